@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Kerf.Engine;
+
+/// <summary>
+/// A volume on a scene object. A trigger reports other colliders that start to overlap it;
+/// a plain collider is what enters triggers. Two triggers never report each other.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int nextId;
+    private bool isTrigger;
+
+    internal readonly int UniqueId = Interlocked.Increment(ref nextId);
+    internal int PhysicsIndex = -1;
+    internal int LastRevision = -1;
+    internal Aabb Bounds;
+    internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
+    internal bool InGrid;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            bool registered = PhysicsIndex >= 0;
+            if (registered) World.Physics.Remove(this);
+            isTrigger = value;
+            if (registered) World.Physics.Add(this);
+        }
+    }
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    internal abstract Aabb ComputeBounds();
+
+    internal abstract bool Overlaps(Collider other);
+}
+
+/// <summary>An oriented box, <see cref="Size"/> in the object's local units.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal Obb WorldBox()
+    {
+        var m = Transform.LocalToWorld;
+        var ax = new Vector3(m.M11, m.M12, m.M13);
+        var ay = new Vector3(m.M21, m.M22, m.M23);
+        var az = new Vector3(m.M31, m.M32, m.M33);
+        float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+        return new Obb(
+            Vector3.Transform(Center, m),
+            sx > 0 ? ax / sx : Vector3.UnitX,
+            sy > 0 ? ay / sy : Vector3.UnitY,
+            sz > 0 ? az / sz : Vector3.UnitZ,
+            new Vector3(Size.X * sx * 0.5f, Size.Y * sy * 0.5f, Size.Z * sz * 0.5f));
+    }
+
+    internal override Aabb ComputeBounds() => WorldBox().Bounds();
+
+    internal override bool Overlaps(Collider other) => other switch
+    {
+        BoxCollider b => Obb.Intersects(WorldBox(), b.WorldBox()),
+        SphereCollider s => WorldBox().Intersects(s.WorldCenter, s.WorldRadius),
+        _ => false,
+    };
+}
+
+/// <summary>A sphere; its radius scales with the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    internal float WorldRadius
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+    }
+
+    internal override Aabb ComputeBounds()
+    {
+        var c = WorldCenter;
+        var r = new Vector3(WorldRadius);
+        return new Aabb(c - r, c + r);
+    }
+
+    internal override bool Overlaps(Collider other) => other switch
+    {
+        SphereCollider s => Vector3.DistanceSquared(WorldCenter, s.WorldCenter) <= (WorldRadius + s.WorldRadius) * (WorldRadius + s.WorldRadius),
+        BoxCollider b => b.WorldBox().Intersects(WorldCenter, WorldRadius),
+        _ => false,
+    };
+}

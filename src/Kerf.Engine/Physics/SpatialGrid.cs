@@ -1,0 +1,111 @@
+namespace Kerf.Engine;
+
+/// <summary>Uniform grid over trigger bounds: a trigger sits in every cell its bounds touch.</summary>
+internal sealed class SpatialGrid(float cellSize)
+{
+    // Triggers much larger than a cell would fill many cells; they go to a short list instead.
+    private const int MaxCellsPerTrigger = 64;
+
+    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly List<Collider> large = new();
+    private readonly Stack<List<Collider>> freeLists = new();
+
+    public float CellSize { get; private set; } = cellSize;
+
+    public void Rebuild(float size, List<Collider> triggers)
+    {
+        foreach (var t in triggers) if (t.InGrid) Remove(t);
+        CellSize = size;
+        foreach (var t in triggers) t.LastRevision = -1;
+    }
+
+    public void Update(Collider c)
+    {
+        Cell(c.Bounds.Min, out int x0, out int y0, out int z0);
+        Cell(c.Bounds.Max, out int x1, out int y1, out int z1);
+        if (c.InGrid && x0 == c.CellX0 && y0 == c.CellY0 && z0 == c.CellZ0 && x1 == c.CellX1 && y1 == c.CellY1 && z1 == c.CellZ1)
+            return;
+        if (c.InGrid) Remove(c);
+        c.CellX0 = x0; c.CellY0 = y0; c.CellZ0 = z0; c.CellX1 = x1; c.CellY1 = y1; c.CellZ1 = z1;
+        c.InGrid = true;
+        if (IsLarge(c))
+        {
+            large.Add(c);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out var list))
+                    {
+                        list = freeLists.Count > 0 ? freeLists.Pop() : new List<Collider>(4);
+                        cells[key] = list;
+                    }
+                    list.Add(c);
+                }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.InGrid) return;
+        c.InGrid = false;
+        if (IsLarge(c))
+        {
+            large.Remove(c);
+            return;
+        }
+        for (int x = c.CellX0; x <= c.CellX1; x++)
+            for (int y = c.CellY0; y <= c.CellY1; y++)
+                for (int z = c.CellZ0; z <= c.CellZ1; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out var list)) continue;
+                    list.Remove(c);
+                    if (list.Count == 0)
+                    {
+                        cells.Remove(key);
+                        freeLists.Push(list);
+                    }
+                }
+    }
+
+    /// <summary>Adds each trigger whose cells meet the bounds, once.</summary>
+    public void Query(in Aabb bounds, List<Collider> into)
+    {
+        Cell(bounds.Min, out int x0, out int y0, out int z0);
+        Cell(bounds.Max, out int x1, out int y1, out int z1);
+        int start = into.Count;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++) AddOnce(list[i], into, start);
+                }
+        for (int i = 0; i < large.Count; i++) AddOnce(large[i], into, start);
+    }
+
+    private static void AddOnce(Collider c, List<Collider> into, int start)
+    {
+        // Candidate lists are short (a handful of triggers near one collider): a linear check is cheapest.
+        for (int j = start; j < into.Count; j++)
+            if (ReferenceEquals(into[j], c)) return;
+        into.Add(c);
+    }
+
+    private bool IsLarge(Collider c) =>
+        (long)(c.CellX1 - c.CellX0 + 1) * (c.CellY1 - c.CellY0 + 1) * (c.CellZ1 - c.CellZ0 + 1) > MaxCellsPerTrigger;
+
+    private void Cell(System.Numerics.Vector3 p, out int x, out int y, out int z)
+    {
+        float inv = 1f / CellSize;
+        x = (int)MathF.Floor(p.X * inv);
+        y = (int)MathF.Floor(p.Y * inv);
+        z = (int)MathF.Floor(p.Z * inv);
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}

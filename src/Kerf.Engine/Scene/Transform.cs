@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Kerf.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World values are
+/// derived and cached; a change marks the object and everything below it stale.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    // World cache. Invariant: a stale transform has only stale descendants, so marking
+    // can stop at the first child that is already stale.
+    private bool stale = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    /// <summary>Counts recomputations of the world values; a changed number means the transform moved.</summary>
+    public int Revision { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>The last child in order, or null when there is none.</summary>
+    public Transform? LastChild => children.Count == 0 ? null : children[^1];
+
+    public int SiblingIndex => Parent is null ? GameObject.World.RootIndexOf(GameObject) : Parent.children.IndexOf(this);
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkStale(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkStale(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkStale(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Orientation.ToEuler(localRotation);
+        set => LocalRotation = Orientation.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return worldPosition; }
+        set
+        {
+            if (Parent is null) LocalPosition = value;
+            else
+            {
+                Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+                LocalPosition = Vector3.Transform(value, inv);
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Orientation.ToEuler(Rotation);
+        set => Rotation = Orientation.Euler(value);
+    }
+
+    /// <summary>Approximate world scale (product of the local scales up the chain).</summary>
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get { Refresh(); return localToWorld; }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Orientation.Forward, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Orientation.Up, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Orientation.Right, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Moves the transform by a world-space offset.</summary>
+    public void Translate(Vector3 worldDelta) => Position = Position + worldDelta;
+
+    /// <summary>Turns the transform by Euler angles (degrees) about its own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Orientation.Euler(eulerDegrees);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+            if (c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Moves the object under a new parent (null: the scene root). With
+    /// <paramref name="worldPositionStays"/> the object keeps its world placement.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        if (parent is not null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'");
+
+        Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
+        if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
+
+        if (Parent is null) GameObject.World.RemoveRoot(GameObject);
+        else Parent.children.Remove(this);
+        Parent = parent;
+        if (parent is null) GameObject.World.AddRoot(GameObject);
+        else parent.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            Rotation = rot;
+            Position = pos;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        MarkStale();
+        GameObject.OnParentChanged();
+    }
+
+    internal void DetachFromParentOnDestroy()
+    {
+        if (Parent is null) GameObject.World.RemoveRoot(GameObject);
+        else Parent.children.Remove(this);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    // Marks stale even when already stale, for the cases where the parent link changed.
+    private void Refresh()
+    {
+        if (!stale) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            localToWorld = local;
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            var pm = Parent.LocalToWorld;
+            localToWorld = local * pm;
+            worldPosition = Vector3.Transform(localPosition, pm);
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            worldScale = Parent.worldScale * localScale;
+        }
+        stale = false;
+        Revision++;
+    }
+}

@@ -1,0 +1,395 @@
+namespace Kerf.Engine;
+
+/// <summary>Services and settings a world is made with.</summary>
+public sealed class WorldOptions
+{
+    public ILog? Log { get; init; }
+    public IPreferenceStore? Preferences { get; init; }
+    public int Seed { get; init; } = 1;
+
+    /// <summary>
+    /// True (tests, headless runs): an exception in a hook, handler or sequence is rethrown.
+    /// False (the window): it is logged and the rest of the frame goes on.
+    /// </summary>
+    public bool ThrowOnScriptError { get; init; } = true;
+}
+
+/// <summary>
+/// Owns the scene objects, the clock, the sequences, the physics and the input, and advances
+/// them one frame at a time. Frame order:
+/// 1 input sampled; 2 start hooks; 3 fixed steps (physics updates, triggers, physics-step waits);
+/// 4 frame updates, frame and timed waits, delayed calls; 5 destroyed objects removed;
+/// (the backend draws); 6 end-of-frame waits, in <see cref="EndFrame"/>.
+/// </summary>
+public sealed partial class World
+{
+    /// <summary>A longer frame is cut to this, so a stall never replays seconds of play at once.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    /// <summary>At most this many fixed steps run in one frame (0.1 s of physics); the rest is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> pendingCreate = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<IFrameUpdate> frameUpdates = new();
+    private readonly List<IFrameUpdate> frameUpdateSnapshot = new();
+    private readonly List<IPhysicsUpdate> physicsUpdates = new();
+    private readonly List<IPhysicsUpdate> physicsUpdateSnapshot = new();
+    private readonly Dictionary<Type, IRegistryList> registries = new();
+    private int batchDepth;
+    private int nextObjectId;
+    private double accumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new MemoryLog();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Random = new GameRandom(options.Seed);
+        ThrowOnScriptError = options.ThrowOnScriptError;
+        Sequences = new SequenceScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public ILog Log { get; }
+    public IPreferenceStore Preferences { get; }
+    public GameRandom Random { get; }
+    public GameTime Time { get; } = new();
+    public TouchInput Input { get; } = new();
+    public AudioSettings Audio { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public SequenceScheduler Sequences { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    public bool ThrowOnScriptError { get; }
+
+    /// <summary>Objects in the scene (created and not yet removed).</summary>
+    public int ObjectCount { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal int NextObjectId() => ++nextObjectId;
+
+    // ---- objects -------------------------------------------------------------------------
+
+    /// <summary>Creates an empty, active object under <paramref name="parent"/> (null: the scene root).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        ObjectCount++;
+        roots.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        go.InitHierarchyActive();
+        return go;
+    }
+
+    /// <summary>Clones a template under <paramref name="parent"/> (null: the scene root), keeping its local placement.</summary>
+    public GameObject Clone(Template template, Transform? parent = null)
+    {
+        BeginBatch();
+        GameObject go;
+        try
+        {
+            go = template.Build(this);
+            if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return go;
+    }
+
+    /// <summary>
+    /// Builds objects whose creation hooks must wait until everything in the batch exists and
+    /// its fields are filled (a scene being loaded, a template being cloned). Hooks then run in
+    /// the order the components were added.
+    /// </summary>
+    public void Build(Action build)
+    {
+        BeginBatch();
+        try { build(); }
+        finally { EndBatch(); }
+    }
+
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
+        if (--batchDepth > 0) return;
+        // Hooks may create more objects; those run their own hooks as they are made.
+        var list = pendingCreate.ToArray();
+        pendingCreate.Clear();
+        foreach (var c in list) RunCreate(c);
+    }
+
+    /// <summary>Asks for the object's destruction; it is removed at the end of the frame's update.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed || go.IsRemoved) return;
+        MarkDestroyed(go);
+        destroyQueue.Add(go);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+    }
+
+    /// <summary>The first object with this name, depth first in scene order; inactive ones too.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.Name == name && !go.IsDestroyed) return go;
+        foreach (var c in go.Transform.Children)
+        {
+            var f = FindIn(c.GameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of exactly type <typeparamref name="T"/>, in no fixed order.</summary>
+    public IReadOnlyList<T> FindAll<T>() where T : Component
+    {
+        if (registries.TryGetValue(typeof(T), out var r)) return ((RegistryList<T>)r).Items;
+        return Array.Empty<T>();
+    }
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+    internal void AddRoot(GameObject go) => roots.Add(go);
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    // ---- component lifecycle --------------------------------------------------------------
+
+    internal void OnComponentAdded<T>(T c) where T : Component
+    {
+        if (!registries.TryGetValue(typeof(T), out var r))
+        {
+            r = new RegistryList<T>();
+            registries[typeof(T)] = r;
+        }
+        ((RegistryList<T>)r).Add(c);
+        if (c is IFrameUpdate fu) frameUpdates.Add(fu);
+        if (c is IPhysicsUpdate pu) physicsUpdates.Add(pu);
+
+        if (batchDepth > 0) pendingCreate.Add(c);
+        else RunCreate(c);
+    }
+
+    private void RunCreate(Component c)
+    {
+        var go = c.GameObject;
+        if (c.Created || go.IsRemoved || !go.ActiveInHierarchy) return;
+        c.Created = true;
+        Guard(c.OnCreate, c, "creation hook");
+        if (c.Enabled && go.ActiveInHierarchy && !go.IsRemoved) RunEnable(c);
+        QueueStart(c);
+    }
+
+    private void RunEnable(Component c)
+    {
+        if (c.EnabledHookState) return;
+        c.EnabledHookState = true;
+        if (c is Collider col) Physics.Add(col);
+        Guard(c.OnEnable, c, "enable hook");
+    }
+
+    private void RunDisable(Component c)
+    {
+        if (!c.EnabledHookState) return;
+        c.EnabledHookState = false;
+        if (c is Collider col) Physics.Remove(col);
+        Guard(c.OnDisable, c, "disable hook");
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued || !c.IsActiveAndEnabled) return;
+        c.StartQueued = true;
+        startQueue.Add(c);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (active)
+            {
+                if (!c.Created)
+                {
+                    if (batchDepth == 0) RunCreate(c);
+                    continue;
+                }
+                if (c.Enabled) RunEnable(c);
+                QueueStart(c);
+            }
+            else
+            {
+                RunDisable(c);
+                Sequences.StopAll(c);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Created || !c.GameObject.ActiveInHierarchy || c.GameObject.IsRemoved) return;
+        if (c.Enabled)
+        {
+            RunEnable(c);
+            QueueStart(c);
+        }
+        else RunDisable(c);
+    }
+
+    private void ProcessStarts()
+    {
+        // Components created by a start hook start in the same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c.OnStart, c, "start hook");
+        }
+        startQueue.Clear();
+    }
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++) RemoveNow(destroyQueue[i], detach: true);
+        destroyQueue.Clear();
+    }
+
+    private void RemoveNow(GameObject go, bool detach)
+    {
+        if (go.IsRemoved) return;
+        foreach (var child in go.Transform.Children.ToArray()) RemoveNow(child, detach: false);
+        foreach (var c in go.Components)
+        {
+            RunDisable(c);
+            Sequences.StopAll(c);
+        }
+        foreach (var c in go.Components)
+        {
+            if (c.Created) Guard(c.OnDestroy, c, "destroy hook");
+            if (registries.TryGetValue(c.GetType(), out var r)) r.Remove(c);
+            if (c is IFrameUpdate fu) frameUpdates.Remove(fu);
+            if (c is IPhysicsUpdate pu) physicsUpdates.Remove(pu);
+        }
+        go.IsRemoved = true;
+        ObjectCount--;
+        if (detach) go.Transform.DetachFromParentOnDestroy();
+    }
+
+    private void RemoveNow(Transform child, bool detach) => RemoveNow(child.GameObject, detach);
+
+    // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>One whole frame: <see cref="Update"/> then <see cref="EndFrame"/>. Headless hosts call this.</summary>
+    public void Frame(float deltaTime)
+    {
+        Update(deltaTime);
+        EndFrame();
+    }
+
+    /// <summary>Steps 1 to 5 of the frame. The backend draws after this and then calls <see cref="EndFrame"/>.</summary>
+    public void Update(float deltaTime)
+    {
+        if (!(deltaTime >= 0f)) deltaTime = 0f;
+        deltaTime = MathF.Min(deltaTime, MaxFrameTime);
+        Time.BeginFrame(deltaTime);
+
+        Input.Sample();
+        ProcessStarts();
+
+        int steps = FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
+        for (int s = 0; s < steps; s++)
+        {
+            Time.BeginPhysicsStep();
+            physicsUpdateSnapshot.Clear();
+            physicsUpdateSnapshot.AddRange(physicsUpdates);
+            foreach (var pu in physicsUpdateSnapshot)
+            {
+                var c = (Component)pu;
+                if (c.Started && c.IsActiveAndEnabled) Guard(pu.PhysicsUpdate, c, "physics update");
+            }
+            Physics.Step();
+            Sequences.ResumePhysicsStep();
+            Time.EndPhysicsStep();
+        }
+
+        frameUpdateSnapshot.Clear();
+        frameUpdateSnapshot.AddRange(frameUpdates);
+        foreach (var fu in frameUpdateSnapshot)
+        {
+            var c = (Component)fu;
+            if (c.Started && c.IsActiveAndEnabled) Guard(fu.FrameUpdate, c, "frame update");
+        }
+        Sequences.ResumeFrame();
+        DelayedCalls.RunDue();
+
+        FlushDestroyed();
+    }
+
+    /// <summary>Step 6: sequences waiting for the end of the frame resume.</summary>
+    public void EndFrame() => Sequences.ResumeEndOfFrame();
+
+    // ---- errors ---------------------------------------------------------------------------
+
+    internal void Guard(Action action, Component c, string what)
+    {
+        try { action(); }
+        catch (Exception e) when (!ThrowOnScriptError)
+        {
+            ReportScriptError(e, $"{what} of {c}");
+        }
+    }
+
+    internal void ReportScriptError(Exception e, string where) =>
+        Log.Error($"error in {where}: {e.GetType().Name}: {e.Message}");
+
+    private interface IRegistryList
+    {
+        void Remove(Component c);
+    }
+
+    private sealed class RegistryList<T> : IRegistryList where T : Component
+    {
+        public readonly List<T> Items = new();
+
+        public void Add(T c)
+        {
+            c.RegistryIndex = Items.Count;
+            Items.Add(c);
+        }
+
+        public void Remove(Component c)
+        {
+            int i = c.RegistryIndex;
+            if (i < 0 || i >= Items.Count || !ReferenceEquals(Items[i], c)) return;
+            var last = Items[^1];
+            Items[i] = last;
+            last.RegistryIndex = i;
+            Items.RemoveAt(Items.Count - 1);
+            c.RegistryIndex = -1;
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Kerf.Engine;
+
+/// <summary>
+/// The preference store on disk: one small JSON file in the user's data folder. Each write goes
+/// to a temporary file, is flushed to disk and then replaces the old file, which is kept as the
+/// backup. Every file carries a sequence number; loading takes the newest readable one of the
+/// file, the temporary file and the backup, so a crash at any moment of a write loses nothing
+/// that was written before it. A file that cannot be read is set aside, never a crash.
+/// </summary>
+public sealed class FilePreferenceStore : MemoryPreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly ILog log;
+    private readonly string path;
+    private readonly string tempPath;
+    private readonly string backupPath;
+    private long sequence;
+    private bool writeFailedLogged;
+
+    public FilePreferenceStore(string folder, ILog log)
+    {
+        this.log = log;
+        Folder = folder;
+        Directory.CreateDirectory(folder);
+        path = Path.Combine(folder, FileName);
+        tempPath = path + ".tmp";
+        backupPath = path + ".bak";
+        Load();
+    }
+
+    public string Folder { get; }
+
+    public string FilePath => path;
+
+    /// <summary>The folder for the game's data: XDG data home on Linux, the application-data folder elsewhere.</summary>
+    public static string DefaultFolder(string appName)
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (OperatingSystem.IsLinux())
+        {
+            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(baseDir, appName);
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+    }
+
+    private void Load()
+    {
+        Snapshot? best = null;
+        string? bestPath = null;
+        var unreadable = new List<string>();
+        foreach (var candidate in new[] { path, tempPath, backupPath })
+        {
+            if (!File.Exists(candidate)) continue;
+            var snap = TryRead(candidate);
+            if (snap is null)
+            {
+                unreadable.Add(candidate);
+                continue;
+            }
+            if (best is null || snap.Sequence > best.Sequence)
+            {
+                best = snap;
+                bestPath = candidate;
+            }
+        }
+
+        foreach (var bad in unreadable)
+        {
+            // A half-written temporary file is the normal trace of a crash during a write: drop it quietly.
+            if (bad == tempPath)
+            {
+                TryDelete(bad);
+                continue;
+            }
+            string aside = bad + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try
+            {
+                File.Move(bad, aside, overwrite: true);
+                log.Error($"preferences file {bad} could not be read; set aside as {aside}, " +
+                          (best is null ? "starting with empty preferences" : $"recovered from {bestPath}"));
+            }
+            catch (IOException e)
+            {
+                log.Error($"preferences file {bad} could not be read nor set aside ({e.Message})");
+            }
+        }
+
+        if (best is null) return;
+        foreach (var (k, v) in best.Texts) Texts[k] = v;
+        foreach (var (k, v) in best.Ints) Ints[k] = v;
+        sequence = best.Sequence;
+        foreach (var skipped in best.Skipped)
+            log.Error($"preferences entry '{skipped}' in {bestPath} is not of its kind and was dropped");
+
+        // Make the main file the newest readable state again, so the next write keeps a good backup.
+        if (bestPath != path || unreadable.Count > 0) Save();
+    }
+
+    private sealed record Snapshot(long Sequence, Dictionary<string, string> Texts, Dictionary<string, int> Ints, List<string> Skipped);
+
+    private static Snapshot? TryRead(string file)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            if (!root.TryGetProperty("seq", out var seqEl) || !seqEl.TryGetInt64(out long seq)) return null;
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+            var skipped = new List<string>();
+            if (root.TryGetProperty("text", out var textEl) && textEl.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in textEl.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) texts[p.Name] = p.Value.GetString()!;
+                    else skipped.Add(p.Name);
+                }
+            }
+            if (root.TryGetProperty("int", out var intEl) && intEl.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in intEl.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
+                    else skipped.Add(p.Name);
+                }
+            }
+            return new Snapshot(seq, texts, ints, skipped);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    protected override void Changed() => Save();
+
+    private void Save()
+    {
+        sequence++;
+        byte[] data = Serialize();
+        try
+        {
+            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: true);
+            }
+            if (File.Exists(path)) File.Move(path, backupPath, overwrite: true);
+            File.Move(tempPath, path, overwrite: true);
+            writeFailedLogged = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game goes on with the values in memory; say so once until a write succeeds again.
+            if (!writeFailedLogged) log.Error($"preferences could not be written to {path}: {e.Message}");
+            writeFailedLogged = true;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seq", sequence);
+            w.WriteStartObject("text");
+            foreach (var (k, v) in Texts.OrderBy(e => e.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("int");
+            foreach (var (k, v) in Ints.OrderBy(e => e.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (IOException) { }
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(Serialize());
+}

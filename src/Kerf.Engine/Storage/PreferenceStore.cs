@@ -1,0 +1,55 @@
+namespace Kerf.Engine;
+
+/// <summary>
+/// Persistent entries by key, of two separate kinds: text and integer. The same key may hold
+/// one of each; they never mix. Every write is durable when the call returns.
+/// </summary>
+public interface IPreferenceStore
+{
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    bool HasString(string key);
+
+    bool HasInt(string key);
+}
+
+/// <summary>A store that lives only in memory (tests, and a fallback when no folder can be written).</summary>
+public class MemoryPreferenceStore : IPreferenceStore
+{
+    protected Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+
+    public string GetString(string key, string defaultValue = "") => Texts.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasString(string key) => Texts.ContainsKey(key);
+
+    public bool HasInt(string key) => Ints.ContainsKey(key);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Texts[key] = value ?? string.Empty;
+        Changed();
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Ints[key] = value;
+        Changed();
+    }
+
+    public IReadOnlyDictionary<string, string> TextEntries => Texts;
+
+    public IReadOnlyDictionary<string, int> IntEntries => Ints;
+
+    protected virtual void Changed() { }
+}

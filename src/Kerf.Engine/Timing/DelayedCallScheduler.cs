@@ -1,0 +1,75 @@
+using System.Reflection;
+
+namespace Kerf.Engine;
+
+/// <summary>Delayed calls by method name. They are never cancelled; only a destroyed owner skips its call.</summary>
+public sealed class DelayedCallScheduler
+{
+    private readonly World world;
+    private List<Entry> pending = new();
+    private List<Entry> spare = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
+
+    internal DelayedCallScheduler(World world) => this.world = world;
+
+    public int PendingCount => pending.Count;
+
+    internal void Schedule(Component owner, string methodName, float delay)
+    {
+        var key = (owner.GetType(), methodName);
+        if (!methods.TryGetValue(key, out var method))
+        {
+            method = FindMethod(owner.GetType(), methodName);
+            methods[key] = method;
+        }
+        if (method is null)
+        {
+            world.Log.Error($"delayed call skipped: {owner.GetType().Name} has no parameterless method '{methodName}'");
+            return;
+        }
+        pending.Add(new Entry(owner, method, world.Time.Now + Math.Max(0f, delay)));
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return m;
+        }
+        return null;
+    }
+
+    internal void RunDue()
+    {
+        if (pending.Count == 0) return;
+        var current = pending;
+        pending = spare;
+        double now = world.Time.Now;
+        foreach (var e in current)
+        {
+            if (e.Owner.GameObject.IsRemoved) continue;
+            if (now + 1e-7 < e.DueAt)
+            {
+                pending.Add(e);
+                continue;
+            }
+            try
+            {
+                e.Method.Invoke(e.Owner, null);
+            }
+            catch (TargetInvocationException tie) when (!world.ThrowOnScriptError)
+            {
+                world.ReportScriptError(tie.InnerException ?? tie, $"delayed call {e.Method.Name} of {e.Owner}");
+            }
+            catch (TargetInvocationException tie) when (tie.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(tie.InnerException).Throw();
+            }
+        }
+        current.Clear();
+        spare = current;
+    }
+
+    private readonly record struct Entry(Component Owner, MethodInfo Method, double DueAt);
+}

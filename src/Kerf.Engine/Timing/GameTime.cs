@@ -1,0 +1,73 @@
+namespace Kerf.Engine;
+
+/// <summary>The world's clock. All game time comes from here; nothing reads the wall clock.</summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in seconds.</summary>
+    public const float FixedDeltaTime = 0.02f;
+
+    private float frameDelta;
+
+    /// <summary>Seconds of play since the world began, at the start of this frame.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>Seconds since the previous frame; inside a physics step, the step length.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Frames begun since the world began.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Physics steps run since the world began.</summary>
+    public int PhysicsStepCount { get; private set; }
+
+    public bool InPhysicsStep { get; private set; }
+
+    internal void BeginFrame(float dt)
+    {
+        frameDelta = dt;
+        DeltaTime = dt;
+        Now += dt;
+        FrameCount++;
+    }
+
+    internal void BeginPhysicsStep()
+    {
+        InPhysicsStep = true;
+        DeltaTime = FixedDeltaTime;
+        PhysicsStepCount++;
+    }
+
+    internal void EndPhysicsStep()
+    {
+        InPhysicsStep = false;
+        DeltaTime = frameDelta;
+    }
+}
+
+/// <summary>The fixed-step accumulator, kept apart so its arithmetic can be tested as a table.</summary>
+public static class FixedStepper
+{
+    /// <summary>
+    /// Adds <paramref name="elapsed"/> to <paramref name="accumulator"/> and returns how many
+    /// steps of <paramref name="step"/> are due, at most <paramref name="cap"/>. When the cap
+    /// cuts the count, the backlog is dropped and only the part of a step left over is kept,
+    /// so a slow frame never snowballs into slower ones.
+    /// </summary>
+    public static int Advance(ref double accumulator, double elapsed, double step, int cap)
+    {
+        if (step <= 0 || cap <= 0) return 0;
+        accumulator += Math.Max(0, elapsed);
+        // A small tolerance so 0.02 + 0.02 + ... in binary floating point still yields whole steps.
+        const double eps = 1e-9;
+        int due = (int)Math.Floor((accumulator + eps) / step);
+        if (due <= cap)
+        {
+            accumulator = Math.Max(0, accumulator - due * step);
+            if (accumulator < eps) accumulator = 0;
+            return due;
+        }
+        accumulator -= due * step;
+        if (accumulator < eps) accumulator = 0;
+        return cap;
+    }
+}

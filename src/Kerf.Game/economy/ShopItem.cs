@@ -1,0 +1,27 @@
+using Kerf.Engine;
+
+namespace Kerf.Game;
+
+public enum ShopCategory
+{
+    Wood = 0,
+    Saw = 1,
+    Table = 2,
+}
+
+/// <summary>One catalogue item of the shop.</summary>
+public sealed class ShopItem
+{
+    public string ID = string.Empty;
+    public Sprite? Sprite;
+    public string Name = string.Empty;
+    public long Price;
+    public long Coin;
+    public bool CanBuyWithGameMoney;
+    public int MinLevel;
+    public bool IsDefault;
+    public ShopCategory Category;
+    public SceneItem? SceneItem;
+
+    public override string ToString() => Name.Length > 0 ? Name : ID;
+}

@@ -1,0 +1,78 @@
+namespace Kerf.Game;
+
+public enum HardLevel
+{
+    SoEasy = 0,
+    Easy = 1,
+    Medium = 2,
+    Hard = 3,
+    VeryHard = 4,
+}
+
+public enum LevelType
+{
+    Zigzag = 0,
+    Curve = 1,
+    HardLine = 2,
+}
+
+/// <summary>All tuning of play, loaded from the game's data files.</summary>
+public sealed class GamePlaySettings
+{
+    public List<LevelCat> levelSettings = new();
+    public float woodLenghtForLine = 0.09f;
+    public int woodEmptyStepCount = 4;
+    public float woodEndEmptyStepLenght = 0.001f;
+    public float woodSpawnSpace;
+    public long goodScore;
+    public long normalScore;
+    public float endlessSpeedPlusVal;
+    public float endlessHardPlusVal;
+    public float endlessWidthDecreaser;
+    public float endlessMinWidth = 0.0045f;
+    public List<ShopItem> shopItems = new();
+
+    /// <summary>Wood looks for the carriers endless mode appends; bound by the scene.</summary>
+    public Kerf.Engine.Material[] woodMaterials = Array.Empty<Kerf.Engine.Material>();
+
+    public float minStartVal;
+    public float maxStartVal;
+    public Motivationals? motivationals;
+}
+
+public sealed class LevelCat
+{
+    public LevelType type;
+    public LevelSettings settings = new();
+}
+
+public sealed class LevelSettings
+{
+    public List<LevelHardSettings> HardLevels = new();
+}
+
+/// <summary>One difficulty band.</summary>
+public sealed class LevelHardSettings
+{
+    public HardLevel HardLevel;
+    public int stepCount;
+    public float speed;
+    public float speedPlusVal;
+    public float minVal;
+    public float maxVal;
+    public float minWidthVal;
+    public float maxWidthVal;
+    public int maxLevel;
+    public int woodCount;
+}
+
+public sealed class Motivationals
+{
+    public List<Motivational> motivationalSenctences = new();
+}
+
+public sealed class Motivational
+{
+    public int minScore;
+    public string sentence = string.Empty;
+}
