@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Kerf.Engine;
 
 namespace Kerf.Game;
@@ -13,6 +14,7 @@ public enum ShopCategory
 public sealed class ShopItem
 {
     public string ID = string.Empty;
+    [JsonIgnore]
     public Sprite? Sprite;
     public string Name = string.Empty;
     public long Price;
@@ -21,7 +23,11 @@ public sealed class ShopItem
     public int MinLevel;
     public bool IsDefault;
     public ShopCategory Category;
+    [JsonIgnore]
     public SceneItem? SceneItem;
+
+    /// <summary>Key of the item's art and scene item, which the scene binds to <see cref="Sprite"/> and <see cref="SceneItem"/>.</summary>
+    public string Look = string.Empty;
 
     public override string ToString() => Name.Length > 0 ? Name : ID;
 }

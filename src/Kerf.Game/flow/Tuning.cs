@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kerf.Game;
 
 public enum HardLevel
@@ -32,8 +34,12 @@ public sealed class GamePlaySettings
     public float endlessMinWidth = 0.0045f;
     public List<ShopItem> shopItems = new();
 
-    /// <summary>Wood looks for the carriers endless mode appends; bound by the scene.</summary>
+    /// <summary>Wood looks for the carriers endless mode appends; bound by the scene from <see cref="woodLooks"/>.</summary>
+    [JsonIgnore]
     public Kerf.Engine.Material[] woodMaterials = Array.Empty<Kerf.Engine.Material>();
+
+    /// <summary>Keys of the endless wood looks, in order.</summary>
+    public List<string> woodLooks = new();
 
     public float minStartVal;
     public float maxStartVal;
