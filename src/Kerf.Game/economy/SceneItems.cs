@@ -23,7 +23,22 @@ public sealed class SawItem : SceneItem
 
     public Vector3 ScenePosition => scenePlaceholder.Position;
 
-    public void SetSoundPlayer() { }
+    /// <summary>Picks the first cutting sound of this saw's kind; none when the scene has no such player.</summary>
+    public void SetSoundPlayer()
+    {
+        var game = GameController.instance;
+        if (game is null) return;
+        SoundPlayer? found = null;
+        foreach (var player in game.soundPlayers)
+        {
+            if (player is not null && player.type == soundType)
+            {
+                found = player;
+                break;
+            }
+        }
+        game.currentSoundPlayer = found;
+    }
 }
 
 public sealed class TableItem : SceneItem

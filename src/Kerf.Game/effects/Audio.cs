@@ -22,9 +22,27 @@ public sealed class SFXPlayer : Component
     public AudioClip finishWorkSFX = null!;
     public float volume = 1f;
 
-    public void PlaySFX(AudioClip sound) { }
+    protected override void OnCreate() => instance = this;
 
-    public void StopSFX() { }
+    protected override void OnStart() => sfxAudioSource.Volume = volume;
+
+    /// <summary>Cuts off whatever effect is sounding and plays this one once.</summary>
+    public void PlaySFX(AudioClip sound)
+    {
+        StopSFX();
+        sfxAudioSource.Clip = sound;
+        sfxAudioSource.Loop = false;
+        sfxAudioSource.Play();
+    }
+
+    public void StopSFX() => sfxAudioSource.Stop();
+
+    /// <summary>The menu click, played by every button after its own action.</summary>
+    internal static void Click()
+    {
+        var player = instance;
+        player?.PlaySFX(player.clickSFX);
+    }
 }
 
 /// <summary>The cutting sound of one kind of saw.</summary>
@@ -35,7 +53,24 @@ public sealed class SoundPlayer : Component
     public bool loop;
     public SoundType type;
 
-    public void Play() { }
+    public void Play()
+    {
+        audioSource.Clip = clip;
+        audioSource.Loop = loop;
+        audioSource.Play();
+        if (type == SoundType.Gun) GunEffect()?.SetActive(true);
+    }
 
-    public void Stop() { }
+    public void Stop()
+    {
+        audioSource.Stop();
+        if (type == SoundType.Gun) GunEffect()?.SetActive(false);
+    }
+
+    /// <summary>The muzzle effect of a gun saw: the last child beside its particle emitter.</summary>
+    internal static GameObject? GunEffect()
+    {
+        var thrower = ParticleController.instance?.particleThrower;
+        return thrower?.Transform.Parent?.LastChild?.GameObject;
+    }
 }

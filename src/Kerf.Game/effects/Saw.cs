@@ -14,6 +14,7 @@ public sealed class SawController : Component
 }
 
 /// <summary>Spins the blade up from rest, keeps it turning, and on request slows it down.</summary>
+/// <remarks>Speeds are degrees per frame, not per second: the blade is a look, nothing scores by it.</remarks>
 public sealed class SawRotator : Component
 {
     public GameObject sawObject = null!;
@@ -21,7 +22,58 @@ public sealed class SawRotator : Component
     public float moveMultipler = 0.05f;
     public Vector3 rotatingMultipler;
 
-    public void StartCutting() { }
+    // The spin-up or the steady rotation now running; none at rest.
+    private SequenceHandle rotation;
 
-    public void StopCutting() { }
+    protected override void OnStart() => StartCutting();
+
+    public void StartCutting()
+    {
+        rotation.Stop();
+        rotation = StartSequence(AnimRotate(true));
+    }
+
+    public void StopCutting() => StartSequence(AnimRotate(false));
+
+    private IEnumerator AnimRotate(bool starting)
+    {
+        if (starting)
+        {
+            float v = 0f;
+            while (v < defaultRotateSpeed)
+            {
+                v += moveMultipler;
+                Turn(v);
+                yield return Wait.EndOfFrame;
+            }
+            rotation = StartSequence(Rotate());
+        }
+        else
+        {
+            rotation.Stop();
+            // Slowing down always starts from full speed, even out of a spin-up.
+            float v = defaultRotateSpeed;
+            while (v > 0f)
+            {
+                v -= moveMultipler;
+                Turn(v);
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+
+    private IEnumerator Rotate()
+    {
+        while (true)
+        {
+            Turn(defaultRotateSpeed);
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    private void Turn(float speed)
+    {
+        if (sawObject is null) return;
+        sawObject.Transform.Rotate(rotatingMultipler * speed);
+    }
 }
