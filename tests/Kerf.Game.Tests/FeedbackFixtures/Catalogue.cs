@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kerf.Engine;
+using Kerf.Game;
+
+namespace Kerf.Game.Tests.FeedbackFixtures;
+
+/// <summary>
+/// A small shop catalogue: three woods, four saws (one per sound kind), three tables.
+/// Fresh per scene, because the shop marks items in memory.
+/// </summary>
+public sealed class Catalogue
+{
+    private static readonly Texture IconTexture = new("icon", 2, 2);
+
+    public readonly ShopItem Pine = Wood("wood-pine", coin: 0, minLevel: 0, isDefault: true, multiplier: 1f);
+    public readonly ShopItem Oak = Wood("wood-oak", coin: 300, minLevel: 1, isDefault: false, multiplier: 1.25f);
+    public readonly ShopItem Walnut = Wood("wood-walnut", coin: 800, minLevel: 5, isDefault: false, multiplier: 1.55f);
+
+    public readonly ShopItem Blade = Saw("saw-blade", coin: 0, minLevel: 0, isDefault: true, SoundType.Saw, continuous: false);
+    public readonly ShopItem Gun = Saw("saw-gun", coin: 500, minLevel: 1, isDefault: false, SoundType.Gun, continuous: false);
+    public readonly ShopItem Laser = Saw("saw-laser", coin: 6000, minLevel: 10, isDefault: false, SoundType.Laser, continuous: true);
+    public readonly ShopItem Sword = Saw("saw-sword", coin: 1000, minLevel: 2, isDefault: false, SoundType.Sword, continuous: false);
+
+    public readonly ShopItem PlainTable = Table("table-plain", coin: 0, isDefault: false);
+    public readonly ShopItem BirchTable = Table("table-birch", coin: 200, isDefault: true);
+    public readonly ShopItem DarkTable = Table("table-dark", coin: 400, isDefault: false);
+
+    public readonly List<ShopItem> All;
+
+    public Catalogue()
+    {
+        All = new List<ShopItem> { Pine, Blade, Oak, PlainTable, Gun, Walnut, BirchTable, Laser, Sword, DarkTable };
+    }
+
+    public int CountOf(ShopCategory category) => All.Count(i => i.Category == category);
+
+    public static WoodItem WoodOf(ShopItem item) => (WoodItem)item.SceneItem!;
+
+    public static SawItem SawOf(ShopItem item) => (SawItem)item.SceneItem!;
+
+    /// <summary>Every saw is placed at this transform.</summary>
+    public void BindSaws(Transform place)
+    {
+        foreach (var item in All)
+            if (item.SceneItem is SawItem saw) saw.scenePlaceholder = place;
+    }
+
+    private static ShopItem Item(string id, ShopCategory category, long coin, int minLevel, bool isDefault, SceneItem sceneItem) => new()
+    {
+        ID = id,
+        Name = id,
+        Coin = coin,
+        MinLevel = minLevel,
+        IsDefault = isDefault,
+        Category = category,
+        Sprite = new Sprite("icon-" + id, IconTexture),
+        SceneItem = sceneItem,
+    };
+
+    private static ShopItem Wood(string id, long coin, int minLevel, bool isDefault, float multiplier) =>
+        Item(id, ShopCategory.Wood, coin, minLevel, isDefault, new WoodItem
+        {
+            woodMat = new Material(id + "-wood"),
+            furnitureMat = new Material(id + "-furniture"),
+            priceMultipler = multiplier,
+        });
+
+    private static ShopItem Saw(string id, long coin, int minLevel, bool isDefault, SoundType sound, bool continuous) =>
+        Item(id, ShopCategory.Saw, coin, minLevel, isDefault, new SawItem
+        {
+            sceneObject = SawTemplates.Make(id, continuous),
+            soundType = sound,
+        });
+
+    private static ShopItem Table(string id, long coin, bool isDefault) =>
+        Item(id, ShopCategory.Table, coin, 0, isDefault, new TableItem());
+}
+
+/// <summary>
+/// A saw template: root with <see cref="SawController"/>; "SawObject" (the saw proper, with its
+/// rotator turning "Blade"); under it "Effects" holding the emitter "Sparks" (inactive) and,
+/// last, the gun's "Muzzle"; and a "Stand" child container that must not move with the saw.
+/// </summary>
+public static class SawTemplates
+{
+    public static Template Make(string name, bool continuous) => new(name, world =>
+    {
+        var root = world.CreateObject(name);
+        var controller = root.AddComponent<SawController>();
+        var saw = world.CreateObject(name + "-SawObject", root.Transform);
+        var blade = world.CreateObject(name + "-Blade", saw.Transform);
+        var rotator = saw.AddComponent<SawRotator>();
+        rotator.sawObject = blade;
+        rotator.rotatingMultipler = new Vector3(0f, 0f, 1f);
+        var effects = world.CreateObject(name + "-Effects", saw.Transform);
+        var sparks = world.CreateObject(name + "-Sparks", effects.Transform);
+        sparks.AddComponent<ParticleSystem>();
+        sparks.SetActive(false);
+        world.CreateObject(name + "-Muzzle", effects.Transform);
+        var stand = world.CreateObject(name + "-Stand", root.Transform);
+        stand.Transform.LocalPosition = new Vector3(0.2f, 0f, 0f);
+        controller.sawObject = saw;
+        controller.particleThrower = sparks;
+        controller.childContainer = stand;
+        controller.continuousParticle = continuous;
+        return root;
+    });
+}
+
+/// <summary>The shop's item cell and filler cell templates, with their looks switched off.</summary>
+public static class ShopCells
+{
+    public static readonly Template ItemCell = new("Cell", world =>
+    {
+        var root = world.CreateObject("Cell");
+        var view = root.AddComponent<ShopItemView>();
+        view.selfButton = root.AddComponent<Button>();
+        GameObject Off(string name)
+        {
+            var go = world.CreateObject(name, root.Transform);
+            go.SetActive(false);
+            return go;
+        }
+        view.useBorder = Off("UseBorder");
+        view.buyBorder = Off("BuyBorder");
+        view.lockBorder = Off("LockBorder");
+        view.useButton = Off("Use").AddComponent<Button>();
+        view.buyButton = Off("Buy").AddComponent<Button>();
+        var coin = Off("NeedCoin");
+        view.neCoinButton = coin;
+        view.neCoinText = world.CreateObject("NeedCoinText", coin.Transform).AddComponent<Label>();
+        var level = Off("NeedLevel");
+        view.neLevelButton = level;
+        view.neLevelText = world.CreateObject("NeedLevelText", level.Transform).AddComponent<Label>();
+        view.neLevelSlider = world.CreateObject("NeedLevelSlider", level.Transform).AddComponent<Slider>();
+        view.itemImage = world.CreateObject("Icon", root.Transform).AddComponent<Image>();
+        return root;
+    });
+
+    public static readonly Template EmptyCell = new("EmptyCell", world => world.CreateObject("EmptyCell"));
+}
