@@ -169,10 +169,17 @@ public sealed class FeedbackScene
         BuildSettings(ui);
         BuildSceneGeneral(ui, furnitureCount);
 
-        Arms = Obj("Arms").AddComponent<ArmsController>();
+        var armsGo = Obj("Arms");
+        Arms = armsGo.AddComponent<ArmsController>();
         ArmsController.instance = Arms;
+        Arms.armsPrefabs = new[] { Carriers.Make("CarrierA"), Carriers.Make("CarrierB") };
+        Arms.armsParent = Obj("Carriers").Transform;
+        Arms.staticArmSpawnPoint = Obj("CarrierSpawn").Transform;
+        Arms.staticArmSpawnPoint.Position = new Vector3(0f, 0f, 0.3f);
         Cuts = Obj("Cuts").AddComponent<CutManaging>();
         CutManaging.instance = Cuts;
+        TouchController.instance = Obj("Touch").AddComponent<TouchController>();
+        LineDraw.instance = Obj("LineDraw").AddComponent<LineDraw>();
 
         BuildEndScene(ui);
         GoodEnd = BuildPanel(ui, "Good", bad: false);
@@ -311,6 +318,30 @@ public sealed class FeedbackScene
         Shop.actionButton = action;
         Shop.actionButtonText = Lbl("ShopActionText", action.GameObject);
     }
+}
+
+/// <summary>A bare carrier: two wood halves, the sliding part, its line renderers and detector parent.</summary>
+public static class Carriers
+{
+    public static Template Make(string name) => new(name, world =>
+    {
+        var root = world.CreateObject(name);
+        var arm = root.AddComponent<ArmSystem>();
+        var platform = root.AddComponent<ArmPlatform>();
+        var slide = world.CreateObject(name + "-Arms", root.Transform);
+        arm.arms = slide.Transform;
+        platform.arms = root.Transform;
+        arm.meshRenderers = new[]
+        {
+            world.CreateObject(name + "-Left", slide.Transform).AddComponent<MeshRenderer>(),
+            world.CreateObject(name + "-Right", slide.Transform).AddComponent<MeshRenderer>(),
+        };
+        var frame = world.CreateObject(name + "-LineFrame", slide.Transform);
+        arm.lineRenderer = frame.AddComponent<PolylineRenderer>();
+        arm.hiderLineRenderer = world.CreateObject(name + "-Hider", frame.Transform).AddComponent<PolylineRenderer>();
+        arm.detectorContainer = world.CreateObject(name + "-Detectors", frame.Transform).Transform;
+        return root;
+    });
 }
 
 /// <summary>Silent clips of a given length.</summary>
