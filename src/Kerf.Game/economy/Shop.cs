@@ -3,6 +3,10 @@ using Kerf.Engine;
 namespace Kerf.Game;
 
 /// <summary>The shop window: buys with game money and chooses one owned item per category.</summary>
+/// <remarks>
+/// Its creation hook seeds a first run through the game, player, home screen and scene controllers,
+/// so it must be created after them; it sits on an active object with <see cref="window"/> below it.
+/// </remarks>
 public sealed class ShopController : Component
 {
     /// <summary>Money granted on the very first run.</summary>

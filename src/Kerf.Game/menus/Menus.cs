@@ -4,6 +4,7 @@ using Kerf.Engine;
 namespace Kerf.Game;
 
 /// <summary>The home screen.</summary>
+/// <remarks>Sits on an object that is active at scene start, with <see cref="mainWindow"/> below it.</remarks>
 public sealed class StartMenu : Component
 {
     /// <summary>The level label stops here; the slider shows the real level.</summary>
@@ -107,6 +108,7 @@ public sealed class SettingsMenu : Component
 }
 
 /// <summary>One end-of-level panel: good end, bad end or endless end.</summary>
+/// <remarks>Sits on an object that is active at scene start, with <see cref="mainWindow"/> below it: its start hook wires the buttons.</remarks>
 public sealed class EndGameMenu : Component
 {
     /// <summary>Seconds before a bad end lets the player leave, and before a good end offers the plain sale.</summary>

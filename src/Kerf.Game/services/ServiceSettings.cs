@@ -3,7 +3,11 @@ using System.Text.Json.Serialization;
 
 namespace Kerf.Game;
 
-/// <summary>Settings of the analytics services, from the game's data/services.json.</summary>
+/// <summary>
+/// Settings of the analytics services, from the game's data/services.json:
+/// <c>{ "attribution": { "appToken": text, "sandbox": bool, "appSecret": { "id", "info1" .. "info4": 64-bit integers } } }</c>.
+/// Token and secret go only into the attribution configuration; no text form of these types shows them.
+/// </summary>
 public sealed class ServiceSettings
 {
     public const string FileName = "data/services.json";
