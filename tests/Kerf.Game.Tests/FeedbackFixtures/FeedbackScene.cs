@@ -124,6 +124,22 @@ public sealed class FeedbackScene
         Game = gameGo.AddComponent<GameController>();
         GameController.instance = Game;
         Game.gamePlaySettings = new GamePlaySettings { shopItems = Items.All };
+        // One easy band of three woods, so the home screen's play buttons can start a level.
+        Game.gamePlaySettings.levelSettings.Add(new LevelCat
+        {
+            type = LevelType.Zigzag,
+            settings = new LevelSettings
+            {
+                HardLevels =
+                {
+                    new LevelHardSettings
+                    {
+                        HardLevel = HardLevel.Easy, stepCount = 5, speed = 50f, minVal = -0.008f, maxVal = 0.008f,
+                        minWidthVal = 0.004f, maxWidthVal = 0.006f, maxLevel = int.MaxValue, woodCount = 3,
+                    },
+                },
+            },
+        });
         var camera = Obj("MainCamera");
         camera.Transform.Position = new Vector3(0.5f, 0.5f, 0.5f);
         Game.camAnim = camera.AddComponent<TransformAnimation>();
@@ -178,6 +194,12 @@ public sealed class FeedbackScene
         Arms.staticArmSpawnPoint.Position = new Vector3(0f, 0f, 0.3f);
         Cuts = Obj("Cuts").AddComponent<CutManaging>();
         CutManaging.instance = Cuts;
+        Cuts.cutDetectorPrefab = new Template("Detector", w =>
+        {
+            var root = w.CreateObject("Detector");
+            root.AddComponent<CutDetectorContainer>();
+            return root;
+        });
         TouchController.instance = Obj("Touch").AddComponent<TouchController>();
         LineDraw.instance = Obj("LineDraw").AddComponent<LineDraw>();
 
