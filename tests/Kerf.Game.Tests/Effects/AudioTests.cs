@@ -56,6 +56,27 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void A_level_end_stops_the_gun_sound_and_its_effect_and_a_continue_brings_both_back()
+    {
+        var scene = FeedbackScene.Start();
+        scene.SceneCtl.SetSaw(scene.Items.Gun);
+        var sound = scene.Game.currentSoundPlayer!;
+        var muzzle = scene.SceneCtl.currentSawController!.particleThrower.Transform.Parent!.LastChild!.GameObject;
+        sound.Play();
+
+        scene.Game.EndGame(false, 0.01f);
+        Assert.False(muzzle.ActiveSelf);
+        Assert.False(sound.audioSource.IsPlaying);
+        Assert.Same(scene.Sfx.failSFX, scene.Sfx.sfxAudioSource.Clip);
+        scene.Host.Step(10);
+        Assert.False(muzzle.ActiveSelf);
+
+        scene.Game.ContinueOps();
+        Assert.True(muzzle.ActiveSelf);
+        Assert.True(sound.audioSource.IsPlaying);
+    }
+
+    [Fact]
     public void Other_cutting_sounds_leave_the_last_effect_object_alone()
     {
         var scene = FeedbackScene.Start();
