@@ -70,6 +70,7 @@ public sealed class FeedbackScene
     public static void ResetStatics()
     {
         GameController.instance = null!;
+        GameController.canDie = true;
         PlayerController.instance = null!;
         StartMenu.instance = null!;
         SettingsMenu.instance = null!;
