@@ -36,7 +36,7 @@ internal static class CarrierBuilder
                 b.Append(curl, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(s * 0.038f, -0.0135f, e * 0.05f), steel);
             }
             // Ledge under the plank's edge, and the clamps that hold it.
-            b.Append(BoxShapes.RoundedBox(0.01f, 0.004f, 0.092f, 0.001f), new Vector3(s * (hw - 0.002f), -0.002f, 0), rubber);
+            b.Append(BoxShapes.RoundedBox(0.008f, 0.004f, 0.092f, 0.001f), new Vector3(s * (hw - 0.001f), -0.002f, 0), rubber);
             b.Append(BoxShapes.RoundedBox(0.006f, 0.02f, 0.084f, 0.0015f), new Vector3(s * (hw + 0.005f), -0.006f, 0), darkSteel);
             foreach (float z in new[] { -0.03f, 0.03f })
             {
@@ -69,7 +69,7 @@ internal static class CarrierBuilder
             }
             // Rounded side arms rising from the deck, with rubber pads against the plank.
             b.Append(BoxShapes.RoundedBox(0.008f, 0.022f, 0.09f, 0.0035f), new Vector3(s * (hw + 0.006f), -0.006f, 0), blue);
-            b.Append(BoxShapes.RoundedBox(0.01f, 0.004f, 0.09f, 0.0012f), new Vector3(s * (hw - 0.003f), -0.002f, 0), rubber);
+            b.Append(BoxShapes.RoundedBox(0.008f, 0.004f, 0.09f, 0.0012f), new Vector3(s * (hw - 0.001f), -0.002f, 0), rubber);
             foreach (float z in new[] { -0.036f, 0f, 0.036f })
             {
                 var knob = RevolveShapes.Sphere(0.0035f, 14, 8);

@@ -68,7 +68,8 @@ internal static class FurnitureBuilder
         {
             float a = MathF.PI / 4 + i * MathF.PI / 2;
             var top = new Vector3(0.022f * MathF.Cos(a), 0.1f, 0.022f * MathF.Sin(a));
-            var foot = new Vector3(0.036f * MathF.Cos(a), 0f, 0.036f * MathF.Sin(a));
+            // Raised by the tilt's dip, so the leg's rim does not sink into the floor.
+            var foot = new Vector3(0.036f * MathF.Cos(a), 0.0005f, 0.036f * MathF.Sin(a));
             var leg = RevolveShapes.Lathe([new(0, 0), new(0.0032f, 0), new(0.0038f, 0.05f), new(0.0036f, 1f), new(0, 1f)], 14);
             b.Add(leg, Between(foot, top));
         }

@@ -48,7 +48,7 @@ internal static class LaserBuilder
             SpinnerPivot = new Vector3(0, 0.035f, 0),
             SpinAxis = Vector3.UnitY,
             Mat = mat,
-            BladeRadius = 0.0172f,
+            BladeRadius = 0.0195f,
             Glow = beam.Build("laser-beam"),
             GlowMat = beamMat,
             ParticlePoint = new Vector3(0, 0.001f, 0),
