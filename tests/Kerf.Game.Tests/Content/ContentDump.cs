@@ -50,6 +50,8 @@ public sealed class ContentDump
             }
         }
         Png.Write(Path.Combine(dir, "sheet-saws.png"), Sheet.Make(sawShots, 4, 400, 400));
+        foreach (var (name, icon) in lib.Icons) Png.Write(Path.Combine(dir, $"icon-{name}.png"), icon.Texture);
+        foreach (var (name, sprite) in lib.Ui) Png.Write(Path.Combine(dir, $"ui-{name}.png"), sprite.Texture);
         Png.Write(Path.Combine(dir, "sheet-icons.png"), Sheet.Make([.. lib.Icons.Values.Select(i => i.Texture)], 6, 200, 200));
         Png.Write(Path.Combine(dir, "sheet-ui.png"), Sheet.Make([.. lib.Ui.Values.Select(i => i.Texture)], 6, 200, 200, new Rgba(60, 90, 140)));
         Png.Write(Path.Combine(dir, "sheet-tables.png"), Sheet.Make([.. lib.Tables.Values.Select(t => t.Texture)], 2, 512, 256));

@@ -42,10 +42,10 @@ internal static class TableSurfaces
             }),
             "marble" => SurfacePainter.Paint("table-marble", 512, 256, (u, v) =>
             {
-                float w = Noise.Fbm(u * 4, v * 2, 4, 2, seed, 5) * 2.2f;
+                float w = Noise.Fbm(u * 4, v * 2, 4, 2, seed, 4) * 2.2f;
                 float vein = MathF.Abs(MathF.Sin(MathF.PI * (u * 3 + v * 2 + w)));
                 float line = MathF.Pow(1 - vein, 10f);
-                float cloud = Noise.Fbm(u * 8, v * 4, 8, 4, seed + 9, 3) * 0.04f;
+                float cloud = Noise.Fbm(u * 8, v * 4, 8, 4, seed + 9, 2) * 0.04f;
                 var c = Color4.Lerp(Color4.Hex("#F4F2EE"), Color4.Hex("#8F96A3"), Math.Clamp(line * 0.8f, 0, 1));
                 return c.Scale(1 + cloud) with { A = 1 };
             }),

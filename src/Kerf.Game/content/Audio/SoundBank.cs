@@ -12,16 +12,27 @@ public sealed class SoundBank
 
     internal SoundBank(int seed)
     {
-        Click = OneShot("click", MakeClick(ContentRandom.For(seed, "sound/click")));
-        Fail = OneShot("fail", MakeFail());
-        FinishWork = OneShot("finish-work", MakeFinishWork(ContentRandom.For(seed, "sound/finish")));
-        Success = OneShot("success", MakeSuccess());
+        // Each clip draws from its own stream, so they can be made side by side.
+        var jobs = new (string Name, bool Loop, Func<float[]> Make)[]
+        {
+            ("click", false, () => MakeClick(ContentRandom.For(seed, "sound/click"))),
+            ("fail", false, MakeFail),
+            ("finish-work", false, () => MakeFinishWork(ContentRandom.For(seed, "sound/finish"))),
+            ("success", false, MakeSuccess),
+            ("cut-sword", true, () => MakeSword(ContentRandom.For(seed, "sound/sword"))),
+            ("cut-gun", true, () => MakeGun(ContentRandom.For(seed, "sound/gun"))),
+            ("cut-saw", true, () => MakeSaw(ContentRandom.For(seed, "sound/saw"))),
+            ("cut-laser", true, () => MakeLaser(ContentRandom.For(seed, "sound/laser"))),
+        };
+        var clips = new AudioClip[jobs.Length];
+        Parallel.For(0, jobs.Length, i => clips[i] = jobs[i].Loop ? LoopClip(jobs[i].Name, jobs[i].Make()) : OneShot(jobs[i].Name, jobs[i].Make()));
+        (Click, Fail, FinishWork, Success) = (clips[0], clips[1], clips[2], clips[3]);
         cutting = new Dictionary<SoundType, AudioClip>
         {
-            [SoundType.Sword] = LoopClip("cut-sword", MakeSword(ContentRandom.For(seed, "sound/sword"))),
-            [SoundType.Gun] = LoopClip("cut-gun", MakeGun(ContentRandom.For(seed, "sound/gun"))),
-            [SoundType.Saw] = LoopClip("cut-saw", MakeSaw(ContentRandom.For(seed, "sound/saw"))),
-            [SoundType.Laser] = LoopClip("cut-laser", MakeLaser(ContentRandom.For(seed, "sound/laser"))),
+            [SoundType.Sword] = clips[4],
+            [SoundType.Gun] = clips[5],
+            [SoundType.Saw] = clips[6],
+            [SoundType.Laser] = clips[7],
         };
     }
 

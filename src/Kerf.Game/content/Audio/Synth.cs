@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Kerf.Game.Content;
 
 /// <summary>Small sound-making helpers over mono float buffers at <see cref="Rate"/>.</summary>
@@ -13,6 +14,7 @@ internal static class Synth
     public static float Time(int i) => i / (float)Rate;
 
     /// <summary>Adds a sine at <paramref name="freq"/> Hz from <paramref name="start"/> s, shaped by an exponential decay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float freq, float amp, float decay, float attack = 0.004f, float length = float.MaxValue)
     {
         int s0 = Math.Max(0, (int)(start * Rate));
@@ -41,6 +43,7 @@ internal static class Synth
     }
 
     /// <summary>A burst of white noise with an exponential decay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(float[] buf, ContentRandom random, float start, float amp, float decay, float attack = 0.0005f)
     {
         int s0 = Math.Max(0, (int)(start * Rate));
@@ -53,6 +56,7 @@ internal static class Synth
     }
 
     /// <summary>A sine whose pitch glides exponentially from one frequency to another, with a decay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Thump(float[] buf, float start, float from, float to, float amp, float decay)
     {
         int s0 = Math.Max(0, (int)(start * Rate));
@@ -68,6 +72,7 @@ internal static class Synth
     }
 
     /// <summary>State-variable band-pass, its centre frequency a function of time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BandPass(float[] input, Func<float, float> centre, float q = 0.7f)
     {
         var output = new float[input.Length];
@@ -83,6 +88,8 @@ internal static class Synth
         }
         return output;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static void LowPass(float[] buf, float cutoff)
     {

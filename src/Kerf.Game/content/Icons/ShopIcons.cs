@@ -103,7 +103,7 @@ internal static class ShopIcons
     private static void Blade(Picture p)
     {
         var c = new Vector2(0.5f, 0.53f);
-        var disc = Polygon(Translate(Polygon2D.SawTeeth(0.37f, 0.325f, 32), c));
+        var disc = Teeth(c, 0.37f, 0.325f, 32);
         var guard = Arc(c, 0.39f, 0.05f, -90f, 62f);
         Sticker(p, Union(disc, guard));
         p.Fill(disc, Canvas(Color4.Hex("#F1F4F8"), Color4.Hex("#A7B2BF"), 0.18f, 0.9f));

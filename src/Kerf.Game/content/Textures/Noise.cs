@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Kerf.Game.Content;
 
 /// <summary>
@@ -6,6 +7,7 @@ namespace Kerf.Game.Content;
 /// </summary>
 public static class Noise
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int periodX, int periodY, uint seed)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
@@ -19,6 +21,7 @@ public static class Noise
     }
 
     /// <summary>Fractal sum of <paramref name="octaves"/> layers, each at twice the frequency and half the weight; about [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float x, float y, int periodX, int periodY, uint seed, int octaves)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -36,6 +39,7 @@ public static class Noise
     }
 
     /// <summary>A hash of a lattice point to [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Lattice(int x, int y, uint seed)
     {
         uint h = (uint)x * 0x8DA6B343u ^ (uint)y * 0xD8163841u ^ seed * 0xCB1AB31Fu;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Kerf.Engine;
 
@@ -43,27 +44,42 @@ public sealed class Picture
         float r = -Rotation * MathF.PI / 180f, cs = MathF.Cos(r), sn = MathF.Sin(r);
         var centre = new Vector2(0.5f, UnitHeight / 2);
         bool turned = Rotation != 0f;
-        Parallel.For(0, Height, y =>
+        Vector2 Turn(Vector2 p)
         {
-            for (int x = 0; x < Width; x++)
+            if (!turned) return p;
+            var off = p - centre;
+            return centre + new Vector2(off.X * cs - off.Y * sn, off.X * sn + off.Y * cs);
+        }
+        // Shapes are exact distances or lower bounds of them, so a tile whose centre lies farther from the
+        // shape than the tile's reach and the edge's softness is wholly uncovered and can be skipped.
+        const int tile = 8;
+        int tilesX = (Width + tile - 1) / tile, tilesY = (Height + tile - 1) / tile;
+        float reach = tile * 0.7072f + soft;
+        Parallel.For(0, tilesY, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (ty) =>
+        {
+            for (int tx = 0; tx < tilesX; tx++)
             {
-                var p = new Vector2((x + 0.5f) * inv, (y + 0.5f) * inv);
-                if (turned)
+                var tc = Turn(new Vector2((tx * tile + tile / 2f) * inv, (ty * tile + tile / 2f) * inv));
+                if (shape(tc) * Scale > reach) continue;
+                int yEnd = Math.Min(Height, ty * tile + tile), xEnd = Math.Min(Width, tx * tile + tile);
+                for (int y = ty * tile; y < yEnd; y++)
                 {
-                    var off = p - centre;
-                    p = centre + new Vector2(off.X * cs - off.Y * sn, off.X * sn + off.Y * cs);
+                    for (int x = tx * tile; x < xEnd; x++)
+                    {
+                        var p = Turn(new Vector2((x + 0.5f) * inv, (y + 0.5f) * inv));
+                        float d = shape(p) * Scale;
+                        float cover = Math.Clamp(0.5f - d / soft, 0f, 1f);
+                        if (cover <= 0f) continue;
+                        var c = paint(p);
+                        float a = c.A * cover;
+                        int i = (y * Width + x) * 4;
+                        float keep = 1f - a;
+                        px[i] = c.R * a + px[i] * keep;
+                        px[i + 1] = c.G * a + px[i + 1] * keep;
+                        px[i + 2] = c.B * a + px[i + 2] * keep;
+                        px[i + 3] = a + px[i + 3] * keep;
+                    }
                 }
-                float d = shape(p) * Scale;
-                float cover = Math.Clamp(0.5f - d / soft, 0f, 1f);
-                if (cover <= 0f) continue;
-                var c = paint(p);
-                float a = c.A * cover;
-                int i = (y * Width + x) * 4;
-                float keep = 1f - a;
-                px[i] = c.R * a + px[i] * keep;
-                px[i + 1] = c.G * a + px[i + 1] * keep;
-                px[i + 2] = c.B * a + px[i + 2] * keep;
-                px[i + 3] = a + px[i + 3] * keep;
             }
         });
         return this;
@@ -124,8 +140,17 @@ public sealed class Picture
 
     private static Color4 Get(Texture t, int x, int y)
     {
-        x = ((x % t.Width) + t.Width) % t.Width;
-        y = ((y % t.Height) + t.Height) % t.Height;
+        // The generated textures are powers of two: a mask wraps them without a division.
+        if ((t.Width & (t.Width - 1)) == 0 && (t.Height & (t.Height - 1)) == 0)
+        {
+            x &= t.Width - 1;
+            y &= t.Height - 1;
+        }
+        else
+        {
+            x = ((x % t.Width) + t.Width) % t.Width;
+            y = ((y % t.Height) + t.Height) % t.Height;
+        }
         int i = (y * t.Width + x) * 4;
         return new Color4(t.Pixels[i] / 255f, t.Pixels[i + 1] / 255f, t.Pixels[i + 2] / 255f, t.Pixels[i + 3] / 255f);
     }

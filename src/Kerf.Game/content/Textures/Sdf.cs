@@ -71,6 +71,31 @@ public static class Shapes2D
         };
     }
 
+    /// <summary>
+    /// A toothed disc like <see cref="Polygon2D.SawTeeth"/>, folded into one tooth's sector so that its cost does
+    /// not grow with the number of teeth. The tooth before is checked too, for the edges near the seam.
+    /// </summary>
+    public static Sdf Teeth(Vector2 c, float outer, float root, int count)
+    {
+        float step = MathF.Tau / count;
+        var tooth = Polygon(
+        [
+            Polygon2D.Polar(root * 0.8f, 0), Polygon2D.Polar(root, 0), Polygon2D.Polar(root + (outer - root) * 0.35f, step * 0.55f),
+            Polygon2D.Polar(outer, step * 0.92f), Polygon2D.Polar(root, step), Polygon2D.Polar(root * 0.8f, step),
+        ]);
+        var core = Circle(Vector2.Zero, root * 0.99f);
+        return p =>
+        {
+            var d = p - c;
+            float r = d.Length();
+            float a = MathF.Atan2(d.Y, d.X);
+            a -= MathF.Floor(a / step) * step;
+            var q = Polygon2D.Polar(r, a);
+            var before = Polygon2D.Polar(r, a + step);
+            return MathF.Min(core(q), MathF.Min(tooth(q), tooth(before)));
+        };
+    }
+
     public static Sdf Union(params Sdf[] shapes) => p =>
     {
         float d = float.MaxValue;

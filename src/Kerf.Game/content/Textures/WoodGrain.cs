@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kerf.Engine;
 
 namespace Kerf.Game.Content;
@@ -45,12 +46,17 @@ public static class WoodGrain
         var furniture = new byte[Width * Height * 4];
         var fLight = FurnitureTone(style.Light, style.Fun);
         var fDark = FurnitureTone(style.Dark, style.Fun);
-        Parallel.For(0, Height, y =>
+        // The broad bends of the grain change slowly: worked out on a coarse grid and interpolated.
+        var bend = CoarseField.Make(128, 64, (u, v) =>
+            Noise.Fbm(u * 3, v * 2, 3, 2, seed, 4) * style.Warp
+            + style.Arch * MathF.Cos(MathF.Tau * (u * archCount + archPhase)) * (0.6f + 0.4f * Noise.Value(u * 2, v * 3, 2, 3, seed + 11)));
+        var shade = CoarseField.Make(64, 32, (u, v) => Noise.Fbm(u * 2, v * 2, 2, 2, seed + 303, 2) * 0.08f);
+        Parallel.For(0, Height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x < Width; x++)
             {
                 float u = (x + 0.5f) / Width, v = (y + 0.5f) / Height;
-                var (tone, knot) = Field(style, knots, seed, archPhase, archCount, u, v);
+                var (tone, knot) = Field(style, knots, seed, bend.At(u, v), shade.At(u, v), u, v);
                 Write(wood, x, y, Shade(style.Light, style.Dark, tone, knot));
                 Write(furniture, x, y, Shade(fLight, fDark, Math.Clamp(tone * 1.1f, 0f, 1f), knot));
             }
@@ -61,11 +67,10 @@ public static class WoodGrain
     }
 
     // Returns how dark the grain is at (u, v), 0 light to 1 dark, and how much of a knot's core is there.
-    private static (float Tone, float Knot) Field(WoodStyle s, Knot[] knots, uint seed, float archPhase, int archCount, float u, float v)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static (float Tone, float Knot) Field(WoodStyle s, Knot[] knots, uint seed, float bend, float broadShade, float u, float v)
     {
-        float warp = Noise.Fbm(u * 3, v * 2, 3, 2, seed, 4) * s.Warp;
-        float arch = s.Arch * MathF.Cos(MathF.Tau * (u * archCount + archPhase)) * (0.6f + 0.4f * Noise.Value(u * 2, v * 3, 2, 3, seed + 11));
-        float t = v * s.Rings + warp + arch;
+        float t = v * s.Rings + bend;
         float knotCore = 0;
         foreach (var k in knots)
         {
@@ -84,9 +89,11 @@ public static class WoodGrain
         float streak = Noise.Fbm(u * 6, v * 90, 6, 90, seed + 101, 2);
         float pores = Noise.Value(u * 256, v * 160, 256, 160, seed + 202);
         float tone = ring * s.RingContrast + (streak * 0.5f + 0.5f) * s.Streaks + pores * s.Pores;
-        tone += Noise.Fbm(u * 2, v * 2, 2, 2, seed + 303, 2) * 0.08f;
+        tone += broadShade;
         return (Math.Clamp(tone, 0f, 1f), knotCore);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private static Color4 Shade(Color4 light, Color4 dark, float tone, float knot)
     {
