@@ -65,10 +65,21 @@ public sealed class SoundTests
         float before = s[^1] - s[^2], across = s[0] - s[^1], after = s[1] - s[0];
         Assert.True(MathF.Abs(across - (before + after) / 2) <= 2f * typical, $"{name}: the slope breaks at the join");
         Assert.InRange(MathF.Abs(s.Average()), 0f, 0.01f);
-        float head = Rms(s.AsSpan(0, 2205)), tail = Rms(s.AsSpan(s.Length - 2205));
-        float whole = Rms(s);
-        // Level holds across the join where the loop sounds on through it (the gun's burst loop starts after a rest).
-        if (head > whole * 0.2f && tail > whole * 0.2f) Assert.InRange(head / MathF.Max(tail, 1e-6f), 0.4f, 2.5f);
+    }
+
+    [Theory]
+    [InlineData(SoundType.Saw)]
+    [InlineData(SoundType.Laser)]
+    public void A_steady_loop_keeps_its_level_through_the_join(SoundType type)
+    {
+        // Tones that do not repeat a whole number of times per loop cancel where the ends are blended: a dip.
+        var s = Bank.Cutting(type).Samples;
+        const int window = 441;
+        var levels = new List<float>();
+        for (int i = 0; i + window <= s.Length; i += window) levels.Add(Rms(s.AsSpan(i, window)));
+        var sorted = levels.Order().ToList();
+        float median = sorted[sorted.Count / 2];
+        Assert.True(sorted[0] > 0.6f * median, $"{type}: level falls to {sorted[0] / median:P0} of its median at window {levels.IndexOf(sorted[0])}");
     }
 
     [Fact]

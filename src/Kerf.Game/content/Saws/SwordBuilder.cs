@@ -20,12 +20,12 @@ internal static class SwordBuilder
 
         // Built pointing up the y axis, thin along z; then turned to point down, thin along x.
         var up = new MeshBuilder();
-        var blade = new List<Vector2> { new(-0.0046f, 0.004f), new(0.0046f, 0.004f), new(0.0041f, 0.039f), new(0, BladeLength), new(-0.0041f, 0.039f) };
+        var blade = new List<Vector2> { new(-0.0058f, 0.004f), new(0.0058f, 0.004f), new(0.0052f, 0.038f), new(0, BladeLength), new(-0.0052f, 0.038f) };
         up.Append(Extrusion.Extrude(blade, 0.0018f), Matrix4x4.Identity, steel);
-        up.Append(BoxShapes.RoundedBox(0.0016f, 0.03f, 0.0021f, 0.0007f), new Vector3(0, 0.021f, 0), fuller);
-        up.Append(BoxShapes.RoundedBox(0.026f, 0.0045f, 0.0062f, 0.0018f), new Vector3(0, 0.002f, 0), gold);
+        up.Append(BoxShapes.RoundedBox(0.0019f, 0.03f, 0.0021f, 0.0007f), new Vector3(0, 0.021f, 0), fuller);
+        up.Append(BoxShapes.RoundedBox(0.028f, 0.0048f, 0.0062f, 0.0018f), new Vector3(0, 0.002f, 0), gold);
         foreach (float s in new[] { -1f, 1f })
-            up.Append(RevolveShapes.Sphere(0.0032f, 16, 8), new Vector3(s * 0.0135f, 0.002f, 0), gold);
+            up.Append(RevolveShapes.Sphere(0.0033f, 16, 8), new Vector3(s * 0.0145f, 0.002f, 0), gold);
         up.Append(RevolveShapes.Sphere(0.0024f, 14, 8), new Vector3(0, 0.002f, 0.0026f), gem);
         up.Append(RevolveShapes.Cylinder(0.0029f, 0.018f, 16), new Vector3(0, -0.0095f, 0), grip);
         for (int i = 0; i < 4; i++)
