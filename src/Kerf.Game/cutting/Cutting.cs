@@ -156,21 +156,19 @@ public sealed class CutManaging : Component
 
     public void WoodEnd()
     {
-        string text = string.Empty;
-        var sentences = GameController.instance.gamePlaySettings.motivationals?.motivationalSenctences;
-        if (sentences is not null)
-        {
-            for (int i = 0; i < sentences.Count; i++)
-            {
-                if (sentences[i].minScore >= scorePerWood)
-                {
-                    text = sentences[i].sentence;
-                    break;
-                }
-            }
-        }
+        string text = Sentence(GameController.instance.gamePlaySettings.motivationals, scorePerWood);
         scorePerWood = 0;
         GameController.instance.throwingText?.Throw(text);
+    }
+
+    /// <summary>The sentence of the first tier at or above a wood's points; empty above every tier.</summary>
+    internal static string Sentence(Motivationals? motivationals, int points)
+    {
+        var list = motivationals?.motivationalSenctences;
+        if (list is null) return string.Empty;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].minScore >= points) return list[i].sentence;
+        return string.Empty;
     }
 
     public void ResetAll()

@@ -49,18 +49,7 @@ public sealed class LineDraw : Component
         }
         else
         {
-            float min, max;
-            if (arms.onEndlessMode)
-            {
-                min = hardSettings.minVal - arms.currentHardLevel;
-                max = hardSettings.maxVal + arms.currentHardLevel;
-            }
-            else
-            {
-                int level = PlayerController.instance.level;
-                min = hardSettings.minVal + level / 20000;
-                max = hardSettings.maxVal + level / 10000;
-            }
+            var (min, max) = LateralRange(hardSettings, arms.onEndlessMode, arms.currentHardLevel, PlayerController.instance.level);
             points = CalculatePointsCurve(n, min, max, index);
             // A replay that has no line for this wood records the new one, so the next replay repeats it.
             if (game.wantReplay) game.RecordLine(index, points);
@@ -79,6 +68,17 @@ public sealed class LineDraw : Component
         PlaceCutColliders();
 
         target.ArmPlatform.speed = hardSettings.speed + (arms.onEndlessMode ? arms.currentSpeed : 0f);
+    }
+
+    /// <summary>
+    /// Bounds of the zigzag's sideways swing: endless play widens them by its hardness; normal
+    /// play by whole steps of the player's level (every 10000 levels on the high side, every
+    /// 20000 on the low side).
+    /// </summary>
+    internal static (float Min, float Max) LateralRange(LevelHardSettings band, bool endless, float hardness, int level)
+    {
+        if (endless) return (band.minVal - hardness, band.maxVal + hardness);
+        return (band.minVal + level / 20000, band.maxVal + level / 10000);
     }
 
     public Vector3[] CalculatePointsCurve(int stepCount, float min, float max, int index)
@@ -122,15 +122,24 @@ public sealed class LineDraw : Component
     {
         var p = linePoints;
         if (p is null || p.Length < 2) return;
+        CutManaging.instance.PlaceCutDetectors(PlacementPoints(p, detectorByStep));
+    }
+
+    /// <summary>
+    /// Where a line's detectors go: its two ends first, then every inner point from P2 on, each
+    /// segment up to P(N-3)..P(N-2) getting <paramref name="perSegment"/> points at its thirds.
+    /// </summary>
+    internal static List<Vector3> PlacementPoints(Vector3[] p, int perSegment)
+    {
         int n = p.Length;
-        var q = new List<Vector3>(3 * n) { p[0], p[n - 1] };
+        var q = new List<Vector3>(2 + n * (1 + Math.Max(perSegment, 0))) { p[0], p[n - 1] };
         for (int i = 0; i <= n - 3; i++)
         {
             if (i >= 2) q.Add(p[i]);
             var step = (p[i + 1] - p[i]) / SegmentDivisor;
-            for (int j = 1; j <= detectorByStep; j++) q.Add(p[i] + j * step);
+            for (int j = 1; j <= perSegment; j++) q.Add(p[i] + j * step);
         }
-        CutManaging.instance.PlaceCutDetectors(q);
+        return q;
     }
 
     public void ResetLineRenderer() => linePoints = null;

@@ -199,7 +199,7 @@ public static class TuningData
             // The random points march on in fixed steps; past the line's length the zigzag would turn back.
             float lastRandomX = (points - 5) * PointSpacing;
             if (lastRandomX >= s.woodLenghtForLine + s.woodEndEmptyStepLenght - 0.001f)
-                c.Fail(at + ".stepCount", $"is too large for woodLenghtForLine {s.woodLenghtForLine}: its last zigzag point (x = {lastRandomX}) would lie past the line's end and the line would fold back");
+                c.Fail(at + ".stepCount", $"is too large for woodLenghtForLine {s.woodLenghtForLine}: its last zigzag point (x = {lastRandomX:0.####}) would lie past the line's end and the line would fold back");
             c.Positive(b.speed, at + ".speed");
             c.AtLeast(b.speedPlusVal, 0f, at + ".speedPlusVal");
             if (!(b.minVal <= 0f)) c.Fail(at + ".minVal", "must not be positive: it bounds the swing on the negative side");
