@@ -152,6 +152,28 @@ internal sealed class TestScene
         return until();
     }
 
+    /// <summary>Moves the saw's cutting collider to a world point and steps until a physics step has run there.</summary>
+    public void PutSawAt(Vector3 world)
+    {
+        SawCut.Transform.Position = world;
+        StepPhysics();
+    }
+
+    /// <summary>Steps whole frames until at least one physics step ran (at most three frames).</summary>
+    public void StepPhysics()
+    {
+        int before = World.Time.PhysicsStepCount;
+        for (int i = 0; i < 3 && World.Time.PhysicsStepCount == before; i++) Host.Step();
+        if (World.Time.PhysicsStepCount == before) throw new InvalidOperationException("no physics step ran");
+    }
+
+    /// <summary>The detector container of the current wood with this placement id.</summary>
+    public GameObject Container(int id) =>
+        Cuts.cutDetectors[Game.currentArmSystem].Single(d => d.GetComponent<CutDetectorContainer>()!.id == id);
+
+    /// <summary>A world point at a sideways offset from a container's centre, in its own across axis.</summary>
+    public static Vector3 Across(GameObject container, float offset) => container.Transform.TransformPoint(new Vector3(offset, 0f, 0f));
+
     // ---- scene ---------------------------------------------------------------------------
 
     private void Populate()
