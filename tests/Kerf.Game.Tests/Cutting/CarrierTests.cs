@@ -84,4 +84,22 @@ public sealed class CarrierTests
 
         Assert.Equal(z - 10 * 0.06f / 60f, platform.arms.Position.Z, 5);
     }
+
+    [Fact]
+    public void The_line_frame_runs_along_the_wood_towards_plus_z_and_across_it_along_plus_x()
+    {
+        var scene = TestScene.Start();
+        scene.Play();
+        var carrier = scene.Carriers[0];
+        var frame = carrier.lineRenderer.Transform;
+
+        Assert.True(Vector3.Distance(Vector3.UnitZ, frame.TransformDirection(Vector3.UnitX)) < 1e-6f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, frame.TransformDirection(Vector3.UnitY)) < 1e-6f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, frame.TransformDirection(Vector3.UnitZ)) < 1e-6f);
+
+        // Steering by +x puts a point further to the line's negative side under the saw.
+        float before = scene.SawInLine(carrier).Y;
+        carrier.arms.Position += new Vector3(0.003f, 0, 0);
+        Assert.Equal(before - 0.003f, scene.SawInLine(carrier).Y, 6);
+    }
 }

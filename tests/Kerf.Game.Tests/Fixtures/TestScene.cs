@@ -25,11 +25,12 @@ namespace Kerf.Game.Tests.Fixtures;
 ///   "end" at line x = woodLenghtForLine + 2 woodEndEmptyStepLenght + 0.004, past the last
 ///   detector and well before the next carrier's start marker, 0.11 behind.
 /// - The detector template ("CutDetector") has a container root and three trigger children:
-///   "Good" across the line (0.005 wide), "Normal" with one box either side of it (0.004 each)
-///   and "Bad" with a broad box beyond each Normal one (0.1 each). The boxes are thin along the
-///   wood (0.002) and tall (0.3) along the container's own z, so the turn that each container gets
-///   about the line's x axis (its look angle) widens the whole pattern evenly instead of
-///   opening gaps at the height where the saw meets the wood.
+///   "Good" across the line (0.008 wide, about the drawn line's width, so a perfect cut on the
+///   steepest shipped stretch still meets Good alone), "Normal" with one box either side of it
+///   (0.004 each) and "Bad" with a broad box beyond each Normal one (0.1 each). The boxes are thin
+///   along the wood (0.002) and tall (0.3) along the container's own z, so the turn that each
+///   container gets about the line's x axis (its look angle) widens the whole pattern evenly
+///   instead of opening gaps at the height where the saw meets the wood.
 /// The first idle carrier's root is 0.01 in front of the saw, so no marker overlaps the saw
 /// before play.
 /// </summary>
@@ -37,7 +38,7 @@ internal sealed class TestScene
 {
     public const int SawLayer = 9;
     public const float SpawnZ = 0.01f;
-    public const float GoodWidth = 0.005f;
+    public const float GoodWidth = 0.008f;
     public const float NormalWidth = 0.004f;
     public const float BadWidth = 0.1f;
     public const float DetectorLength = 0.002f;

@@ -249,4 +249,41 @@ public sealed class LevelRoadTests
             Assert.Equal(18, scene.Cuts.cutDetectors[i].Count);
         }
     }
+
+    [Fact]
+    public void With_replay_an_endless_wood_appended_past_the_saved_lines_is_recorded_and_replayed()
+    {
+        var scene = TestScene.Start();
+        scene.Game.wantReplay = true;
+        scene.Play(endless: true);
+
+        scene.Game.SwitchToOtherWood();
+
+        Assert.Equal(5, scene.Game.savedPointList.Count);
+        var appended = scene.Carriers[4].lineRenderer.Points.ToArray();
+        Assert.Equal(appended, scene.Game.savedPointList[4]);
+
+        scene.Game.GoToNextLevel();
+        scene.Game.SwitchToOtherWood();
+        Assert.Equal(appended, scene.Carriers[4].lineRenderer.Points.ToArray());
+        Assert.Equal(5, scene.Game.savedPointList.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 3, 12)]
+    [InlineData(40, 5, 18)]
+    public void The_shipped_tuning_plays_a_level_to_its_good_end(int level, int woods, int detectorsPerWood)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("Level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var scene = TestScene.Start(TuningData.Load(), store);
+        scene.Play();
+        Assert.Equal(woods, scene.Carriers.Count);
+
+        Assert.True(scene.RunSteering(() => !scene.Arms.isPlayable, 3000));
+
+        Assert.Equal(level + 1, scene.Player.level);
+        Assert.Equal(woods * detectorsPerWood, scene.Cuts.cutActions.Count);
+        Assert.All(scene.Cuts.cutActions, a => Assert.Equal(CutType.Good, a.type));
+    }
 }
