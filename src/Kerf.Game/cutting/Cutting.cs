@@ -104,8 +104,9 @@ public sealed class CutManaging : Component
     {
         int id = detector.id;
         var type = detector.type;
-        cutActions.Add(new CutAction(id, type));
-        CalculateScore(new CutAction(id, type));
+        var action = new CutAction(id, type);
+        cutActions.Add(action);
+        CalculateScore(action);
         if (type == CutType.Bad) GameController.instance.EndGame(false, BadEndDelay);
         RemoveDetector(id);
         SceneGeneralController.instance.currentLevelBar?.NextStep();

@@ -188,7 +188,8 @@ internal sealed class TestScene
         var registry = services.AddComponent<AnaliticsController>();
         var serviceController = services.AddComponent<ServiceController>();
         serviceController.Registry = registry;
-        // The later Parts register themselves when they are created; until they do, the scene does it.
+        // Menus, effects, economy and services register their instances when they are created; where
+        // they do not yet, the scene does it here.
         ServiceController.instance = serviceController;
         AnaliticsController.instance = registry;
 
@@ -222,7 +223,8 @@ internal sealed class TestScene
         game.currentSoundPlayer = players[(int)SoundType.Saw];
         var thrown = w.CreateObject("ThrowingText");
         game.throwingText = thrown.AddComponent<ThrowingText>();
-        game.throwingText.textComp = thrown.AddComponent<Label>();
+        game.throwingText.textComp = Ui<Label>("Sentence", thrown);
+        game.throwingText.textComp.GameObject.SetActive(false);
 
         w.CreateObject("PlayerController").AddComponent<PlayerController>();
 
@@ -399,7 +401,7 @@ internal sealed class TestScene
             g.SetActive(false);
             return g;
         }
-        T Part<T>(string name, bool hidden = false) where T : Component, new()
+        T Piece<T>(string name, bool hidden = false) where T : Component, new()
         {
             var g = w.CreateObject(name, root.Transform);
             var c = g.AddComponent<T>();
@@ -409,15 +411,15 @@ internal sealed class TestScene
         view.useBorder = Hidden("UseBorder");
         view.buyBorder = Hidden("BuyBorder");
         view.lockBorder = Hidden("LockBorder");
-        view.useButton = Part<Button>("UseButton", hidden: true);
-        view.buyButton = Part<Button>("BuyButton", hidden: true);
+        view.useButton = Piece<Button>("UseButton", hidden: true);
+        view.buyButton = Piece<Button>("BuyButton", hidden: true);
         view.selfButton = root.AddComponent<Button>();
         view.neCoinButton = Hidden("NeCoin");
         view.neLevelButton = Hidden("NeLevel");
-        view.neCoinText = Part<Label>("NeCoinText");
-        view.neLevelText = Part<Label>("NeLevelText");
-        view.neLevelSlider = Part<Slider>("NeLevelSlider");
-        view.itemImage = Part<Image>("ItemImage");
+        view.neCoinText = Piece<Label>("NeCoinText");
+        view.neLevelText = Piece<Label>("NeLevelText");
+        view.neLevelSlider = Piece<Slider>("NeLevelSlider");
+        view.itemImage = Piece<Image>("ItemImage");
         return root;
     });
 
