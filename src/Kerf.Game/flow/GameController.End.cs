@@ -55,7 +55,10 @@ public sealed partial class GameController
         yield return Wait.NextFrame;
         if (for4X)
         {
-            goodEnd.SellItem(true);
+            // Sell at the price the player was shown: an endless run's own panel, not the price
+            // some earlier good end left on the good-end panel.
+            var panel = ArmsController.instance.onEndlessMode && endlessEnd is not null ? endlessEnd : goodEnd;
+            panel.SellItem(true);
             yield break;
         }
         canWatchRewarded = false;

@@ -187,6 +187,8 @@ public sealed partial class GameController : Component
         ArmsController.instance.FirstLoad();
         goodEnd?.SetState(false, 0);
         badEnd?.SetState(false, 0);
+        // Leaving the endless panel for home must not leave it over the home screen.
+        endlessEnd?.SetState(false, 0);
         StartMenu.instance?.SetState(true);
     }
 

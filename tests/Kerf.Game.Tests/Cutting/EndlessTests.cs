@@ -38,7 +38,8 @@ public sealed class EndlessTests
             Assert.Equal(4 + k, scene.Carriers.Count);
             var added = scene.Carriers[^1];
             Assert.Equal(0.11f, added.Transform.Position.Z - last.Transform.Position.Z, 0.002f);
-            Assert.Same(s.woodMaterials[0], added.meshRenderers[0].SharedMaterial);
+            // Appended woods wear the endless looks, not the chosen wood.
+            Assert.Contains(added.meshRenderers[0].SharedMaterial, s.woodMaterials);
             // Its line was drawn before the raise, with the width of the wood before.
             Assert.Equal(widthBefore, added.lineRenderer.StartWidth);
             Assert.Equal(18, scene.Cuts.cutDetectors[3 + k].Count);

@@ -40,7 +40,7 @@ public sealed class PlayerStoreTests
     [InlineData("-3", 1)] // a level below 1 is a new player
     public void Stored_level_text_gives_the_level(string text, int level)
     {
-        var scene = TestScene.Start(store: Store(("Level", text), ("Money", "1234")));
+        var scene = TestScene.Start(store: Store(("Default-Saw", "saw_saw"), ("Level", text), ("Money", "1234")));
         Assert.Equal(level, scene.Player.level);
         Assert.Equal(1234, scene.Player.totalMoney);
         Assert.Equal(text, scene.Store.GetString("Level"));
