@@ -36,7 +36,7 @@ public sealed partial class GameController : Component
     {
         ServiceController.instance?.Registry?.InitAll();
 
-        int sound = World.Preferences.GetInt("Sound", 1);
+        int sound = World.Preferences.GetInt(PlayerController.SoundKey, 1);
         SettingsMenu.instance?.SetStateOfsound(sound == 1);
 
         var shop = ShopController.instance;
