@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kerf.Engine;
 
 namespace Kerf.Game;
@@ -13,6 +14,16 @@ public enum ArmsSpawnType
 /// <summary>Creates the carriers of a level, keeps them in travel order and sets their speed.</summary>
 public sealed class ArmsController : Component
 {
+    /// <summary>Distance between consecutive carriers along the world forward axis.</summary>
+    public const float CarrierSpacing = 0.11f;
+
+    /// <summary>Width of the endless line when an endless run starts.</summary>
+    public const float EndlessStartWidth = 0.01f;
+
+    private const int StaticCount = 3;
+
+    private static readonly Vector3 Behind = Orientation.Forward * CarrierSpacing;
+
     public static ArmsController instance = null!;
 
     public Template[] armsPrefabs = Array.Empty<Template>();
@@ -30,24 +41,128 @@ public sealed class ArmsController : Component
     public bool onEndlessMode
     {
         get => endlessMode;
-        set => endlessMode = value;
+        set
+        {
+            endlessMode = value;
+            if (value) currentWidth = EndlessStartWidth;
+        }
     }
 
-    public void FirstLoad() { }
+    protected override void OnCreate()
+    {
+        instance = this;
+        createdArms = new List<ArmSystem>();
+    }
 
-    public void PrepareArms(ArmsSpawnType type) { }
+    protected override void OnStart() => FirstLoad();
 
-    public void Spawn(int count) { }
+    public void FirstLoad()
+    {
+        for (int i = 0; i < StaticCount; i++)
+        {
+            var arm = CloneCarrier();
+            arm.Transform.Position = staticArms.Count == 0
+                ? staticArmSpawnPoint.Position
+                : staticArms[^1].Transform.Position + Behind;
+            staticArms.Add(arm);
+            miniSeq = !miniSeq;
+        }
+        var scene = SceneGeneralController.instance;
+        scene.SetWood(scene.defaultWood);
+    }
 
-    public void CreateNewArm() { }
+    public void PrepareArms(ArmsSpawnType type)
+    {
+        onEndlessMode = false;
+        switch (type)
+        {
+            case ArmsSpawnType.Level:
+                Spawn(GameController.instance.levelHardSettings.woodCount);
+                break;
+            case ArmsSpawnType.Default:
+                Spawn(StaticCount);
+                break;
+            case ArmsSpawnType.Endless:
+                // Endless mode goes on only after the spawn, so the fourth carrier wears the chosen wood.
+                Spawn(4);
+                onEndlessMode = true;
+                break;
+        }
+    }
 
-    public void ResetAll(bool full) { }
+    public void Spawn(int count)
+    {
+        createdArms.AddRange(staticArms);
+        for (int i = StaticCount; i < count; i++) CreateNewArm();
+    }
 
-    public void ClearAll() { }
+    public void CreateNewArm()
+    {
+        var arm = CloneCarrier();
+        arm.Transform.Position = createdArms[^1].Transform.Position + Behind;
+        createdArms.Add(arm);
+        arm.ArmPlatform.speed = GameController.instance.levelHardSettings.speed + currentSpeed;
+        var material = onEndlessMode ? EndlessMaterial() : ChosenWoodMaterial();
+        if (material is not null) arm.currentMaterial = material;
+        arm.ArmPlatform.Move();
+        miniSeq = !miniSeq;
+    }
 
-    public void GiveHardLevel() { }
+    private ArmSystem CloneCarrier()
+    {
+        var go = Clone(armsPrefabs[miniSeq ? 1 : 0], armsParent);
+        return go.GetComponent<ArmSystem>()!;
+    }
 
-    public void GiveEndlessHardLevel() { }
+    private static Material? EndlessMaterial()
+    {
+        var looks = GameController.instance.gamePlaySettings.woodMaterials;
+        int index = SceneGeneralController.instance.WoodSequence();
+        return (uint)index < (uint)looks.Length ? looks[index] : null;
+    }
+
+    private static Material? ChosenWoodMaterial() =>
+        (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.woodMat;
+
+    public void ResetAll(bool full)
+    {
+        if (full) ClearAll();
+        currentSpeed = 0f;
+        currentHardLevel = 0f;
+        currentWidth = 0f;
+        endlessMode = false;
+        miniSeq = false;
+        isPlayable = false;
+    }
+
+    public void ClearAll()
+    {
+        for (int i = 0; i < createdArms.Count; i++) Destroy(createdArms[i].GameObject);
+        for (int i = 0; i < staticArms.Count; i++) Destroy(staticArms[i].GameObject);
+        createdArms.Clear();
+        staticArms.Clear();
+    }
+
+    public void GiveHardLevel()
+    {
+        var band = GameController.instance.levelHardSettings;
+        currentSpeed += band.speedPlusVal;
+        SetSpeedOfAll(band.speed + currentSpeed);
+    }
+
+    public void GiveEndlessHardLevel()
+    {
+        var settings = GameController.instance.gamePlaySettings;
+        currentSpeed += settings.endlessSpeedPlusVal;
+        currentHardLevel += settings.endlessHardPlusVal;
+        currentWidth = Math.Clamp(currentWidth - settings.endlessWidthDecreaser, settings.endlessMinWidth, 1f);
+        SetSpeedOfAll(currentSpeed + GameController.instance.levelHardSettings.speed);
+    }
+
+    private void SetSpeedOfAll(float speed)
+    {
+        for (int i = 0; i < createdArms.Count; i++) createdArms[i].ArmPlatform.speed = speed;
+    }
 }
 
 /// <summary>One carrier: wood meshes, the sliding part, the line renderers and the detector parent.</summary>
@@ -63,7 +178,11 @@ public sealed class ArmSystem : Component
 
     public Material currentMaterial
     {
-        set { }
+        set
+        {
+            // The two halves of the wood; further renderers keep their own look.
+            for (int i = 0; i < 2 && i < meshRenderers.Length; i++) meshRenderers[i].SharedMaterial = value;
+        }
     }
 }
 
@@ -76,7 +195,33 @@ public sealed class ArmPlatform : Component
     public float speed = 1f;
     public bool isOnMe;
 
-    public void Move() { }
+    private SequenceHandle mover;
 
-    public void Stop() { }
+    protected override void OnCreate() => instance = this;
+
+    public void Move()
+    {
+        mover.Stop();
+        mover = StartSequence(Mover());
+    }
+
+    public void Stop()
+    {
+        mover.Stop();
+        mover = default;
+    }
+
+    /// <summary>True while the carrier is travelling.</summary>
+    public bool IsMoving => mover.IsRunning;
+
+    private IEnumerator Mover()
+    {
+        while (true)
+        {
+            arms.Translate(-arms.Forward * (speed / 1000f) * Time.DeltaTime);
+            var line = LineDraw.instance;
+            if (isOnMe && line.startHiding) line.HideLine();
+            yield return Wait.EndOfFrame;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerf.Engine;
 
 namespace Kerf.Game;
@@ -5,6 +6,9 @@ namespace Kerf.Game;
 /// <summary>The player's progress (level, money) and settings, kept in the preference store.</summary>
 public sealed class PlayerController : Component
 {
+    public const string SoundKey = "Sound";
+    public const string VibrationKey = "Vibration";
+
     public static PlayerController instance = null!;
 
     public long _totalmoney;
@@ -15,24 +19,101 @@ public sealed class PlayerController : Component
     public long totalMoney
     {
         get => _totalmoney;
-        set => _totalmoney = value;
+        set
+        {
+            _totalmoney = value;
+            var text = value.ToString(CultureInfo.InvariantCulture);
+            StartMenu.instance?.moneyText?.Text = text;
+            ShopController.instance?.moneyText?.Text = text;
+            SceneGeneralController.instance?.inGameMoneyText?.Text = text;
+        }
     }
 
     public bool sound
     {
         get => _sound;
-        set => _sound = value;
+        set
+        {
+            _sound = value;
+            World.Preferences.SetInt(SoundKey, value ? 1 : 0);
+        }
     }
 
     public bool vibration
     {
         get => _vibration;
-        set => _vibration = value;
+        set
+        {
+            _vibration = value;
+            World.Preferences.SetInt(VibrationKey, value ? 1 : 0);
+        }
     }
 
-    public static T GetPlayerDatas<T>(DataType type) where T : struct => default;
+    protected override void OnCreate() => instance = this;
 
-    public static void PushData(DataType type, object data) { }
+    protected override void OnStart()
+    {
+        level = GetPlayerDatas<int>(DataType.Level);
+        totalMoney = GetPlayerDatas<long>(DataType.Money);
+        // A stored 0 (or nothing) means a new player. The store is left alone until a level is won.
+        if (level <= 0) level = 1;
+        StartMenu.instance?.SetPlayerUI(level);
+    }
 
-    public void NextLevel() { }
+    /// <summary>
+    /// The progress entry of <paramref name="type"/> as a number: an absent or empty entry reads as 0,
+    /// and so does text that is not a decimal number of <typeparamref name="T"/> (with one log line).
+    /// Nothing is written back: the next change of the value replaces the text.
+    /// </summary>
+    public static T GetPlayerDatas<T>(DataType type) where T : struct
+    {
+        var world = instance.World;
+        string key = type.ToString();
+        string text = world.Preferences.GetString(key, string.Empty);
+        if (text.Length == 0) text = "0";
+        if (TryParse(text, out T value)) return value;
+        world.Log.Error($"\"{key}\" holds \"{text}\", not a whole number of type {typeof(T).Name}; read as 0");
+        return default;
+    }
+
+    private static bool TryParse<T>(string text, out T value) where T : struct
+    {
+        value = default;
+        if (typeof(T) == typeof(int))
+        {
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return false;
+            value = (T)(object)v;
+            return true;
+        }
+        if (typeof(T) == typeof(long))
+        {
+            if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v)) return false;
+            value = (T)(object)v;
+            return true;
+        }
+        try
+        {
+            value = (T)Convert.ChangeType(text, typeof(T), CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    public static void PushData(DataType type, object data)
+    {
+        string text = data is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : data?.ToString() ?? string.Empty;
+        instance.World.Preferences.SetString(type.ToString(), text);
+    }
+
+    public void NextLevel()
+    {
+        // Saturate rather than wrap: a wrapped level would be negative and be stored as such.
+        if (level < int.MaxValue) level++;
+        PushData(DataType.Level, level);
+        StartMenu.instance?.SetPlayerUI(level);
+        Log.Info("next level");
+    }
 }

@@ -41,6 +41,9 @@ public sealed class GamePlaySettings
     /// <summary>Keys of the endless wood looks, in order.</summary>
     public List<string> woodLooks = new();
 
+    /// <summary>Price multiplier of each wood look; the scene puts it into the wood's scene item.</summary>
+    public Dictionary<string, float> priceMultiplers = new();
+
     public float minStartVal;
     public float maxStartVal;
     public Motivationals? motivationals;
@@ -49,7 +52,14 @@ public sealed class GamePlaySettings
 public sealed class LevelCat
 {
     public LevelType type;
+
+    /// <summary>The category's bands; the loader reads them from <see cref="settingsFile"/>.</summary>
+    [JsonIgnore]
     public LevelSettings settings = new();
+
+    /// <summary>The data file that holds the bands, relative to the data folder ("levels/zigzag.json").</summary>
+    [JsonPropertyName("settings")]
+    public string settingsFile = string.Empty;
 }
 
 public sealed class LevelSettings

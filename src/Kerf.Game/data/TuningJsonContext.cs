@@ -1,0 +1,17 @@
+using System.Text.Json.Serialization;
+
+namespace Kerf.Game;
+
+// Unknown members are refused so that a misspelt field fails the load instead of silently
+// taking its default; enumerations are read as their integer values.
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(GamePlaySettings))]
+[JsonSerializable(typeof(LevelSettings))]
+internal sealed partial class TuningJsonContext : JsonSerializerContext
+{
+}
