@@ -152,6 +152,8 @@ public sealed class ShopController : Component
     {
         currentView = view;
         showImage.Sprite = view.item.Sprite;
+        // The action button must speak of the item now shown, not of the one shown before it.
+        SetActionButtonState();
         SFXPlayer.Click();
     }
 

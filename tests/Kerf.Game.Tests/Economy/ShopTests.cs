@@ -240,6 +240,23 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void Tapping_a_cell_makes_the_action_button_speak_of_that_item()
+    {
+        var scene = WithMoney(1000);
+        Open(scene, ShopCategory.Wood);
+        var pine = Cell(scene, scene.Items.Pine);
+        var oak = Cell(scene, scene.Items.Oak);
+
+        oak.selfButton.Click();
+        Assert.Equal("BUY", scene.Shop.actionButtonText.Text);
+        Assert.True(scene.Shop.actionButton.GameObject.ActiveSelf);
+
+        // The chosen, owned wood needs no action at all.
+        pine.selfButton.Click();
+        Assert.False(scene.Shop.actionButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Selecting_through_the_action_button_chooses_the_item_and_hides_the_button()
     {
         var scene = WithMoney(1000);
