@@ -3,12 +3,13 @@ namespace Kerf.Engine.Raylib;
 /// <summary>Where the player's screenshots go, and under which names.</summary>
 internal static class Screenshots
 {
-    /// <summary>XDG_PICTURES_DIR, else ~/Pictures when it exists, else the game's data folder (else the current folder).</summary>
-    public static string Folder(string? dataFolder)
+    public static string Folder(string? dataFolder) =>
+        Folder(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), dataFolder);
+
+    /// <summary>The XDG pictures folder, else ~/Pictures when it exists, else the game's data folder (else the current folder).</summary>
+    internal static string Folder(string? xdgPictures, string? home, string? dataFolder)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) && Directory.Exists(xdg)) return xdg;
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(xdgPictures) && Path.IsPathRooted(xdgPictures) && Directory.Exists(xdgPictures)) return xdgPictures;
         if (!string.IsNullOrEmpty(home))
         {
             string pictures = Path.Combine(home, "Pictures");
