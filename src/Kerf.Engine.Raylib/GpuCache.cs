@@ -102,6 +102,9 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
             log.Error($"render texture of {target.Width} x {target.Height} is made {w} x {h}");
         rt = Rl.LoadRenderTexture(w, h);
         Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Rl.BeginTextureMode(rt);
+        Rl.ClearBackground(new Color(0, 0, 0, 0));
+        Rl.EndTextureMode();
         targets[target] = rt;
         return rt;
     }

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly RaylibSoundDevice? sound;
     private readonly AudioSync? audio;
     private readonly PointerSample[] samples = new PointerSample[10];
+    private readonly string? captureFolder;
     private string? pendingShot;
     private bool lastShotSaved;
     private bool everFocused;
@@ -33,6 +34,7 @@ public sealed unsafe class RaylibHost : IDisposable
         World = world;
         this.options = options;
         log = world.Log;
+        captureFolder = RaylibCapture.Redirect(log);
         gpu = new GpuCache(log);
         scene = new SceneRenderer(gpu, particles, log);
         fonts = new FontSet(log);
@@ -112,8 +114,17 @@ public sealed unsafe class RaylibHost : IDisposable
         if (Rl.WindowShouldClose()) return false;
         float dt = Rl.GetFrameTime();
 
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Rl.IsKeyPressed(KeyboardKey.F12)) pendingShot ??= Screenshots.NextPath(Screenshots.Folder(options.DataFolder), DateTime.Now);
+        // raylib's queue of pressed keys keeps a press that was released within the same frame.
+        bool back = false;
+        for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11: ToggleFullscreen(); break;
+                case KeyboardKey.F12: pendingShot ??= Screenshots.NextPath(Screenshots.Folder(options.DataFolder), DateTime.Now); break;
+                case KeyboardKey.Escape: back = true; break;
+            }
+        }
 
         int fbWidth = Rl.GetRenderWidth(), fbHeight = Rl.GetRenderHeight();
         View = Letterbox.Fit(fbWidth, fbHeight);
@@ -121,11 +132,13 @@ public sealed unsafe class RaylibHost : IDisposable
         // A window that never had focus (no window manager) runs; one that lost it pauses.
         bool focused = Rl.IsWindowFocused();
         everFocused |= focused;
-        Paused = (everFocused && !focused) || Rl.IsWindowMinimized() || View.IsEmpty;
+        bool paused = (everFocused && !focused) || Rl.IsWindowMinimized() || View.IsEmpty;
+        if (paused != Paused) log.Info(paused ? "paused: the window is out of focus" : "resumed");
+        Paused = paused;
 
         if (!Paused)
         {
-            if (Rl.IsKeyPressed(KeyboardKey.Escape)) RaiseBack();
+            if (back) RaiseBack();
             pointer.Update(World, ReadPointers(), Rl.IsCursorOnScreen() ? Rl.GetMousePosition() : null, View);
             World.Update(dt);
             particles.Step(World, World.Time.DeltaTime);
@@ -225,5 +238,6 @@ public sealed unsafe class RaylibHost : IDisposable
         scene.Dispose();
         gpu.Dispose();
         Rl.CloseWindow();
+        RaylibCapture.Remove(captureFolder);
     }
 }

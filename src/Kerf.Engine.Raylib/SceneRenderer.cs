@@ -46,6 +46,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         ParticlesDrawn = 0;
+        // Make (and clear) every render texture a raw image shows before any drawing, so one whose camera
+        // has not drawn yet shows nothing rather than stale video memory.
+        var raws = world.FindAll<RawImage>();
+        for (int i = 0; i < raws.Count; i++)
+            if (raws[i].RenderTexture is { } shown) gpu.GetRenderTexture(shown);
         Collect(world, toTexture: true);
         foreach (var cam in cameras)
         {

@@ -7,7 +7,7 @@ namespace Kerf;
 /// A small scene that shows every kind of thing the window draws, until the game's own scene takes its
 /// place: a lit, textured block that turns, a zigzag line on a board, sparks, a second camera filming a
 /// little table into a render texture shown in the corner, a rich-text label, a slider, an image and a
-/// button that switches the sparks on and off. Esc hides and shows the panel.
+/// button that switches the sparks on and off (with a click). Dragging sideways slides the block; Esc hides and shows the panel.
 /// </summary>
 internal static class DemoScene
 {
@@ -36,6 +36,7 @@ internal static class DemoScene
         blockRenderer.Mesh = Box("box");
         blockRenderer.SharedMaterial = wood;
         block.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 40f, 12f);
+        block.AddComponent<DragSteer>();
 
         var board = world.CreateObject("Board");
         board.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
@@ -155,8 +156,11 @@ internal static class DemoScene
         captionLabel.Text = "Sparks: on";
         captionLabel.FontSize = 60f;
         captionLabel.Bold = true;
+        var click = buttonObject.AddComponent<AudioSource>();
+        click.Clip = Click();
         button.AddListener(() =>
         {
+            click.Play();
             if (sparks.IsPlaying) sparks.Stop();
             else sparks.Play();
             captionLabel.Text = sparks.IsPlaying ? "Sparks: on" : "Sparks: off";
@@ -209,6 +213,21 @@ internal static class DemoScene
         return new Mesh { Name = name, Vertices = [.. vertices], Normals = [.. normals], Uvs = [.. uvs], Indices = [.. indices] };
     }
 
+    /// <summary>A short falling blip.</summary>
+    private static AudioClip Click()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 12];
+        float phase = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)samples.Length;
+            phase += 2f * MathF.PI * (1400f - 800f * t) / rate;
+            samples[i] = 0.3f * MathF.Sin(phase) * (1f - t) * (1f - t);
+        }
+        return new AudioClip("click", rate, 1, samples);
+    }
+
     private static Texture WoodTexture()
     {
         const int size = 128;
@@ -233,6 +252,19 @@ internal sealed class Spinner : Component, IFrameUpdate
     public Vector3 DegreesPerSecond { get; set; }
 
     public void FrameUpdate() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+}
+
+/// <summary>A sideways drag slides its object along x, the way the game steers a carrier.</summary>
+internal sealed class DragSteer : Component, IFrameUpdate
+{
+    public void FrameUpdate()
+    {
+        if (World.Input.TouchCount == 0) return;
+        var p = Transform.LocalPosition;
+        // A drag across the whole (1080-pixel) screen moves it about a third of a unit.
+        p.X = Math.Clamp(p.X + World.Input.GetTouch(0).DeltaPosition.X / 3400f, -0.3f, 0.3f);
+        Transform.LocalPosition = p;
+    }
 }
 
 /// <summary>Fills its slider over three seconds, again and again.</summary>

@@ -36,8 +36,11 @@ internal static class ChildProgram
         }
         world.Build(() => SmokeScene.Build(world));
         host.Run(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(frames);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(frames, 1);
         if (!host.SaveScreenshot(png)) return 3;
-        Console.WriteLine($"frames {host.Frames} view {host.View}");
+        Console.WriteLine($"frames {host.Frames} view {host.View} allocated {perFrame} bytes a frame, audio {(host.HasAudio ? "on" : "off")}");
         return 0;
     }
 }

@@ -64,6 +64,14 @@ internal static class SmokeScene
         ps.StartColor = ps.EndColor = Rgba.White;
         ps.Gravity = Vector3.Zero;
 
+        // A quiet looping tone: the sound path runs on the real device (a null one on test machines).
+        var speaker = world.CreateObject("Speaker").AddComponent<AudioSource>();
+        var tone = new float[4410];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.05f * MathF.Sin(i * 2f * MathF.PI * 440f / 44100f);
+        speaker.Clip = new AudioClip("tone", 44100, 1, tone);
+        speaker.Loop = true;
+        speaker.Play();
+
         // Seen by the preview camera only.
         var stage = world.CreateObject("Preview Object");
         stage.Layer = PreviewLayer;
