@@ -133,7 +133,7 @@ public sealed unsafe class RaylibHost : IDisposable
         bool focused = Rl.IsWindowFocused();
         everFocused |= focused;
         bool paused = (everFocused && !focused) || Rl.IsWindowMinimized() || View.IsEmpty;
-        if (paused != Paused) log.Info(paused ? "paused: the window is out of focus" : "resumed");
+        if (paused != Paused) log.Info(paused ? "paused: the window is out of focus or minimised" : "resumed");
         Paused = paused;
 
         if (!Paused)
@@ -179,6 +179,12 @@ public sealed unsafe class RaylibHost : IDisposable
     private void SaveFramebuffer(string path)
     {
         lastShotSaved = false;
+        // raylib picks the file format by the name's extension.
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            log.Error($"screenshot not saved: {path} does not end in .png");
+            return;
+        }
         try
         {
             string? dir = Path.GetDirectoryName(path);
