@@ -9,17 +9,23 @@ namespace Kerf.Engine.Raylib;
 /// <summary>
 /// The GPU copies of the engine's meshes, textures and render textures: each made once and again only
 /// when its <c>Version</c> changes. A mesh whose indices point outside its vertices is refused (the GPU
-/// would read past the buffer) and reported once.
+/// would read past the buffer) and reported once. What has not been drawn for a while (the clones of a
+/// finished level) is let go of, so a long endless run does not pile up video memory.
 /// </summary>
 internal sealed unsafe class GpuCache(ILog log) : IDisposable
 {
     /// <summary>The largest render texture side we make; larger requests are clamped.</summary>
     public const int MaxRenderTextureSize = 4096;
 
+    /// <summary>Frames (ten seconds at 60 Hz) after which an unused copy is unloaded.</summary>
+    public const int UnusedFrames = 600;
+
     private readonly Dictionary<Kerf.Engine.Mesh, MeshEntry> meshes = new();
     private readonly Dictionary<Kerf.Engine.Texture, TextureEntry> textures = new();
-    private readonly Dictionary<Kerf.Engine.RenderTexture, RenderTexture2D> targets = new();
+    private readonly Dictionary<Kerf.Engine.RenderTexture, TargetEntry> targets = new();
     private readonly HashSet<object> reported = new();
+    private readonly List<object> stale = new();
+    private long frame;
 
     public int MeshCount => meshes.Count;
 
@@ -35,11 +41,12 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
     {
         if (meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version)
         {
+            e.LastUsed = frame;
             gpu = e.Mesh;
             return e.Valid;
         }
-        if (e.Valid) Rl.UnloadMesh(e.Mesh);
-        e = new MeshEntry { Version = mesh.Version };
+        if (e is { Valid: true }) Rl.UnloadMesh(e.Mesh);
+        e = new MeshEntry { Version = mesh.Version, LastUsed = frame };
         string? problem = MeshProblem(mesh);
         if (problem is null)
         {
@@ -58,7 +65,13 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
 
     public RlTexture GetTexture(Kerf.Engine.Texture texture)
     {
-        if (textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Texture;
+        if (!textures.TryGetValue(texture, out var e))
+        {
+            e = new TextureEntry { Version = -1 };
+            textures[texture] = e;
+        }
+        e.LastUsed = frame;
+        if (e.Version == texture.Version) return e.Texture;
         fixed (byte* pixels = texture.Pixels)
         {
             if (e.Texture.Id != 0)
@@ -89,24 +102,57 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
         }
         Rl.SetTextureWrap(e.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         e.Version = texture.Version;
-        textures[texture] = e;
         Uploads++;
         return e.Texture;
     }
 
     public RenderTexture2D GetRenderTexture(Kerf.Engine.RenderTexture target)
     {
-        if (targets.TryGetValue(target, out var rt)) return rt;
+        if (targets.TryGetValue(target, out var entry))
+        {
+            entry.LastUsed = frame;
+            return entry.Target;
+        }
         int w = Math.Clamp(target.Width, 1, MaxRenderTextureSize), h = Math.Clamp(target.Height, 1, MaxRenderTextureSize);
         if ((w != target.Width || h != target.Height) && reported.Add(target))
             log.Error($"render texture of {target.Width} x {target.Height} is made {w} x {h}");
-        rt = Rl.LoadRenderTexture(w, h);
+        var rt = Rl.LoadRenderTexture(w, h);
         Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Rl.BeginTextureMode(rt);
         Rl.ClearBackground(new Color(0, 0, 0, 0));
         Rl.EndTextureMode();
-        targets[target] = rt;
+        targets[target] = new TargetEntry { Target = rt, LastUsed = frame };
         return rt;
+    }
+
+    /// <summary>Call once a frame: counts frames and unloads what has gone unused for <see cref="UnusedFrames"/>.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        long before = frame - UnusedFrames;
+        foreach (var (k, e) in meshes) if (e.LastUsed < before) stale.Add(k);
+        foreach (var (k, e) in textures) if (e.LastUsed < before) stale.Add(k);
+        foreach (var (k, e) in targets) if (e.LastUsed < before) stale.Add(k);
+        foreach (var k in stale)
+        {
+            switch (k)
+            {
+                case Kerf.Engine.Mesh m:
+                    if (meshes[m].Valid) Rl.UnloadMesh(meshes[m].Mesh);
+                    meshes.Remove(m);
+                    break;
+                case Kerf.Engine.Texture t:
+                    Rl.UnloadTexture(textures[t].Texture);
+                    textures.Remove(t);
+                    break;
+                case Kerf.Engine.RenderTexture r:
+                    Rl.UnloadRenderTexture(targets[r].Target);
+                    targets.Remove(r);
+                    break;
+            }
+        }
+        stale.Clear();
     }
 
     /// <summary>Null when the mesh can be drawn; empty when it simply has nothing to draw.</summary>
@@ -171,22 +217,30 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
         foreach (var e in meshes.Values)
             if (e.Valid) Rl.UnloadMesh(e.Mesh);
         foreach (var e in textures.Values) Rl.UnloadTexture(e.Texture);
-        foreach (var rt in targets.Values) Rl.UnloadRenderTexture(rt);
+        foreach (var e in targets.Values) Rl.UnloadRenderTexture(e.Target);
         meshes.Clear();
         textures.Clear();
         targets.Clear();
     }
 
-    private struct MeshEntry
+    private sealed class MeshEntry
     {
         public RlMesh Mesh;
         public int Version;
         public bool Valid;
+        public long LastUsed;
     }
 
-    private struct TextureEntry
+    private sealed class TextureEntry
     {
         public RlTexture Texture;
         public int Version;
+        public long LastUsed;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+        public long LastUsed;
     }
 }

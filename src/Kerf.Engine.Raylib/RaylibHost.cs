@@ -159,6 +159,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Rl.EndDrawing();
 
         if (!Paused) World.EndFrame();
+        gpu.EndFrame();
         Frames++;
         return true;
     }
