@@ -19,9 +19,10 @@ public static class RichText
             if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref boldStack, colors, sizes, out bool changes))
+                // The text before a tag keeps the style it was written in, so it is flushed before the tag applies.
+                if (close > i) Flush();
+                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref boldStack, colors, sizes, out _))
                 {
-                    if (changes) Flush();
                     i = close + 1;
                     continue;
                 }

@@ -1,0 +1,134 @@
+namespace Kerf.Engine.Raylib;
+
+/// <summary>What the audio sync needs from a sound device; one voice plays one source's clip.</summary>
+internal interface ISoundDevice
+{
+    /// <summary>A new voice for the clip (the clip's samples are converted once and shared).</summary>
+    int CreateVoice(AudioClip clip);
+
+    void ReleaseVoice(int voice);
+
+    void Play(int voice);
+
+    void Stop(int voice);
+
+    void Pause(int voice);
+
+    void Resume(int voice);
+
+    bool IsPlaying(int voice);
+
+    void SetVolume(int voice, float volume);
+}
+
+/// <summary>
+/// Makes the device follow the engine's audio sources once a frame: a changed play count (re)starts the
+/// sound, a source that stopped playing stops it, a looping source restarts its finished sound, and the
+/// volume is the source's times the game's.
+/// </summary>
+internal sealed class AudioSync(ISoundDevice device)
+{
+    private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly List<AudioSource> gone = new();
+    private bool paused;
+
+    public int VoiceCount => voices.Count;
+
+    public void Sync(World world, bool pause)
+    {
+        if (pause != paused)
+        {
+            paused = pause;
+            foreach (var v in voices.Values)
+            {
+                if (!v.Playing) continue;
+                if (pause) device.Pause(v.Handle);
+                else device.Resume(v.Handle);
+            }
+        }
+        if (paused) return;
+
+        var sources = world.FindAll<AudioSource>();
+        float master = world.Audio.Volume;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var src = sources[i];
+            if (!voices.TryGetValue(src, out var v))
+            {
+                // A source played before it was first seen still counts as a fresh play.
+                v = new Voice();
+                voices[src] = v;
+            }
+            Follow(src, v, master);
+        }
+
+        foreach (var (src, v) in voices)
+            if (src.GameObject.IsRemoved) gone.Add(src);
+        foreach (var src in gone)
+        {
+            Release(voices[src]);
+            voices.Remove(src);
+        }
+        gone.Clear();
+    }
+
+    private void Follow(AudioSource src, Voice v, float master)
+    {
+        if (!ReferenceEquals(src.Clip, v.Clip)) Release(v);
+        v.Clip = src.Clip;
+
+        bool restart = src.PlayCount != v.PlayCount;
+        v.PlayCount = src.PlayCount;
+        if (v.Clip is null || !src.IsActiveAndEnabled || !src.IsPlaying)
+        {
+            Halt(v);
+            return;
+        }
+
+        if (v.Handle < 0) v.Handle = device.CreateVoice(v.Clip);
+        device.SetVolume(v.Handle, src.Volume * master);
+        if (restart || !v.Playing)
+        {
+            // A play that was already under way before this voice existed starts now.
+            if (!restart && v.Finished) return;
+            device.Stop(v.Handle);
+            device.Play(v.Handle);
+            v.Playing = true;
+            v.Finished = false;
+        }
+        else if (!device.IsPlaying(v.Handle))
+        {
+            if (src.Loop) device.Play(v.Handle);
+            else
+            {
+                v.Playing = false;
+                v.Finished = true;
+            }
+        }
+    }
+
+    private void Halt(Voice v)
+    {
+        if (v.Playing && v.Handle >= 0) device.Stop(v.Handle);
+        v.Playing = false;
+        v.Finished = false;
+    }
+
+    private void Release(Voice v)
+    {
+        Halt(v);
+        if (v.Handle >= 0) device.ReleaseVoice(v.Handle);
+        v.Handle = -1;
+    }
+
+    private sealed class Voice
+    {
+        public AudioClip? Clip;
+        public int Handle = -1;
+        public int PlayCount;
+        public bool Playing;
+
+        // The sound ended by itself while the source still counts it as playing (clock drift).
+        public bool Finished;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Reflection;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kerf.Engine.Raylib;
+
+/// <summary>
+/// The label fonts (DejaVu Sans and DejaVu Sans Bold, embedded), rasterised large and filtered with
+/// mipmaps so text stays crisp at any size. raylib bakes only the glyphs it is given: we start with
+/// Latin-1, Latin Extended-A (Turkish letters among them) and common punctuation, and bake again when a
+/// label shows a character we do not have yet.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int BaseSize = 96;
+
+    /// <summary>Beyond this many characters new ones are not baked (a 96-pixel atlas would grow past what a GPU takes).</summary>
+    public const int MaxCodepoints = 2048;
+
+    private readonly byte[] regularData;
+    private readonly byte[] boldData;
+    private readonly SortedSet<int> codepoints = new(BaseCodepoints());
+    private readonly Dictionary<Label, string> checkedText = new();
+    private readonly List<Label> gone = new();
+    private readonly ILog log;
+    private int[] codepointArray = Array.Empty<int>();
+    private bool dirty = true;
+    private bool fullLogged;
+
+    public FontSet(ILog log)
+    {
+        this.log = log;
+        regularData = ReadResource("DejaVuSans.ttf");
+        boldData = ReadResource("DejaVuSans-Bold.ttf");
+        Rebuild();
+    }
+
+    public Font Regular { get; private set; }
+
+    public Font Bold { get; private set; }
+
+    /// <summary>Grows each time the fonts are baked again; text layouts made before are stale.</summary>
+    public int Generation { get; private set; }
+
+    public int CodepointCount => codepoints.Count;
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>Characters every font bake includes: what the game's texts are written in.</summary>
+    internal static IEnumerable<int> BaseCodepoints()
+    {
+        for (int c = 0x20; c <= 0x7E; c++) yield return c;
+        for (int c = 0xA0; c <= 0xFF; c++) yield return c;   // Latin-1: ç ö ü and friends
+        for (int c = 0x100; c <= 0x17F; c++) yield return c; // Latin Extended-A: ğ Ğ ı İ ş Ş
+        foreach (int c in "–—‘’‚“”„•…‰€₺™←↑→↓✓×÷".EnumerateRunes().Select(r => r.Value)) yield return c;
+    }
+
+    /// <summary>Adds the characters of every label's text that the fonts lack; bakes again if any were new.</summary>
+    public void Require(World world)
+    {
+        var labels = world.FindAll<Label>();
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            string text = label.Text;
+            if (checkedText.TryGetValue(label, out var seen) && ReferenceEquals(seen, text)) continue;
+            checkedText[label] = text;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value < 0x20 || codepoints.Contains(rune.Value)) continue;
+                if (codepoints.Count >= MaxCodepoints)
+                {
+                    if (!fullLogged) log.Error($"labels use more than {MaxCodepoints} different characters; the rest show as '?'");
+                    fullLogged = true;
+                    continue;
+                }
+                codepoints.Add(rune.Value);
+                dirty = true;
+            }
+        }
+        if (checkedText.Count > labels.Count + 64)
+        {
+            foreach (var l in checkedText.Keys)
+                if (l.GameObject.IsRemoved) gone.Add(l);
+            foreach (var l in gone) checkedText.Remove(l);
+            gone.Clear();
+        }
+        if (dirty) Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        dirty = false;
+        codepointArray = codepoints.ToArray();
+        var regular = Load(regularData);
+        var bold = Load(boldData);
+        if (Generation > 0)
+        {
+            Unload(Regular);
+            Unload(Bold);
+            log.Info($"fonts baked again with {codepointArray.Length} characters");
+        }
+        Regular = regular;
+        Bold = bold;
+        Generation++;
+    }
+
+    private Font Load(byte[] data)
+    {
+        var font = Rl.LoadFontFromMemory(".ttf", data, BaseSize, codepointArray, codepointArray.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            log.Error("a label font could not be baked; labels use raylib's built-in font");
+            return Rl.GetFontDefault();
+        }
+        var texture = font.Texture;
+        Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return font;
+    }
+
+    private static byte[] ReadResource(string name)
+    {
+        var asm = Assembly.GetExecutingAssembly();
+        using var stream = asm.GetManifestResourceStream("Kerf.Engine.Raylib.fonts." + name)
+            ?? throw new InvalidOperationException($"font {name} is not embedded in {asm.GetName().Name}");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        Unload(Regular);
+        Unload(Bold);
+    }
+
+    private static void Unload(Font font)
+    {
+        // raylib's own font is freed with the window.
+        if (font.Texture.Id != Rl.GetFontDefault().Texture.Id) Rl.UnloadFont(font);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Kerf.Engine.Raylib;
+
+/// <summary>
+/// The game's 9:16 area inside the window, in whole window pixels; the rest of the window is letterbox.
+/// The 3D view, the canvases and the pointer all use this one rectangle, so a click lands on what is drawn.
+/// </summary>
+public readonly record struct Letterbox(int X, int Y, int Width, int Height)
+{
+    public const int AspectWidth = 9;
+    public const int AspectHeight = 16;
+
+    /// <summary>The largest 9:16 rectangle centred in a window of this size.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        int w = Math.Max(windowWidth, 0), h = Math.Max(windowHeight, 0);
+        int gw, gh;
+        if ((long)w * AspectHeight >= (long)h * AspectWidth)
+        {
+            gh = h;
+            gw = Math.Min(w, (int)MathF.Round(h * (float)AspectWidth / AspectHeight));
+        }
+        else
+        {
+            gw = w;
+            gh = Math.Min(h, (int)MathF.Round(w * (float)AspectHeight / AspectWidth));
+        }
+        return new Letterbox((w - gw) / 2, (h - gh) / 2, gw, gh);
+    }
+
+    /// <summary>False while the window has no area (minimised).</summary>
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public float Aspect => IsEmpty ? (float)AspectWidth / AspectHeight : (float)Width / Height;
+
+    /// <summary>Window pixels per canvas unit of the 1080 x 1920 reference.</summary>
+    public float CanvasScale => IsEmpty ? 0f : Width / Canvas.ReferenceWidth;
+
+    public bool Contains(Vector2 windowPoint) =>
+        windowPoint.X >= X && windowPoint.X < X + Width && windowPoint.Y >= Y && windowPoint.Y < Y + Height;
+
+    public Vector2 WindowToCanvas(Vector2 windowPoint) =>
+        IsEmpty ? new Vector2(float.NaN) : (windowPoint - new Vector2(X, Y)) / CanvasScale;
+
+    public Vector2 CanvasToWindow(Vector2 canvasPoint) => new Vector2(X, Y) + canvasPoint * CanvasScale;
+
+    public RectF CanvasToWindow(RectF r)
+    {
+        float s = CanvasScale;
+        return new RectF(X + r.X * s, Y + r.Y * s, r.Width * s, r.Height * s);
+    }
+
+    /// <summary>
+    /// A pointer's motion in window pixels, as the same motion on a phone 1080 pixels wide: a drag across
+    /// the game area moves the carrier as far as a drag across the phone's screen.
+    /// </summary>
+    public Vector2 WindowDeltaToReference(Vector2 delta) => IsEmpty ? Vector2.Zero : delta * (Canvas.ReferenceWidth / Width);
+}

@@ -1,0 +1,21 @@
+namespace Kerf.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>A phone held upright, at half a 1080 x 1920 screen.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Kerf";
+
+    /// <summary>Frames per second to hold to; 0 draws as fast as the machine allows (tests).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Where F12 screenshots go when there is no pictures folder (the game's data folder).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>False skips the audio device (tests that only look).</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,161 @@
+using Kerf.Engine;
+using Kerf.Engine.Raylib;
+
+namespace Kerf.Window.Tests;
+
+public sealed class AudioSyncTests
+{
+    /// <summary>Records what the sync asks of the device; a test ends a sound by hand.</summary>
+    private sealed class FakeDevice : ISoundDevice
+    {
+        public readonly List<string> Calls = new();
+        public readonly Dictionary<int, bool> Sounding = new();
+        public readonly Dictionary<int, float> Volume = new();
+        private int next;
+
+        public int CreateVoice(AudioClip clip)
+        {
+            Calls.Add($"create {clip.Name}");
+            return next++;
+        }
+
+        public void ReleaseVoice(int voice) => Calls.Add($"release {voice}");
+
+        public void Play(int voice)
+        {
+            Calls.Add($"play {voice}");
+            Sounding[voice] = true;
+        }
+
+        public void Stop(int voice)
+        {
+            Calls.Add($"stop {voice}");
+            Sounding[voice] = false;
+        }
+
+        public void Pause(int voice) => Calls.Add($"pause {voice}");
+
+        public void Resume(int voice) => Calls.Add($"resume {voice}");
+
+        public bool IsPlaying(int voice) => Sounding.GetValueOrDefault(voice);
+
+        public void SetVolume(int voice, float volume) => Volume[voice] = volume;
+
+        public List<string> Take()
+        {
+            var c = Calls.ToList();
+            Calls.Clear();
+            return c;
+        }
+    }
+
+    private readonly World world = new();
+    private readonly HeadlessHost host;
+    private readonly FakeDevice device = new();
+    private readonly AudioSync sync;
+    private readonly AudioSource source;
+
+    public AudioSyncTests()
+    {
+        host = new HeadlessHost(world);
+        sync = new AudioSync(device);
+        source = world.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("saw", 8000, 1, new float[8000]); // one second
+    }
+
+    private void Frame(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.Step();
+            sync.Sync(world, pause: false);
+        }
+    }
+
+    [Fact]
+    public void Each_play_starts_the_sound_once_and_a_new_play_restarts_it()
+    {
+        source.Play();
+        Frame();
+        Assert.Equal(["create saw", "stop 0", "play 0"], device.Take());
+        Frame(10);
+        Assert.Empty(device.Take());
+        source.Play();
+        Frame();
+        Assert.Equal(["stop 0", "play 0"], device.Take());
+    }
+
+    [Fact]
+    public void Stop_and_hiding_the_source_stop_the_sound()
+    {
+        source.Play();
+        Frame();
+        device.Take();
+        source.Stop();
+        Frame();
+        Assert.Equal(["stop 0"], device.Take());
+
+        source.Play();
+        Frame();
+        device.Take();
+        source.GameObject.SetActive(false);
+        Frame();
+        Assert.Equal(["stop 0"], device.Take());
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "play 0" })]
+    [InlineData(false, new string[0])]
+    public void A_finished_sound_restarts_only_when_looping(bool loop, string[] expected)
+    {
+        source.Loop = loop;
+        source.Play();
+        Frame();
+        device.Take();
+        device.Sounding[0] = false; // the device reached the end of the clip
+        Frame();
+        Assert.Equal(expected, device.Take());
+        Frame(5);
+        Assert.Empty(device.Take());
+    }
+
+    [Fact]
+    public void The_volume_is_the_sources_times_the_games()
+    {
+        source.Volume = 0.5f;
+        world.Audio.Volume = 0.4f;
+        source.Play();
+        Frame();
+        Assert.Equal(0.2f, device.Volume[0], 5);
+        world.Audio.Volume = 0f;
+        Frame();
+        Assert.Equal(0f, device.Volume[0]);
+    }
+
+    [Fact]
+    public void A_source_played_before_the_window_saw_it_still_sounds_and_a_destroyed_one_lets_go_of_its_voice()
+    {
+        source.Play();
+        host.Step(); // no sync this frame
+        Frame();
+        Assert.Equal(["create saw", "stop 0", "play 0"], device.Take());
+        world.Destroy(source.GameObject);
+        Frame();
+        Assert.Equal(["stop 0", "release 0"], device.Take());
+        Assert.Equal(0, sync.VoiceCount);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_what_plays_and_regaining_it_resumes()
+    {
+        source.Loop = true;
+        source.Play();
+        Frame();
+        device.Take();
+        sync.Sync(world, pause: true);
+        sync.Sync(world, pause: true);
+        Assert.Equal(["pause 0"], device.Take());
+        sync.Sync(world, pause: false);
+        Assert.Equal(["resume 0"], device.Take());
+    }
+}

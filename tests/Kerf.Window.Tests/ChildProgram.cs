@@ -1,0 +1,46 @@
+using Kerf.Engine;
+using Kerf.Engine.Raylib;
+
+namespace Kerf.Window.Tests;
+
+/// <summary>
+/// The window tests run the backend in a child process, so that a crash in native code fails a test
+/// instead of taking the test host down. The child is this same assembly:
+/// <c>dotnet Kerf.Window.Tests.dll smoke OUT.png WIDTH HEIGHT FRAMES</c>.
+/// </summary>
+internal static class ChildProgram
+{
+    public const string SmokeCommand = "smoke";
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 5 && args[0] == SmokeCommand
+            && int.TryParse(args[2], out int width) && int.TryParse(args[3], out int height) && int.TryParse(args[4], out int frames))
+        {
+            return Smoke(args[1], width, height, frames);
+        }
+        Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
+        return 2;
+    }
+
+    private static int Smoke(string png, int width, int height, int frames)
+    {
+        using var log = new FileLog(null);
+        var world = new World(new WorldOptions { Log = log });
+        var options = new RaylibHostOptions { Width = width, Height = height, TargetFps = 0, Title = "Kerf smoke test" };
+        using var host = RaylibHost.Open(world, options, out string? error);
+        if (host is null)
+        {
+            log.Error($"cannot open the game window: {error}");
+            return 1;
+        }
+        world.Build(() => SmokeScene.Build(world));
+        host.Run(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(frames);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(frames, 1);
+        if (!host.SaveScreenshot(png)) return 3;
+        Console.WriteLine($"frames {host.Frames} view {host.View} allocated {perFrame} bytes a frame, audio {(host.HasAudio ? "on" : "off")}");
+        return 0;
+    }
+}
