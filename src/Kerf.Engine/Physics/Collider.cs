@@ -8,12 +8,14 @@ namespace Kerf.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int nextId;
     private bool isTrigger;
+    private Vector3 center;
 
-    internal readonly int UniqueId = Interlocked.Increment(ref nextId);
+    // Given afresh each time the collider joins the physics, so a contact from before it was
+    // hidden or disabled never counts as still going on.
+    internal int PairId;
     internal int PhysicsIndex = -1;
-    internal int LastRevision = -1;
+    internal bool BoundsDirty;
     internal Aabb Bounds;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InGrid;
@@ -32,7 +34,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    /// <summary>The volume moved or changed: a registered trigger is put in the grid again at the next step.</summary>
+    internal void ShapeChanged()
+    {
+        if (PhysicsIndex >= 0 && isTrigger) World.Physics.MarkMoved(this);
+    }
 
     internal abstract Aabb ComputeBounds();
 
@@ -42,7 +54,13 @@ public abstract class Collider : Component
 /// <summary>An oriented box, <see cref="Size"/> in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; ShapeChanged(); }
+    }
 
     internal Obb WorldBox()
     {
@@ -72,7 +90,13 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere; its radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; ShapeChanged(); }
+    }
 
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);
 

@@ -12,11 +12,11 @@ internal sealed class SpatialGrid(float cellSize)
 
     public float CellSize { get; private set; } = cellSize;
 
+    /// <summary>Empties the grid and takes the new size; the caller queues every trigger again.</summary>
     public void Rebuild(float size, List<Collider> triggers)
     {
         foreach (var t in triggers) if (t.InGrid) Remove(t);
         CellSize = size;
-        foreach (var t in triggers) t.LastRevision = -1;
     }
 
     public void Update(Collider c)

@@ -25,7 +25,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         this.log = log;
         Folder = folder;
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs on the values in memory; the first write says it could not be kept.
+            log.Error($"preferences folder {folder} cannot be made ({e.Message})");
+        }
         path = Path.Combine(folder, FileName);
         tempPath = path + ".tmp";
         backupPath = path + ".bak";
@@ -71,6 +79,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
         }
 
+        var notes = new List<string>();
         foreach (var bad in unreadable)
         {
             // A half-written temporary file is the normal trace of a crash during a write: drop it quietly.
@@ -83,13 +92,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             try
             {
                 File.Move(bad, aside, overwrite: true);
-                log.Error($"preferences file {bad} could not be read; set aside as {aside}, " +
-                          (best is null ? "starting with empty preferences" : $"recovered from {bestPath}"));
+                notes.Add($"{bad} (set aside as {Path.GetFileName(aside)})");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"preferences file {bad} could not be read nor set aside ({e.Message})");
+                notes.Add($"{bad} (could not be set aside: {e.Message})");
             }
+        }
+        if (notes.Count > 0)
+        {
+            log.Error($"preferences could not be read from {string.Join(" and ", notes)}; " +
+                      (best is null ? "starting with empty preferences" : $"recovered from {bestPath}"));
         }
 
         if (best is null) return;
@@ -99,8 +112,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         foreach (var skipped in best.Skipped)
             log.Error($"preferences entry '{skipped}' in {bestPath} is not of its kind and was dropped");
 
-        // Make the main file the newest readable state again, so the next write keeps a good backup.
-        if (bestPath != path || unreadable.Count > 0) Save();
+        // Make the main file the newest readable state again, so the next write keeps a good
+        // backup, and so a dropped entry is not reported again at the next start.
+        if (bestPath != path || notes.Count > 0 || best.Skipped.Count > 0) Save();
     }
 
     private sealed record Snapshot(long Sequence, Dictionary<string, string> Texts, Dictionary<string, int> Ints, List<string> Skipped);
