@@ -45,17 +45,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string FilePath => path;
 
     /// <summary>The folder for the game's data: XDG data home on Linux, the application-data folder elsewhere.</summary>
-    public static string DefaultFolder(string appName)
+    public static string DefaultFolder(string appName) =>
+        ResolveFolder(appName, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal static string ResolveFolder(string appName, bool linux, string? xdgDataHome, string home, string appData)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (OperatingSystem.IsLinux())
-        {
-            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, appName);
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        if (!linux) return Path.Combine(appData, appName);
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        string baseDir = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(baseDir, appName);
     }
 
     private void Load()
