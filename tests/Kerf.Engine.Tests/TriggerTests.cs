@@ -252,6 +252,21 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_collider_does_not_enter_a_trigger_on_its_own_object()
+    {
+        var world = TestWorld.New();
+        var saw = Saw(world, Vector3.Zero);
+        saw.GameObject.AddComponent<Runner>();
+        var own = saw.GameObject.AddComponent<BoxCollider>();
+        own.IsTrigger = true;
+        Trigger(world, "t", Vector3.Zero);
+
+        world.Frame(Step);
+
+        Assert.Equal(["enter t by saw layer 9"], world.With("enter"));
+    }
+
+    [Fact]
     public void Changing_the_grid_cell_size_keeps_every_trigger()
     {
         var world = TestWorld.New();

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal int PairId;
     internal int PhysicsIndex = -1;
     internal bool BoundsDirty;
+    internal int QueryStamp;
     internal Aabb Bounds;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InGrid;
@@ -46,9 +47,17 @@ public abstract class Collider : Component
         if (PhysicsIndex >= 0 && isTrigger) World.Physics.MarkMoved(this);
     }
 
-    internal abstract Aabb ComputeBounds();
-
+    /// <summary>Exact test against the other volume, from the transforms as they are now.</summary>
     internal abstract bool Overlaps(Collider other);
+
+    /// <summary>
+    /// Takes the world shape and bounds from the transform and keeps them for the step's tests
+    /// (a trigger: when it moved; a plain collider: at every step).
+    /// </summary>
+    internal abstract void CacheWorldShape();
+
+    /// <summary>Exact test of the two kept world shapes.</summary>
+    internal abstract bool CachedOverlaps(Collider other);
 }
 
 /// <summary>An oriented box, <see cref="Size"/> in the object's local units.</summary>
@@ -77,12 +86,25 @@ public sealed class BoxCollider : Collider
             new Vector3(Size.X * sx * 0.5f, Size.Y * sy * 0.5f, Size.Z * sz * 0.5f));
     }
 
-    internal override Aabb ComputeBounds() => WorldBox().Bounds();
-
     internal override bool Overlaps(Collider other) => other switch
     {
         BoxCollider b => Obb.Intersects(WorldBox(), b.WorldBox()),
         SphereCollider s => WorldBox().Intersects(s.WorldCenter, s.WorldRadius),
+        _ => false,
+    };
+
+    private Obb cachedBox;
+
+    internal override void CacheWorldShape()
+    {
+        cachedBox = WorldBox();
+        Bounds = cachedBox.Bounds();
+    }
+
+    internal override bool CachedOverlaps(Collider other) => other switch
+    {
+        BoxCollider b => Obb.Intersects(cachedBox, b.cachedBox),
+        SphereCollider s => cachedBox.Intersects(s.CachedCenter, s.CachedRadius),
         _ => false,
     };
 }
@@ -109,17 +131,28 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override Aabb ComputeBounds()
-    {
-        var c = WorldCenter;
-        var r = new Vector3(WorldRadius);
-        return new Aabb(c - r, c + r);
-    }
-
     internal override bool Overlaps(Collider other) => other switch
     {
         SphereCollider s => Vector3.DistanceSquared(WorldCenter, s.WorldCenter) <= (WorldRadius + s.WorldRadius) * (WorldRadius + s.WorldRadius),
         BoxCollider b => b.WorldBox().Intersects(WorldCenter, WorldRadius),
+        _ => false,
+    };
+
+    internal Vector3 CachedCenter;
+    internal float CachedRadius;
+
+    internal override void CacheWorldShape()
+    {
+        CachedCenter = WorldCenter;
+        CachedRadius = WorldRadius;
+        var r = new Vector3(CachedRadius);
+        Bounds = new Aabb(CachedCenter - r, CachedCenter + r);
+    }
+
+    internal override bool CachedOverlaps(Collider other) => other switch
+    {
+        SphereCollider s => Vector3.DistanceSquared(CachedCenter, s.CachedCenter) <= (CachedRadius + s.CachedRadius) * (CachedRadius + s.CachedRadius),
+        BoxCollider b => b.CachedOverlaps(this),
         _ => false,
     };
 }

@@ -109,7 +109,7 @@ public sealed class PhysicsWorld
             var t = moved[i];
             t.BoundsDirty = false;
             if (t.PhysicsIndex < 0 || !t.IsTrigger) continue;
-            t.Bounds = t.ComputeBounds();
+            t.CacheWorldShape();
             grid.Update(t);
         }
         moved.Clear();
@@ -120,15 +120,17 @@ public sealed class PhysicsWorld
         {
             var mover = movers[m];
             if (mover.GameObject.IsDestroyed) continue;
-            var bounds = mover.ComputeBounds();
+            mover.CacheWorldShape();
+            var bounds = mover.Bounds;
             candidates.Clear();
             grid.Query(bounds, candidates);
             for (int k = 0; k < candidates.Count; k++)
             {
                 var t = candidates[k];
-                if (t.GameObject.IsDestroyed) continue;
+                // An object's own volumes never enter each other.
+                if (t.GameObject.IsDestroyed || ReferenceEquals(t.GameObject, mover.GameObject)) continue;
                 if (!LayersCollide(t.GameObject.Layer, mover.GameObject.Layer)) continue;
-                if (!bounds.Intersects(t.Bounds) || !mover.Overlaps(t)) continue;
+                if (!bounds.Intersects(t.Bounds) || !mover.CachedOverlaps(t)) continue;
                 long key = ((long)t.PairId << 32) | (uint)mover.PairId;
                 if (!current.Add(key)) continue;
                 if (!previous.Contains(key)) events.Add((t, mover));
