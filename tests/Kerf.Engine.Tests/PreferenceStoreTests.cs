@@ -186,12 +186,29 @@ public sealed class PreferenceStoreTests : StoreFolderTest
     }
 
     [Fact]
+    public void A_backup_copy_cut_off_half_way_is_dropped_quietly_and_the_backup_kept()
+    {
+        var (store, _) = Open();
+        store.SetInt("Money", 1);
+        store.SetInt("Money", 2);
+        File.WriteAllText(BackupFile + ".tmp", "{\"seq\": 2, \"in");
+
+        var (again, log) = Open();
+        again.SetInt("Money", 3);
+
+        Assert.Empty(log.Lines);
+        Assert.False(File.Exists(BackupFile + ".tmp"));
+        Assert.Contains("\"Money\": 2", File.ReadAllText(BackupFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_write_cut_off_between_its_two_renames_is_found_in_the_temporary_file()
     {
         var (store, _) = Open();
         store.SetInt("Money", 1);
         store.SetInt("Money", 2);
-        // The write of 3 stopped after the old file became the backup and before the new one took its place.
+        // A crash after the old file became the backup and before the new one took its place
+        // (a store that moved the main file aside first could leave this; Load copes either way).
         File.WriteAllText(TempFile, """{"seq": 3, "text": {}, "int": {"Money": 3}}""");
         File.Move(MainFile, BackupFile, overwrite: true);
 

@@ -5,10 +5,12 @@ namespace Kerf.Engine;
 
 /// <summary>
 /// The preference store on disk: one small JSON file in the user's data folder. Each write goes
-/// to a temporary file, is flushed to disk and then replaces the old file, which is kept as the
-/// backup. Every file carries a sequence number; loading takes the newest readable one of the
-/// file, the temporary file and the backup, so a crash at any moment of a write loses nothing
-/// that was written before it. A file that cannot be read is set aside, never a crash.
+/// to a temporary file and is flushed to disk; the old file is copied to the backup (through a
+/// temporary file of its own, renamed into place); then the new file is renamed over the old one,
+/// so the main file is always whole. Every file carries a sequence number; loading takes the
+/// newest readable one of the file, the temporary file and the backup, so a crash at any moment
+/// of a write loses nothing that was written before it. A file that cannot be read is set aside,
+/// never a crash.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -18,6 +20,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly string path;
     private readonly string tempPath;
     private readonly string backupPath;
+    private readonly string backupTempPath;
     private long sequence;
     private bool writeFailedLogged;
 
@@ -37,6 +40,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         path = Path.Combine(folder, FileName);
         tempPath = path + ".tmp";
         backupPath = path + ".bak";
+        backupTempPath = backupPath + ".tmp";
         Load();
     }
 
@@ -107,6 +111,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                       (best is null ? "starting with empty preferences" : $"recovered from {bestPath}"));
         }
 
+        // A backup copy cut off half way: the backup it was replacing is still there.
+        if (File.Exists(backupTempPath)) TryDelete(backupTempPath);
+
         if (best is null) return;
         foreach (var (k, v) in best.Texts) Texts[k] = v;
         foreach (var (k, v) in best.Ints) Ints[k] = v;
@@ -170,7 +177,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Move(path, backupPath, overwrite: true);
+            if (File.Exists(path))
+            {
+                File.Copy(path, backupTempPath, overwrite: true);
+                File.Move(backupTempPath, backupPath, overwrite: true);
+            }
+            // rename(2) replaces the old file in one step: at every moment the main file is whole.
             File.Move(tempPath, path, overwrite: true);
             writeFailedLogged = false;
         }
