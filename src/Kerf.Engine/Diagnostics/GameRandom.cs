@@ -19,7 +19,8 @@ public sealed class GameRandom(int seed)
     {
         if (max < min) (min, max) = (max, min);
         float t = source.Next(FloatSteps + 1) / (float)FloatSteps;
-        return min + (max - min) * t;
+        // Rounding in min + (max - min) * t can land a hair outside the range at t = 1.
+        return Math.Clamp(min + (max - min) * t, min, max);
     }
 
     /// <summary>An integer in [min, max), the upper end excluded; min when the range is empty.</summary>

@@ -39,6 +39,8 @@ public sealed class MemoryLog : ILog
 /// <summary>Writes lines to standard error and appends them to a log file. Safe from any thread.</summary>
 public sealed class FileLog : ILog, IDisposable
 {
+    /// <summary>The log file's name in the game's data folder, beside the preferences.</summary>
+    public const string DefaultFileName = "kerf.log";
     private readonly object gate = new();
     private readonly StreamWriter? file;
     private readonly TextWriter console;
@@ -57,6 +59,10 @@ public sealed class FileLog : ILog, IDisposable
             this.console.WriteLine($"error: log file {path} cannot be opened ({e.Message}); logging to the console only");
         }
     }
+
+    /// <summary>A log to standard error and to <see cref="DefaultFileName"/> in <paramref name="dataFolder"/>.</summary>
+    public static FileLog InDataFolder(string dataFolder, TextWriter? console = null) =>
+        new(Path.Combine(dataFolder, DefaultFileName), console);
 
     public void Info(string line) => Write(line);
 

@@ -8,10 +8,10 @@ namespace Kerf.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    private readonly Touch[] one = new Touch[1];
-    private readonly Touch[] two = new Touch[2];
+    private readonly Touch[] fingers = new Touch[2];
+    private int fingerCount;
     private Vector2 fingerPosition = new(540, 1400);
-    private bool fingerDown;
+    private Vector2 secondPosition = new(740, 1400);
 
     public HeadlessHost(World world, float frameTime = 1f / 60f)
     {
@@ -56,14 +56,32 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    /// <summary>Clicks the first clickable button whose object has this name; false when there is none.</summary>
+    /// <summary>
+    /// Clicks the first clickable button, in scene order (depth first, as <see cref="World.Find"/>),
+    /// whose object has this name; false when there is none.
+    /// </summary>
     public bool Click(string objectName)
     {
-        foreach (var b in World.FindAll<Button>())
+        var roots = World.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (b.GameObject.Name == objectName && b.CanClick) return b.Click();
+            var b = FindClickable(roots[i], objectName);
+            if (b is not null) return b.Click();
         }
         return false;
+    }
+
+    private static Button? FindClickable(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name && go.GetComponent<Button>() is { CanClick: true } b) return b;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindClickable(children[i].GameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     /// <summary>The clickable buttons of the scene, for monkey tests.</summary>
@@ -78,43 +96,48 @@ public sealed class HeadlessHost
     /// <summary>Puts one finger down (it stays down until <see cref="Release"/>).</summary>
     public void Press(Vector2? at = null)
     {
-        fingerDown = true;
         if (at is { } p) fingerPosition = p;
-        one[0] = new Touch(0, fingerPosition, Vector2.Zero, TouchPhase.Began);
-        World.Input.Feed(one);
+        fingerCount = 1;
+        fingers[0] = new Touch(0, fingerPosition, Vector2.Zero, TouchPhase.Began);
+        Feed();
     }
 
-    /// <summary>Moves the finger by this many screen pixels over the next frame.</summary>
+    /// <summary>Moves the first finger by this many screen pixels over the next frame.</summary>
     public void Drag(Vector2 delta)
     {
-        if (!fingerDown) Press();
+        if (fingerCount == 0) Press();
         fingerPosition += delta;
-        one[0] = new Touch(0, fingerPosition, delta, TouchPhase.Moved);
-        World.Input.Feed(one);
+        fingers[0] = new Touch(0, fingerPosition, delta, TouchPhase.Moved);
+        Feed();
     }
 
     /// <summary>Two fingers down, each moving by its own delta over the next frame.</summary>
     public void DragTwo(Vector2 firstDelta, Vector2 secondDelta)
     {
-        fingerDown = true;
+        if (fingerCount < 2) secondPosition = fingerPosition + new Vector2(200, 0);
+        fingerCount = 2;
         fingerPosition += firstDelta;
-        two[0] = new Touch(0, fingerPosition, firstDelta, TouchPhase.Moved);
-        two[1] = new Touch(1, fingerPosition + new Vector2(200, 0), secondDelta, TouchPhase.Moved);
-        World.Input.Feed(two);
+        secondPosition += secondDelta;
+        fingers[0] = new Touch(0, fingerPosition, firstDelta, TouchPhase.Moved);
+        fingers[1] = new Touch(1, secondPosition, secondDelta, TouchPhase.Moved);
+        Feed();
     }
 
+    /// <summary>Lifts every finger; the next frame sees no touch.</summary>
     public void Release()
     {
-        fingerDown = false;
+        fingerCount = 0;
         World.Input.FeedNone();
     }
 
-    // A drag moves for one frame; after it the finger rests where it is.
+    private void Feed() => World.Input.Feed(fingers.AsSpan(0, fingerCount));
+
+    // A press or a drag lasts one frame; after it the fingers rest where they are.
     private void AfterFrame()
     {
-        if (!fingerDown) return;
-        if (World.Input.TouchCount == 1 && World.Input.GetTouch(0).DeltaPosition == Vector2.Zero) return;
-        one[0] = new Touch(0, fingerPosition, Vector2.Zero, TouchPhase.Stationary);
-        World.Input.Feed(one);
+        if (fingerCount == 0) return;
+        for (int i = 0; i < fingerCount; i++)
+            fingers[i] = fingers[i] with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };
+        Feed();
     }
 }

@@ -78,8 +78,10 @@ public static class Orientation
         var x = Vector3.Cross(up, z);
         if (x.LengthSquared() < 1e-12f)
         {
-            // Looking straight along up: any perpendicular right axis serves; keep it stable.
-            x = Vector3.Cross(MathF.Abs(z.X) < 0.9f ? Right : Forward, z);
+            // Looking straight along up: keep the right axis as close to +x as it can be, so
+            // looking straight up or down is a pure pitch (270 or 90 degrees about x).
+            var reference = MathF.Abs(z.X) < 0.9f ? Right : Forward;
+            x = reference - z * Vector3.Dot(reference, z);
         }
         x = Vector3.Normalize(x);
         var y = Vector3.Cross(z, x);

@@ -8,12 +8,15 @@ namespace Kerf.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int nextId;
     private bool isTrigger;
+    private Vector3 center;
 
-    internal readonly int UniqueId = Interlocked.Increment(ref nextId);
+    // Given afresh each time the collider joins the physics, so a contact from before it was
+    // hidden or disabled never counts as still going on.
+    internal int PairId;
     internal int PhysicsIndex = -1;
-    internal int LastRevision = -1;
+    internal bool BoundsDirty;
+    internal int QueryStamp;
     internal Aabb Bounds;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InGrid;
@@ -32,17 +35,41 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
 
-    internal abstract Aabb ComputeBounds();
+    /// <summary>The volume moved or changed: a registered trigger is put in the grid again at the next step.</summary>
+    internal void ShapeChanged()
+    {
+        if (PhysicsIndex >= 0 && isTrigger) World.Physics.MarkMoved(this);
+    }
 
+    /// <summary>Exact test against the other volume, from the transforms as they are now.</summary>
     internal abstract bool Overlaps(Collider other);
+
+    /// <summary>
+    /// Takes the world shape and bounds from the transform and keeps them for the step's tests
+    /// (a trigger: when it moved; a plain collider: at every step).
+    /// </summary>
+    internal abstract void CacheWorldShape();
+
+    /// <summary>Exact test of the two kept world shapes.</summary>
+    internal abstract bool CachedOverlaps(Collider other);
 }
 
 /// <summary>An oriented box, <see cref="Size"/> in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; ShapeChanged(); }
+    }
 
     internal Obb WorldBox()
     {
@@ -59,12 +86,25 @@ public sealed class BoxCollider : Collider
             new Vector3(Size.X * sx * 0.5f, Size.Y * sy * 0.5f, Size.Z * sz * 0.5f));
     }
 
-    internal override Aabb ComputeBounds() => WorldBox().Bounds();
-
     internal override bool Overlaps(Collider other) => other switch
     {
         BoxCollider b => Obb.Intersects(WorldBox(), b.WorldBox()),
         SphereCollider s => WorldBox().Intersects(s.WorldCenter, s.WorldRadius),
+        _ => false,
+    };
+
+    private Obb cachedBox;
+
+    internal override void CacheWorldShape()
+    {
+        cachedBox = WorldBox();
+        Bounds = cachedBox.Bounds();
+    }
+
+    internal override bool CachedOverlaps(Collider other) => other switch
+    {
+        BoxCollider b => Obb.Intersects(cachedBox, b.cachedBox),
+        SphereCollider s => cachedBox.Intersects(s.CachedCenter, s.CachedRadius),
         _ => false,
     };
 }
@@ -72,7 +112,13 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere; its radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; ShapeChanged(); }
+    }
 
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -85,17 +131,28 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override Aabb ComputeBounds()
-    {
-        var c = WorldCenter;
-        var r = new Vector3(WorldRadius);
-        return new Aabb(c - r, c + r);
-    }
-
     internal override bool Overlaps(Collider other) => other switch
     {
         SphereCollider s => Vector3.DistanceSquared(WorldCenter, s.WorldCenter) <= (WorldRadius + s.WorldRadius) * (WorldRadius + s.WorldRadius),
         BoxCollider b => b.WorldBox().Intersects(WorldCenter, WorldRadius),
+        _ => false,
+    };
+
+    internal Vector3 CachedCenter;
+    internal float CachedRadius;
+
+    internal override void CacheWorldShape()
+    {
+        CachedCenter = WorldCenter;
+        CachedRadius = WorldRadius;
+        var r = new Vector3(CachedRadius);
+        Bounds = new Aabb(CachedCenter - r, CachedCenter + r);
+    }
+
+    internal override bool CachedOverlaps(Collider other) => other switch
+    {
+        SphereCollider s => Vector3.DistanceSquared(CachedCenter, s.CachedCenter) <= (CachedRadius + s.CachedRadius) * (CachedRadius + s.CachedRadius),
+        BoxCollider b => b.CachedOverlaps(this),
         _ => false,
     };
 }

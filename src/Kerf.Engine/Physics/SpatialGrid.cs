@@ -9,14 +9,15 @@ internal sealed class SpatialGrid(float cellSize)
     private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly List<Collider> large = new();
     private readonly Stack<List<Collider>> freeLists = new();
+    private int queryStamp;
 
     public float CellSize { get; private set; } = cellSize;
 
+    /// <summary>Empties the grid and takes the new size; the caller queues every trigger again.</summary>
     public void Rebuild(float size, List<Collider> triggers)
     {
         foreach (var t in triggers) if (t.InGrid) Remove(t);
         CellSize = size;
-        foreach (var t in triggers) t.LastRevision = -1;
     }
 
     public void Update(Collider c)
@@ -76,22 +77,22 @@ internal sealed class SpatialGrid(float cellSize)
     {
         Cell(bounds.Min, out int x0, out int y0, out int z0);
         Cell(bounds.Max, out int x1, out int y1, out int z1);
-        int start = into.Count;
+        // A trigger in several of the cells is added once: each query marks what it took.
+        int stamp = ++queryStamp;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
                     if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++) AddOnce(list[i], into, start);
+                    for (int i = 0; i < list.Count; i++) AddOnce(list[i], into, stamp);
                 }
-        for (int i = 0; i < large.Count; i++) AddOnce(large[i], into, start);
+        for (int i = 0; i < large.Count; i++) AddOnce(large[i], into, stamp);
     }
 
-    private static void AddOnce(Collider c, List<Collider> into, int start)
+    private static void AddOnce(Collider c, List<Collider> into, int stamp)
     {
-        // Candidate lists are short (a handful of triggers near one collider): a linear check is cheapest.
-        for (int j = start; j < into.Count; j++)
-            if (ReferenceEquals(into[j], c)) return;
+        if (c.QueryStamp == stamp) return;
+        c.QueryStamp = stamp;
         into.Add(c);
     }
 

@@ -20,6 +20,7 @@ public abstract class Component
     public string Name => GameObject.Name;
 
     internal bool Created { get; set; }
+    internal bool CreateQueued { get; set; }
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal bool EnabledHookState { get; set; }

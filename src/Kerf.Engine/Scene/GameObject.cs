@@ -38,6 +38,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    // The list itself, for engine loops: a foreach over the interface would allocate an enumerator.
+    internal List<Component> ComponentList => components;
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -69,9 +72,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var c = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (c is not null) return c;
         }
         return null;
@@ -82,8 +86,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>Shows (true) or hides (false) the object and, with it, everything below it.</summary>

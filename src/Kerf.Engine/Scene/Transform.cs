@@ -21,7 +21,15 @@ public sealed class Transform
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
+    // Triggers on this object. The broad phase re-inserts only triggers whose transform went
+    // stale since the last step, so thousands of idle ones cost nothing per step.
+    private List<Collider>? triggers;
+
     internal Transform(GameObject owner) => GameObject = owner;
+
+    internal void AddTrigger(Collider c) => (triggers ??= new List<Collider>(1)).Add(c);
+
+    internal void RemoveTrigger(Collider c) => triggers?.Remove(c);
 
     public GameObject GameObject { get; }
 
@@ -35,6 +43,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     public IReadOnlyList<Transform> Children => children;
+
+    // The list itself, for engine loops: a foreach over the interface would allocate an enumerator.
+    internal List<Transform> ChildList => children;
 
     /// <summary>The last child in order, or null when there is none.</summary>
     public Transform? LastChild => children.Count == 0 ? null : children[^1];
@@ -184,8 +195,11 @@ public sealed class Transform
 
     private void MarkStale()
     {
+        // Already stale: every descendant is too, and its triggers were told when it went stale.
         if (stale) return;
         stale = true;
+        if (triggers is { } t)
+            for (int i = 0; i < t.Count; i++) t[i].ShapeChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 

@@ -19,7 +19,7 @@ public sealed class WorldOptions
 /// them one frame at a time. Frame order:
 /// 1 input sampled; 2 start hooks; 3 fixed steps (physics updates, triggers, physics-step waits);
 /// 4 frame updates, frame and timed waits, delayed calls; 5 destroyed objects removed;
-/// (the backend draws); 6 end-of-frame waits, in <see cref="EndFrame"/>.
+/// (the backend draws); 6 end-of-frame waits, in <see cref="EndFrame"/>, and what they destroyed removed.
 /// </summary>
 public sealed partial class World
 {
@@ -134,10 +134,15 @@ public sealed partial class World
         destroyQueue.Add(go);
     }
 
-    private static void MarkDestroyed(GameObject go)
+    // The object stays in the scene until the end of the update, but it is out of play at once:
+    // no more trigger contacts, frame steps or sequence steps.
+    private void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++) Sequences.StopAll(comps[i]);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
     }
 
     /// <summary>The first object with this name, depth first in scene order; inactive ones too.</summary>
@@ -154,9 +159,10 @@ public sealed partial class World
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (go.Name == name && !go.IsDestroyed) return go;
-        foreach (var c in go.Transform.Children)
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.GameObject, name);
+            var f = FindIn(children[i].GameObject, name);
             if (f is not null) return f;
         }
         return null;
@@ -186,12 +192,20 @@ public sealed partial class World
         if (c is IFrameUpdate fu) frameUpdates.Add(fu);
         if (c is IPhysicsUpdate pu) physicsUpdates.Add(pu);
 
-        if (batchDepth > 0) pendingCreate.Add(c);
+        if (batchDepth > 0) QueueCreate(c);
         else RunCreate(c);
+    }
+
+    private void QueueCreate(Component c)
+    {
+        if (c.CreateQueued) return;
+        c.CreateQueued = true;
+        pendingCreate.Add(c);
     }
 
     private void RunCreate(Component c)
     {
+        c.CreateQueued = false;
         var go = c.GameObject;
         if (c.Created || go.IsRemoved || !go.ActiveInHierarchy) return;
         c.Created = true;
@@ -225,7 +239,7 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject go, bool active)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -233,7 +247,10 @@ public sealed partial class World
             {
                 if (!c.Created)
                 {
+                    // Inside a batch (a hook or builder showing an object made earlier), creation
+                    // waits for the batch like everything else in it.
                     if (batchDepth == 0) RunCreate(c);
+                    else QueueCreate(c);
                     continue;
                 }
                 if (c.Enabled) RunEnable(c);
@@ -281,15 +298,21 @@ public sealed partial class World
     private void RemoveNow(GameObject go, bool detach)
     {
         if (go.IsRemoved) return;
-        foreach (var child in go.Transform.Children.ToArray()) RemoveNow(child, detach: false);
-        foreach (var c in go.Components)
+        // Children stay attached while they go, so their hooks still see the hierarchy.
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RemoveNow(children[i].GameObject, detach: false);
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
         {
-            RunDisable(c);
-            Sequences.StopAll(c);
+            RunDisable(comps[i]);
+            Sequences.StopAll(comps[i]);
         }
-        foreach (var c in go.Components)
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Created) Guard(c.OnDestroy, c, "destroy hook");
+            // A destroy hook may start a sequence; it ends with its owner.
+            Sequences.StopAll(c);
             if (registries.TryGetValue(c.GetType(), out var r)) r.Remove(c);
             if (c is IFrameUpdate fu) frameUpdates.Remove(fu);
             if (c is IPhysicsUpdate pu) physicsUpdates.Remove(pu);
@@ -298,8 +321,6 @@ public sealed partial class World
         ObjectCount--;
         if (detach) go.Transform.DetachFromParentOnDestroy();
     }
-
-    private void RemoveNow(Transform child, bool detach) => RemoveNow(child.GameObject, detach);
 
     // ---- the frame ------------------------------------------------------------------------
 
@@ -324,12 +345,17 @@ public sealed partial class World
         for (int s = 0; s < steps; s++)
         {
             Time.BeginPhysicsStep();
+            // Copied first: what a step adds starts taking part from the next step.
             physicsUpdateSnapshot.Clear();
             physicsUpdateSnapshot.AddRange(physicsUpdates);
-            foreach (var pu in physicsUpdateSnapshot)
+            for (int i = 0; i < physicsUpdateSnapshot.Count; i++)
             {
+                var pu = physicsUpdateSnapshot[i];
                 var c = (Component)pu;
-                if (c.Started && c.IsActiveAndEnabled) Guard(pu.PhysicsUpdate, c, "physics update");
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                // Called directly rather than through Guard: a method-group delegate would be a new object every call.
+                try { pu.PhysicsUpdate(); }
+                catch (Exception e) when (!ThrowOnScriptError) { ReportScriptError(e, $"physics update of {c}"); }
             }
             Physics.Step();
             Sequences.ResumePhysicsStep();
@@ -338,10 +364,13 @@ public sealed partial class World
 
         frameUpdateSnapshot.Clear();
         frameUpdateSnapshot.AddRange(frameUpdates);
-        foreach (var fu in frameUpdateSnapshot)
+        for (int i = 0; i < frameUpdateSnapshot.Count; i++)
         {
+            var fu = frameUpdateSnapshot[i];
             var c = (Component)fu;
-            if (c.Started && c.IsActiveAndEnabled) Guard(fu.FrameUpdate, c, "frame update");
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { fu.FrameUpdate(); }
+            catch (Exception e) when (!ThrowOnScriptError) { ReportScriptError(e, $"frame update of {c}"); }
         }
         Sequences.ResumeFrame();
         DelayedCalls.RunDue();
@@ -349,8 +378,15 @@ public sealed partial class World
         FlushDestroyed();
     }
 
-    /// <summary>Step 6: sequences waiting for the end of the frame resume.</summary>
-    public void EndFrame() => Sequences.ResumeEndOfFrame();
+    /// <summary>
+    /// Step 6: sequences waiting for the end of the frame resume. What they destroy leaves the
+    /// scene here, before the next frame is drawn.
+    /// </summary>
+    public void EndFrame()
+    {
+        Sequences.ResumeEndOfFrame();
+        FlushDestroyed();
+    }
 
     // ---- errors ---------------------------------------------------------------------------
 

@@ -5,10 +5,12 @@ namespace Kerf.Engine;
 
 /// <summary>
 /// The preference store on disk: one small JSON file in the user's data folder. Each write goes
-/// to a temporary file, is flushed to disk and then replaces the old file, which is kept as the
-/// backup. Every file carries a sequence number; loading takes the newest readable one of the
-/// file, the temporary file and the backup, so a crash at any moment of a write loses nothing
-/// that was written before it. A file that cannot be read is set aside, never a crash.
+/// to a temporary file and is flushed to disk; the old file is copied to the backup (through a
+/// temporary file of its own, renamed into place); then the new file is renamed over the old one,
+/// so the main file is always whole. Every file carries a sequence number; loading takes the
+/// newest readable one of the file, the temporary file and the backup, so a crash at any moment
+/// of a write loses nothing that was written before it. A file that cannot be read is set aside,
+/// never a crash.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -18,6 +20,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly string path;
     private readonly string tempPath;
     private readonly string backupPath;
+    private readonly string backupTempPath;
     private long sequence;
     private bool writeFailedLogged;
 
@@ -25,10 +28,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         this.log = log;
         Folder = folder;
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs on the values in memory; the first write says it could not be kept.
+            log.Error($"preferences folder {folder} cannot be made ({e.Message})");
+        }
         path = Path.Combine(folder, FileName);
         tempPath = path + ".tmp";
         backupPath = path + ".bak";
+        backupTempPath = backupPath + ".tmp";
         Load();
     }
 
@@ -37,17 +49,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string FilePath => path;
 
     /// <summary>The folder for the game's data: XDG data home on Linux, the application-data folder elsewhere.</summary>
-    public static string DefaultFolder(string appName)
+    public static string DefaultFolder(string appName) =>
+        ResolveFolder(appName, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal static string ResolveFolder(string appName, bool linux, string? xdgDataHome, string home, string appData)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (OperatingSystem.IsLinux())
-        {
-            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, appName);
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        if (!linux) return Path.Combine(appData, appName);
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        string baseDir = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(baseDir, appName);
     }
 
     private void Load()
@@ -71,6 +85,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
         }
 
+        var notes = new List<string>();
         foreach (var bad in unreadable)
         {
             // A half-written temporary file is the normal trace of a crash during a write: drop it quietly.
@@ -83,14 +98,21 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             try
             {
                 File.Move(bad, aside, overwrite: true);
-                log.Error($"preferences file {bad} could not be read; set aside as {aside}, " +
-                          (best is null ? "starting with empty preferences" : $"recovered from {bestPath}"));
+                notes.Add($"{bad} (set aside as {Path.GetFileName(aside)})");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"preferences file {bad} could not be read nor set aside ({e.Message})");
+                notes.Add($"{bad} (could not be set aside: {e.Message})");
             }
         }
+        if (notes.Count > 0)
+        {
+            log.Error($"preferences could not be read from {string.Join(" and ", notes)}; " +
+                      (best is null ? "starting with empty preferences" : $"recovered from {bestPath}"));
+        }
+
+        // A backup copy cut off half way: the backup it was replacing is still there.
+        if (File.Exists(backupTempPath)) TryDelete(backupTempPath);
 
         if (best is null) return;
         foreach (var (k, v) in best.Texts) Texts[k] = v;
@@ -99,8 +121,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         foreach (var skipped in best.Skipped)
             log.Error($"preferences entry '{skipped}' in {bestPath} is not of its kind and was dropped");
 
-        // Make the main file the newest readable state again, so the next write keeps a good backup.
-        if (bestPath != path || unreadable.Count > 0) Save();
+        // Make the main file the newest readable state again, so the next write keeps a good
+        // backup, and so a dropped entry is not reported again at the next start.
+        if (bestPath != path || notes.Count > 0 || best.Skipped.Count > 0) Save();
     }
 
     private sealed record Snapshot(long Sequence, Dictionary<string, string> Texts, Dictionary<string, int> Ints, List<string> Skipped);
@@ -154,7 +177,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Move(path, backupPath, overwrite: true);
+            if (File.Exists(path))
+            {
+                File.Copy(path, backupTempPath, overwrite: true);
+                File.Move(backupTempPath, backupPath, overwrite: true);
+            }
+            // rename(2) replaces the old file in one step: at every moment the main file is whole.
             File.Move(tempPath, path, overwrite: true);
             writeFailedLogged = false;
         }

@@ -43,32 +43,48 @@ public sealed class DelayedCallScheduler
     internal void RunDue()
     {
         if (pending.Count == 0) return;
+        // Calls scheduled while these run go to the other list and wait at least until the next pass.
         var current = pending;
         pending = spare;
         double now = world.Time.Now;
-        foreach (var e in current)
+        int i = 0;
+        try
         {
-            if (e.Owner.GameObject.IsRemoved) continue;
-            if (now + 1e-7 < e.DueAt)
+            for (; i < current.Count; i++)
             {
-                pending.Add(e);
-                continue;
-            }
-            try
-            {
-                e.Method.Invoke(e.Owner, null);
-            }
-            catch (TargetInvocationException tie) when (!world.ThrowOnScriptError)
-            {
-                world.ReportScriptError(tie.InnerException ?? tie, $"delayed call {e.Method.Name} of {e.Owner}");
-            }
-            catch (TargetInvocationException tie) when (tie.InnerException is not null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(tie.InnerException).Throw();
+                var e = current[i];
+                if (e.Owner.GameObject.IsRemoved) continue;
+                if (now + 1e-7 < e.DueAt)
+                {
+                    pending.Add(e);
+                    continue;
+                }
+                Run(e);
             }
         }
-        current.Clear();
-        spare = current;
+        finally
+        {
+            // Only an exception leaves anything unvisited (tests rethrow them): keep those pending.
+            for (int j = i + 1; j < current.Count; j++) pending.Add(current[j]);
+            current.Clear();
+            spare = current;
+        }
+    }
+
+    private void Run(Entry e)
+    {
+        try
+        {
+            e.Method.Invoke(e.Owner, null);
+        }
+        catch (TargetInvocationException tie) when (!world.ThrowOnScriptError)
+        {
+            world.ReportScriptError(tie.InnerException ?? tie, $"delayed call {e.Method.Name} of {e.Owner}");
+        }
+        catch (TargetInvocationException tie) when (tie.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(tie.InnerException).Throw();
+        }
     }
 
     private readonly record struct Entry(Component Owner, MethodInfo Method, double DueAt);

@@ -55,19 +55,26 @@ public static class FixedStepper
     /// </summary>
     public static int Advance(ref double accumulator, double elapsed, double step, int cap)
     {
-        if (step <= 0 || cap <= 0) return 0;
-        accumulator += Math.Max(0, elapsed);
+        if (!(step > 0) || cap <= 0) return 0;
+        if (double.IsNaN(accumulator) || accumulator < 0) accumulator = 0;
+        if (elapsed > 0) accumulator += elapsed; // negative and NaN frame times add nothing
+        if (double.IsPositiveInfinity(accumulator))
+        {
+            accumulator = 0;
+            return cap;
+        }
         // A small tolerance so 0.02 + 0.02 + ... in binary floating point still yields whole steps.
         const double eps = 1e-9;
-        int due = (int)Math.Floor((accumulator + eps) / step);
-        if (due <= cap)
+        double due = Math.Floor((accumulator + eps) / step);
+        if (due > cap)
         {
-            accumulator = Math.Max(0, accumulator - due * step);
+            // Behind by more than the cap: drop the backlog, keep the part of a step.
+            accumulator -= due * step;
             if (accumulator < eps) accumulator = 0;
-            return due;
+            return cap;
         }
         accumulator -= due * step;
         if (accumulator < eps) accumulator = 0;
-        return cap;
+        return (int)due;
     }
 }

@@ -39,6 +39,9 @@ internal sealed class Sequence(Component owner, IEnumerator routine)
     public bool Running = true;
     public WaitKind Kind;
     public double WakeAt;
+
+    // Frame or physics-step count when the sequence yielded: "next" means a later one than this.
+    public int Stamp;
     public Func<bool>? Until;
 }
 
@@ -60,9 +63,10 @@ public sealed class SequenceScheduler
     internal SequenceHandle Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!owner.GameObject.ActiveInHierarchy || owner.GameObject.IsRemoved)
+        var go = owner.GameObject;
+        if (!go.ActiveInHierarchy || go.IsDestroyed || go.IsRemoved)
         {
-            world.Log.Error($"sequence not started: '{owner.GameObject.Name}' is inactive");
+            world.Log.Error($"sequence not started: '{go.Name}' is {(go.IsDestroyed ? "destroyed" : "inactive")}");
             return default;
         }
         var s = new Sequence(owner, routine);
@@ -85,9 +89,10 @@ public sealed class SequenceScheduler
 
     internal void StopAll(Component owner)
     {
-        if (!byOwner.TryGetValue(owner, out var list) || list.Count == 0) return;
-        // Finishing removes from the list; walk a copy.
-        foreach (var s in list.ToArray()) Stop(s);
+        if (!byOwner.TryGetValue(owner, out var list)) return;
+        // Finishing removes each one from the list: walk it from the end.
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count) Stop(list[i]);
     }
 
     private void Finish(Sequence s)
@@ -114,39 +119,62 @@ public sealed class SequenceScheduler
         // Swap in the spare list: what yields during this pass waits for the next one.
         var current = waiters;
         waiters = spare;
-        double now = world.Time.Now;
-        for (int i = 0; i < current.Count; i++)
+        var time = world.Time;
+        double now = time.Now;
+        int i = 0;
+        try
         {
-            var s = current[i];
-            if (!s.Running) continue;
-            switch (s.Kind)
+            for (; i < current.Count; i++)
             {
-                case WaitKind.Seconds when now + 1e-7 < s.WakeAt:
-                    waiters.Add(s);
+                var s = current[i];
+                if (!s.Running) continue;
+                if (!IsDue(s, phase, time, now, out bool failed))
+                {
+                    if (!failed) waiters.Add(s);
                     continue;
-                case WaitKind.Until:
-                    bool ready;
-                    try { ready = s.Until!(); }
-                    catch (Exception e) when (!world.ThrowOnScriptError)
-                    {
-                        world.ReportScriptError(e, $"wait condition of {s.Owner}");
-                        Finish(s);
-                        continue;
-                    }
-                    if (!ready)
-                    {
-                        waiters.Add(s);
-                        continue;
-                    }
-                    break;
+                }
+                // A timed wait resumes from the moment it was due, not from now, so chained waits do not drift.
+                double baseTime = s.Kind == WaitKind.Seconds ? s.WakeAt : now;
+                Step(s, baseTime);
             }
-            // A timed wait resumes from the moment it was due, not from now, so chained waits do not drift.
-            double baseTime = s.Kind == WaitKind.Seconds ? s.WakeAt : now;
-            Step(s, baseTime);
         }
-        current.Clear();
-        spare = current;
-        _ = phase;
+        finally
+        {
+            // Only an exception leaves anything unvisited (tests rethrow them): keep those waiting.
+            for (int j = i + 1; j < current.Count; j++)
+                if (current[j].Running) waiters.Add(current[j]);
+            current.Clear();
+            spare = current;
+        }
+    }
+
+    private bool IsDue(Sequence s, WaitKind phase, GameTime time, double now, out bool failed)
+    {
+        failed = false;
+        switch (s.Kind)
+        {
+            case WaitKind.Frame:
+                return time.FrameCount > s.Stamp;
+            case WaitKind.Physics:
+                return time.PhysicsStepCount > s.Stamp;
+            case WaitKind.Seconds:
+                return now + 1e-7 >= s.WakeAt;
+            case WaitKind.Until:
+                try
+                {
+                    return s.Until!();
+                }
+                catch (Exception e)
+                {
+                    Finish(s);
+                    failed = true;
+                    if (world.ThrowOnScriptError) throw;
+                    world.ReportScriptError(e, $"wait condition of {s.Owner}");
+                    return false;
+                }
+            default:
+                return true; // end of frame: its own pass
+        }
     }
 
     private void Step(Sequence s, double baseTime)
@@ -178,6 +206,7 @@ public sealed class SequenceScheduler
         {
             case WaitInstruction w when ReferenceEquals(w, Wait.NextFrame):
                 s.Kind = WaitKind.Frame;
+                s.Stamp = world.Time.FrameCount;
                 frameWaiters.Add(s);
                 break;
             case WaitInstruction w when ReferenceEquals(w, Wait.EndOfFrame):
@@ -186,6 +215,7 @@ public sealed class SequenceScheduler
                 break;
             case WaitInstruction w when ReferenceEquals(w, Wait.NextPhysicsStep):
                 s.Kind = WaitKind.Physics;
+                s.Stamp = world.Time.PhysicsStepCount;
                 physicsWaiters.Add(s);
                 break;
             case WaitSeconds ws:
@@ -199,9 +229,13 @@ public sealed class SequenceScheduler
                 frameWaiters.Add(s);
                 break;
             default:
+                // "null means next frame" hides mistakes such as yielding a nested routine: refuse it.
                 Finish(s);
-                throw new InvalidOperationException(
+                var error = new InvalidOperationException(
                     $"a sequence of {s.Owner} yielded '{s.Routine.Current ?? "null"}'; yield a Wait instruction (Wait.NextFrame, Wait.Seconds, ...)");
+                if (world.ThrowOnScriptError) throw error;
+                world.ReportScriptError(error, $"sequence of {s.Owner}");
+                break;
         }
     }
 }

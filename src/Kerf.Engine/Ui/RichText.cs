@@ -9,7 +9,7 @@ public static class RichText
     public static List<TextRun> Parse(string text, bool bold = false)
     {
         var runs = new List<TextRun>();
-        var boldStack = 0;
+        var boldDepth = 0;
         var colors = new Stack<Rgba>();
         var sizes = new Stack<float>();
         var sb = new System.Text.StringBuilder();
@@ -19,10 +19,19 @@ public static class RichText
             if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
-                // The text before a tag keeps the style it was written in, so it is flushed before the tag applies.
-                if (close > i) Flush();
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref boldStack, colors, sizes, out _))
+                if (close > i && TryParseTag(text.AsSpan(i + 1, close - i - 1), out var tag))
                 {
+                    // The text so far keeps the style it was written in; the tag styles what follows.
+                    Flush();
+                    switch (tag.Kind)
+                    {
+                        case TagKind.Bold: boldDepth++; break;
+                        case TagKind.EndBold: if (boldDepth > 0) boldDepth--; break;
+                        case TagKind.Color: colors.Push(tag.Color); break;
+                        case TagKind.EndColor: colors.TryPop(out _); break;
+                        case TagKind.Size: sizes.Push(tag.Size); break;
+                        case TagKind.EndSize: sizes.TryPop(out _); break;
+                    }
                     i = close + 1;
                     continue;
                 }
@@ -36,7 +45,7 @@ public static class RichText
         void Flush()
         {
             if (sb.Length == 0) return;
-            runs.Add(new TextRun(sb.ToString(), bold || boldStack > 0,
+            runs.Add(new TextRun(sb.ToString(), bold || boldDepth > 0,
                 colors.Count > 0 ? colors.Peek() : null, sizes.Count > 0 ? sizes.Peek() : null));
             sb.Clear();
         }
@@ -49,31 +58,38 @@ public static class RichText
         return string.Concat(runs.Select(r => r.Text));
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, ref int bold, Stack<Rgba> colors, Stack<float> sizes, out bool changes)
+    private enum TagKind
     {
-        changes = true;
-        if (tag.SequenceEqual("b")) { bold++; return true; }
-        if (tag.SequenceEqual("/b")) { if (bold > 0) bold--; return true; }
-        if (tag.SequenceEqual("/color")) { if (colors.Count > 0) colors.Pop(); return true; }
-        if (tag.SequenceEqual("/size")) { if (sizes.Count > 0) sizes.Pop(); return true; }
-        if (tag.StartsWith("color="))
+        Bold,
+        EndBold,
+        Color,
+        EndColor,
+        Size,
+        EndSize,
+    }
+
+    private readonly record struct Tag(TagKind Kind, Rgba Color = default, float Size = 0);
+
+    private static bool TryParseTag(ReadOnlySpan<char> tag, out Tag parsed)
+    {
+        parsed = default;
+        if (tag.SequenceEqual("b")) parsed = new Tag(TagKind.Bold);
+        else if (tag.SequenceEqual("/b")) parsed = new Tag(TagKind.EndBold);
+        else if (tag.SequenceEqual("/color")) parsed = new Tag(TagKind.EndColor);
+        else if (tag.SequenceEqual("/size")) parsed = new Tag(TagKind.EndSize);
+        else if (tag.StartsWith("color="))
         {
-            var c = Rgba.TryParseHex(tag[6..].Trim('"'));
-            if (c is null) { changes = false; return false; }
-            colors.Push(c.Value);
-            return true;
+            if (Rgba.TryParseHex(tag[6..].Trim('"')) is not { } c) return false;
+            parsed = new Tag(TagKind.Color, Color: c);
         }
-        if (tag.StartsWith("size="))
+        else if (tag.StartsWith("size="))
         {
-            if (!float.TryParse(tag[5..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s) || s <= 0)
-            {
-                changes = false;
+            if (!float.TryParse(tag[5..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float size)
+                || !(size > 0) || float.IsInfinity(size))
                 return false;
-            }
-            sizes.Push(s);
-            return true;
+            parsed = new Tag(TagKind.Size, Size: size);
         }
-        changes = false;
-        return false;
+        else return false;
+        return true;
     }
 }

@@ -38,7 +38,10 @@ public sealed class UiRect : Component
     }
 }
 
-/// <summary>The root of a UI tree, drawn over the 3D view in <see cref="SortOrder"/>.</summary>
+/// <summary>
+/// The root of a UI tree, drawn over the 3D view: canvases in ascending <see cref="SortOrder"/>,
+/// equal orders in scene order (depth first), so a later one draws over an earlier one.
+/// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1080f;
