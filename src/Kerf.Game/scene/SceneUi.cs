@@ -88,6 +88,7 @@ internal static class SceneUi
             barObject.SetActive(false);
         }
         sceneGeneral.levelBars = bars;
+        sceneGeneral.inGameUI.SetActive(false);
 
         var thrown = ui.Holder("ThrowingText", canvas);
         game.throwingText = thrown.AddComponent<ThrowingText>();
