@@ -48,6 +48,7 @@ public sealed class Autopilot
     private bool fingerDown;
     private Vector2 fingerAt = FingerHome;
     private float aimNoise;
+    private int lastSeen = -1;
 
     public Autopilot(World world, AutopilotOptions? options = null)
     {
@@ -103,6 +104,10 @@ public sealed class Autopilot
                 float estimate = seen.SawY - CommandsSince(seenAt);
                 float error = estimate - (seen.Target + aimNoise + Offset);
                 float step = error * (1f - MathF.Exp(-options.Gain * dt));
+                // The finger also follows the line's own drift, as a player tracing it does.
+                int before = (seenAt - 1 + HistorySize) % HistorySize;
+                if (seenAt != lastSeen && history[before].Valid && history[before].Wood == seen.Wood) step -= seen.Target - history[before].Target;
+                lastSeen = seenAt;
                 float limit = options.MaxDragSpeed * dt / TouchController.PixelsPerUnit;
                 command = Math.Clamp(step, -limit, limit);
             }

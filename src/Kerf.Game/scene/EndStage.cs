@@ -51,7 +51,7 @@ internal static class EndStage
             // Bunting across the wall.
             float x = -0.6f + i * 0.15f;
             var flag = new List<Vector2> { new(-0.035f, 0f), new(0.035f, 0f), new(0f, -0.06f) };
-            backdrop.Append(Extrusion.Extrude(flag, 0.004f), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.78f - 0.03f * MathF.Abs(i - 4) / 4f, 0.41f), Rgba.Hex(Bunting[i % Bunting.Length]));
+            backdrop.Append(Extrusion.Extrude(flag, 0.004f), new Vector3(x, 0.68f - 0.04f * MathF.Abs(i - 4) / 4f, 0.41f), Rgba.Hex(Bunting[i % Bunting.Length]));
         }
         backdrop.Append(BoxShapes.Box(3f, 0.02f, 2f), new Vector3(0f, -0.01f, 0f), Rgba.Hex("#B77B4C"));
         Mesh(world, "Backdrop", set, backdrop.Build("celebration-backdrop"), new Material("celebration-backdrop"), Vector3.Zero, Stage.CelebrationLayer);
