@@ -236,6 +236,9 @@ public sealed class ShopController : Component
         if (wood is not null) prefs.SetInt(wood.ID, 1);
         prefs.SetString(DefaultKey(ShopCategory.Saw), saw?.ID ?? string.Empty);
         prefs.SetString(DefaultKey(ShopCategory.Wood), wood?.ID ?? string.Empty);
+        // A store that holds money is a returning player whose saw choice was lost to damage: give the
+        // saw back, but never reset the money or the settings to a new player's.
+        if (prefs.HasString(nameof(DataType.Money))) return;
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Vibration", 1);
         PlayerController.PushData(DataType.Money, StartingMoney);
