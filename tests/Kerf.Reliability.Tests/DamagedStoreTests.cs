@@ -159,6 +159,31 @@ public sealed class DamagedStoreTests : TempFolderTest
         AssertPlays(scene);
     }
 
+    [Theory]
+    [InlineData("Default-Saw", "no_such_saw", "saw_saw")]
+    [InlineData("Default-Saw", "wood_test", "saw_saw")]
+    [InlineData("Default-Wood", "no_such_wood", "wood_test")]
+    [InlineData("Default-Wood", "saw_saw", "wood_test")]
+    public void A_choice_that_names_no_item_of_its_category_gives_the_starting_item_with_one_line(string key, string id, string starting)
+    {
+        WriteKnownPlayer();
+        Rewrite(MainFile, "text", key, $"\"{id}\"");
+
+        var scene = StartGame(out var log);
+
+        var line = Assert.Single(Errors(scene, log));
+        Assert.Contains(id, line, StringComparison.Ordinal);
+        Assert.Equal(starting, scene.Store.GetString(key));
+        var general = SceneGeneralController.instance;
+        Assert.Equal(starting, (key == "Default-Saw" ? general.defaultSaw : general.defaultWood)?.ID);
+        if (key == "Default-Saw") Assert.NotNull(general.currentSaw);
+        Assert.Equal(Money, scene.Player.totalMoney);
+        AssertPlays(scene);
+
+        var again = StartGame(out var quiet);
+        Assert.Empty(Errors(again, quiet));
+    }
+
     private static void AssertKnownPlayer(TestScene scene)
     {
         Assert.Equal(Money, scene.Player.totalMoney);

@@ -43,10 +43,36 @@ public sealed class SceneGeneralController : Component
     {
         var shop = ShopController.instance;
         if (shop is null) return;
-        defaultWood = shop.GetDefaultByCategory(ShopCategory.Wood);
+        defaultWood = ChosenOrStarting(shop, ShopCategory.Wood);
         SetWood(defaultWood);
-        defaultSaw = shop.GetDefaultByCategory(ShopCategory.Saw);
+        defaultSaw = ChosenOrStarting(shop, ShopCategory.Saw);
         SetSaw(defaultSaw);
+    }
+
+    /// <summary>
+    /// The stored choice of a category; a choice that names no item of that category (a damaged store,
+    /// or an item gone from the catalogue) gives way to the category's starting item, which is stored.
+    /// </summary>
+    private ShopItem? ChosenOrStarting(ShopController shop, ShopCategory category)
+    {
+        var item = shop.GetDefaultByCategory(category);
+        if (item is null || item.Category == category) return item ?? Starting(shop, category, null);
+        return Starting(shop, category, item.ID);
+    }
+
+    private ShopItem? Starting(ShopController shop, ShopCategory category, string? wrongId)
+    {
+        string key = ShopController.DefaultKey(category);
+        string stored = World.Preferences.GetString(key);
+        if (wrongId is null && stored.Length == 0) return null;
+        foreach (var candidate in GameController.instance.gamePlaySettings.shopItems)
+        {
+            if (candidate.Category != category || !candidate.IsDefault) continue;
+            Log.Error($"\"{key}\" names \"{stored}\", which is no {category} of the shop; the starting {candidate.ID} is used");
+            shop.SetDefaultItem(candidate);
+            return candidate;
+        }
+        return null;
     }
 
     public void SetWood(ShopItem? item)
