@@ -202,8 +202,9 @@ internal static class TuningEdits
         double before = old.GetValue<double>();
         bool whole = !old.ToJsonString().Contains('.', StringComparison.Ordinal) && !old.ToJsonString().Contains('e', StringComparison.OrdinalIgnoreCase);
         double[] factors = [0, 0.25, 0.5, 0.9, 1.1, 2, 4, 10, 1000, 1e6];
-        uint pick = edit.Choice % (uint)(factors.Length + 3);
+        uint pick = edit.Choice % (uint)(factors.Length + 4);
         if (pick == factors.Length) return "2147483647";
+        if (pick == factors.Length + 3) return whole ? "9223372036854775807" : "3.4028235e38";
         if (pick == factors.Length + 1) return whole ? "1" : "1e-6";
         if (pick == factors.Length + 2) return whole ? (before + 1).ToString("R", CultureInfo.InvariantCulture) : (before * (1 + edit.Unit)).ToString("R", CultureInfo.InvariantCulture);
         double scaled = before * factors[pick];
