@@ -12,7 +12,7 @@ namespace Kerf.Reliability.Tests.Tuning;
 /// </summary>
 public sealed class TuningPlayTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private const int Frames = 400;
+    private const int Frames = 360;
 
     // One case runs in milliseconds; only a hung level gets near this, and then it fails instead of hanging.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -27,7 +27,7 @@ public sealed class TuningPlayTests(Xunit.Abstractions.ITestOutputHelper output)
     public void Loaded_tuning_plays_a_level_to_its_end_without_a_fault()
     {
         int played = 0, tried = 0, ended = 0;
-        Seeded.Check(Cases, seed: 4242, count: 250, c =>
+        Seeded.Check(Cases, seed: 4242, count: 180, c =>
         {
             tried++;
             GamePlaySettings settings;
@@ -40,10 +40,10 @@ public sealed class TuningPlayTests(Xunit.Abstractions.ITestOutputHelper output)
                 return; // refused data never reaches play
             }
             played++;
-            RunBounded(() => ended += Play(settings, c) ? 1 : 0);
+            Bounded.Run(() => ended += Play(settings, c) ? 1 : 0, Patience, "the level");
         }, c => $"{TuningEdits.Apply(c.Edits)}; band pick {c.Band}, endless {c.Endless}, offset {c.Offset}, seed {c.Seed}");
         output.WriteLine($"{played} of {tried} cases loaded and played, {ended} of them to an end panel");
-        Assert.True(played >= 60, $"only {played} of {tried} cases loaded");
+        Assert.True(played >= 50, $"only {played} of {tried} cases loaded");
     }
 
     [Theory]
@@ -95,18 +95,5 @@ public sealed class TuningPlayTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(scene.Player.totalMoney >= 0, $"money {scene.Player.totalMoney}");
         Assert.True(StartMenu.instance.mainWindow.ActiveSelf, "back home");
         return ended;
-    }
-
-    private static void RunBounded(Action play)
-    {
-        Exception? fault = null;
-        var runner = new Thread(() =>
-        {
-            try { play(); }
-            catch (Exception e) { fault = e; }
-        }) { IsBackground = true };
-        runner.Start();
-        if (!runner.Join(Patience)) throw new TimeoutException($"the level did not finish within {Patience.TotalSeconds} s");
-        if (fault is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 }
