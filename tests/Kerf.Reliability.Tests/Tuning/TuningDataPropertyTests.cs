@@ -60,6 +60,22 @@ public sealed partial class TuningDataPropertyTests
         Assert.True(loaded > 200, $"{loaded} loaded");
     }
 
+    [Theory]
+    [InlineData(TuningData.MainFile, "\"goodScore\": 10,", "$.goodScore")]
+    [InlineData(TuningData.MainFile, "\"wood.oak\": 1.5,", "$.priceMultiplers['wood.oak']")]
+    [InlineData(ShippedTuning.Bands, "\"speed\": 24,", "$.HardLevels[0].speed")]
+    public void A_member_written_twice_stops_the_load_instead_of_the_last_one_winning(string file, string member, string field)
+    {
+        var texts = ShippedTuning.Texts();
+        Assert.Contains(member, texts[file], StringComparison.Ordinal);
+        texts[file] = texts[file].Replace(member, member + " " + member, StringComparison.Ordinal);
+
+        var e = Assert.Throws<TuningDataException>(() => ShippedTuning.Load(texts));
+
+        Assert.Equal((file, field), (e.File, e.Field));
+        AssertClear(e);
+    }
+
     private static void AssertClear(TuningDataException e)
     {
         Assert.Contains(e.File, ShippedTuning.Files);
