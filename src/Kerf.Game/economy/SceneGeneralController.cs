@@ -56,15 +56,10 @@ public sealed class SceneGeneralController : Component
     private ShopItem? ChosenOrStarting(ShopController shop, ShopCategory category)
     {
         var item = shop.GetDefaultByCategory(category);
-        if (item is null || item.Category == category) return item ?? Starting(shop, category, null);
-        return Starting(shop, category, item.ID);
-    }
-
-    private ShopItem? Starting(ShopController shop, ShopCategory category, string? wrongId)
-    {
+        if (item is not null && item.Category == category) return item;
         string key = ShopController.DefaultKey(category);
         string stored = World.Preferences.GetString(key);
-        if (wrongId is null && stored.Length == 0) return null;
+        if (stored.Length == 0) return item;
         foreach (var candidate in GameController.instance.gamePlaySettings.shopItems)
         {
             if (candidate.Category != category || !candidate.IsDefault) continue;
