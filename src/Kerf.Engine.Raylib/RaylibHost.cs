@@ -41,7 +41,10 @@ public sealed unsafe class RaylibHost : IDisposable
         ui = new UiRenderer(gpu, fonts);
         if (options.Audio)
         {
-            Rl.InitAudioDevice();
+            // Without a device the game plays on in silence, and says so once: the sound library's
+            // own complaints (and ALSA's, straight to standard error) would only repeat it.
+            AlsaErrors.Silence();
+            RaylibLog.Muted(Rl.InitAudioDevice);
             if (Rl.IsAudioDeviceReady())
             {
                 sound = new RaylibSoundDevice();
@@ -259,7 +262,8 @@ public sealed unsafe class RaylibHost : IDisposable
         if (disposed) return;
         disposed = true;
         sound?.Dispose();
-        if (options.Audio) Rl.CloseAudioDevice();
+        // Closing a device that never opened only makes raylib warn.
+        if (sound is not null) Rl.CloseAudioDevice();
         fonts.Dispose();
         scene.Dispose();
         gpu.Dispose();

@@ -12,6 +12,15 @@ namespace Kerf.Engine.Raylib;
 internal static unsafe class RaylibLog
 {
     private static ILog? target;
+    private static bool muted;
+
+    /// <summary>Runs a raylib call whose warnings the caller reports in its own words.</summary>
+    public static void Muted(Action call)
+    {
+        muted = true;
+        try { call(); }
+        finally { muted = false; }
+    }
 
     public static void Attach(ILog log)
     {
@@ -25,7 +34,7 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            if (level < (int)TraceLogLevel.Warning || target is null) return;
+            if (level < (int)TraceLogLevel.Warning || target is null || muted) return;
             string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             if (level >= (int)TraceLogLevel.Error) target.Error("raylib: " + message);
             else target.Info("raylib: " + message);

@@ -6,6 +6,11 @@ internal sealed class SpatialGrid(float cellSize)
     // Triggers much larger than a cell would fill many cells; they go to a short list instead.
     private const int MaxCellsPerTrigger = 64;
 
+    // Cell indexes are kept within this (inside the 21 bits a key holds per axis), so a far-off or
+    // huge box cannot push a loop bound to int.MaxValue, where `x <= x1` never ends, and cell
+    // counts fit in a long. Everything beyond shares the edge cells; the exact test sorts them out.
+    private const int CellLimit = 1 << 19;
+
     private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly List<Collider> large = new();
     private readonly Stack<List<Collider>> freeLists = new();
@@ -79,6 +84,14 @@ internal sealed class SpatialGrid(float cellSize)
         Cell(bounds.Max, out int x1, out int y1, out int z1);
         // A trigger in several of the cells is added once: each query marks what it took.
         int stamp = ++queryStamp;
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > cells.Count)
+        {
+            // Bounds wider than the occupied cells: walking those is the shorter way.
+            foreach (var list in cells.Values)
+                for (int i = 0; i < list.Count; i++) AddOnce(list[i], into, stamp);
+            for (int i = 0; i < large.Count; i++) AddOnce(large[i], into, stamp);
+            return;
+        }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
@@ -102,10 +115,12 @@ internal sealed class SpatialGrid(float cellSize)
     private void Cell(System.Numerics.Vector3 p, out int x, out int y, out int z)
     {
         float inv = 1f / CellSize;
-        x = (int)MathF.Floor(p.X * inv);
-        y = (int)MathF.Floor(p.Y * inv);
-        z = (int)MathF.Floor(p.Z * inv);
+        x = Index(p.X * inv);
+        y = Index(p.Y * inv);
+        z = Index(p.Z * inv);
     }
+
+    private static int Index(float cell) => float.IsNaN(cell) ? 0 : (int)Math.Clamp(MathF.Floor(cell), -CellLimit, CellLimit);
 
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);

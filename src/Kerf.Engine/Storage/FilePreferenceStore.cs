@@ -10,7 +10,9 @@ namespace Kerf.Engine;
 /// so the main file is always whole. Every file carries a sequence number; loading takes the
 /// newest readable one of the file, the temporary file and the backup, so a crash at any moment
 /// of a write loses nothing that was written before it. A file that cannot be read is set aside,
-/// never a crash.
+/// never a crash; an entry of the wrong kind is taken from the backup when the backup has it in good
+/// form, and the backup keeps what it held when it was opened (<see cref="TryGetBackupString"/>) for
+/// readers that find an entry's text damaged.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -22,6 +24,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly string backupPath;
     private readonly string backupTempPath;
     private long sequence;
+    private Snapshot? previous;
     private bool writeFailedLogged;
 
     public FilePreferenceStore(string folder, ILog log)
@@ -68,6 +71,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         Snapshot? best = null;
         string? bestPath = null;
+        var readable = new List<(string Path, Snapshot Snap)>();
         var unreadable = new List<string>();
         foreach (var candidate in new[] { path, tempPath, backupPath })
         {
@@ -78,6 +82,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 unreadable.Add(candidate);
                 continue;
             }
+            readable.Add((candidate, snap));
             if (best is null || snap.Sequence > best.Sequence)
             {
                 best = snap;
@@ -115,18 +120,63 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (File.Exists(backupTempPath)) TryDelete(backupTempPath);
 
         if (best is null) return;
+        foreach (var (_, snap) in readable)
+            if (snap.Sequence < best.Sequence && (previous is null || snap.Sequence > previous.Sequence)) previous = snap;
         foreach (var (k, v) in best.Texts) Texts[k] = v;
         foreach (var (k, v) in best.Ints) Ints[k] = v;
         sequence = best.Sequence;
-        foreach (var skipped in best.Skipped)
-            log.Error($"preferences entry '{skipped}' in {bestPath} is not of its kind and was dropped");
+        foreach (var (key, isText) in best.Skipped)
+        {
+            // An older readable file (the backup) may still hold the entry in good form: take it from there.
+            string? from = RestoreFromOlder(readable, best, key, isText);
+            log.Error(from is null
+                ? $"preferences entry '{key}' in {bestPath} is not of its kind and was dropped"
+                : $"preferences entry '{key}' in {bestPath} is not of its kind and was taken from the backup {from}");
+        }
 
         // Make the main file the newest readable state again, so the next write keeps a good
-        // backup, and so a dropped entry is not reported again at the next start.
-        if (bestPath != path || notes.Count > 0 || best.Skipped.Count > 0) Save();
+        // backup, and so a dropped entry is not reported again at the next start. A main file with
+        // bad entries is not copied over the backup: the backup may be the only good copy of them.
+        bool mainDamaged = bestPath == path && best.Skipped.Count > 0;
+        if (bestPath != path || notes.Count > 0 || best.Skipped.Count > 0) Save(keepBackup: mainDamaged);
     }
 
-    private sealed record Snapshot(long Sequence, Dictionary<string, string> Texts, Dictionary<string, int> Ints, List<string> Skipped);
+    /// <summary>Fills a skipped entry from the newest older snapshot that holds it; returns that file, or null.</summary>
+    private string? RestoreFromOlder(List<(string Path, Snapshot Snap)> readable, Snapshot best, string key, bool isText)
+    {
+        Snapshot? source = null;
+        string? sourcePath = null;
+        foreach (var (file, snap) in readable)
+        {
+            if (ReferenceEquals(snap, best) || snap.Sequence > best.Sequence) continue;
+            bool has = isText ? snap.Texts.ContainsKey(key) : snap.Ints.ContainsKey(key);
+            if (has && (source is null || snap.Sequence > source.Sequence))
+            {
+                source = snap;
+                sourcePath = file;
+            }
+        }
+        if (source is null) return null;
+        if (isText) Texts[key] = source.Texts[key];
+        else Ints[key] = source.Ints[key];
+        return sourcePath;
+    }
+
+    /// <summary>
+    /// The text entry as the store's previous state held it (the backup, as it was when the store was
+    /// opened: the first write after opening replaces the backup file). False when there was no readable
+    /// earlier state or it lacks the entry.
+    /// </summary>
+    public override bool TryGetBackupString(string key, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value = string.Empty;
+        if (previous is null || !previous.Texts.TryGetValue(key, out var kept)) return false;
+        value = kept;
+        return true;
+    }
+
+    private sealed record Snapshot(long Sequence, Dictionary<string, string> Texts, Dictionary<string, int> Ints, List<(string Key, bool IsText)> Skipped);
 
     private static Snapshot? TryRead(string file)
     {
@@ -139,13 +189,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             if (!root.TryGetProperty("seq", out var seqEl) || !seqEl.TryGetInt64(out long seq)) return null;
             var texts = new Dictionary<string, string>(StringComparer.Ordinal);
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            var skipped = new List<string>();
+            var skipped = new List<(string Key, bool IsText)>();
             if (root.TryGetProperty("text", out var textEl) && textEl.ValueKind == JsonValueKind.Object)
             {
                 foreach (var p in textEl.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.String) texts[p.Name] = p.Value.GetString()!;
-                    else skipped.Add(p.Name);
+                    else skipped.Add((p.Name, true));
                 }
             }
             if (root.TryGetProperty("int", out var intEl) && intEl.ValueKind == JsonValueKind.Object)
@@ -153,7 +203,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 foreach (var p in intEl.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
-                    else skipped.Add(p.Name);
+                    else skipped.Add((p.Name, false));
                 }
             }
             return new Snapshot(seq, texts, ints, skipped);
@@ -164,9 +214,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    protected override void Changed() => Save();
+    protected override void Changed() => Save(keepBackup: false);
 
-    private void Save()
+    private void Save(bool keepBackup)
     {
         sequence++;
         byte[] data = Serialize();
@@ -177,7 +227,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path))
+            if (!keepBackup && File.Exists(path))
             {
                 File.Copy(path, backupTempPath, overwrite: true);
                 File.Move(backupTempPath, backupPath, overwrite: true);

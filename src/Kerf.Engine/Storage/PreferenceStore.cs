@@ -17,6 +17,17 @@ public interface IPreferenceStore
     bool HasString(string key);
 
     bool HasInt(string key);
+
+    /// <summary>
+    /// The text entry as the store's backup held it when the store was opened (its state before the
+    /// last write of the previous run), for a reader that finds the current text damaged. A store
+    /// without a backup has none.
+    /// </summary>
+    bool TryGetBackupString(string key, out string value)
+    {
+        value = string.Empty;
+        return false;
+    }
 }
 
 /// <summary>A store that lives only in memory (tests, and a fallback when no folder can be written).</summary>
@@ -45,6 +56,13 @@ public class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         Ints[key] = value;
         Changed();
+    }
+
+    /// <summary>A store in memory keeps no backup.</summary>
+    public virtual bool TryGetBackupString(string key, out string value)
+    {
+        value = string.Empty;
+        return false;
     }
 
     public IReadOnlyDictionary<string, string> TextEntries => Texts;

@@ -124,9 +124,10 @@ public sealed class CutManaging : Component
         // A chosen wood always has a wood item; without one the cut scores at face value.
         float multiplier = (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
         float weighted = (float)baseScore * multiplier;
-        long points = (long)weighted;
-        totalCutScore += points;
-        scorePerWood += (int)points;
+        // Huge tuned scores stop at the top of the range: a wrapped total would be a negative price.
+        long points = weighted >= long.MaxValue ? long.MaxValue : (long)weighted;
+        totalCutScore = Money.Add(totalCutScore, points);
+        scorePerWood = (int)Math.Min(Money.Add(scorePerWood, points), int.MaxValue);
     }
 
     public GameObject? GetByID(int id)

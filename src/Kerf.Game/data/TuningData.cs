@@ -104,6 +104,17 @@ public static class TuningData
         }
         if (!hasZigzag) c.Fail("$.levelSettings", "must hold a category of type Zigzag (0): every level start asks for it");
 
+        // A number past the float range reads as infinity, which would pass the range rules below.
+        c.Finite(s.woodLenghtForLine, "$.woodLenghtForLine");
+        c.Finite(s.woodEndEmptyStepLenght, "$.woodEndEmptyStepLenght");
+        c.Finite(s.woodSpawnSpace, "$.woodSpawnSpace");
+        c.Finite(s.endlessSpeedPlusVal, "$.endlessSpeedPlusVal");
+        c.Finite(s.endlessHardPlusVal, "$.endlessHardPlusVal");
+        c.Finite(s.endlessWidthDecreaser, "$.endlessWidthDecreaser");
+        c.Finite(s.endlessMinWidth, "$.endlessMinWidth");
+        c.Finite(s.minStartVal, "$.minStartVal");
+        c.Finite(s.maxStartVal, "$.maxStartVal");
+
         c.Positive(s.woodLenghtForLine, "$.woodLenghtForLine");
         c.AtLeast(s.woodEmptyStepCount, 0, "$.woodEmptyStepCount");
         c.AtLeast(s.woodEndEmptyStepLenght, 0f, "$.woodEndEmptyStepLenght");
@@ -172,7 +183,10 @@ public static class TuningData
     {
         if (s.priceMultiplers is null) c.Fail("$.priceMultiplers", "must be present");
         foreach (var (look, value) in s.priceMultiplers)
+        {
+            c.Finite(value, $"$.priceMultiplers['{look}']");
             if (!(value > 0f)) c.Fail($"$.priceMultiplers['{look}']", "must be greater than 0: it scales every cut's points");
+        }
         for (int i = 0; i < s.shopItems.Count; i++)
         {
             var item = s.shopItems[i];
@@ -191,6 +205,12 @@ public static class TuningData
         {
             var b = list[i];
             var at = $"$.HardLevels[{i}]";
+            c.Finite(b.speed, at + ".speed");
+            c.Finite(b.speedPlusVal, at + ".speedPlusVal");
+            c.Finite(b.minVal, at + ".minVal");
+            c.Finite(b.maxVal, at + ".maxVal");
+            c.Finite(b.minWidthVal, at + ".minWidthVal");
+            c.Finite(b.maxWidthVal, at + ".maxWidthVal");
             c.Defined(b.HardLevel, at + ".HardLevel");
             c.AtLeast(b.stepCount, 1, at + ".stepCount");
             int points = b.stepCount + s.woodEmptyStepCount;
@@ -222,6 +242,11 @@ public static class TuningData
         public void Defined<TEnum>(TEnum value, string field) where TEnum : struct, Enum
         {
             if (!Enum.IsDefined(value)) Fail(field, $"must be one of the {typeof(TEnum).Name} values ({Values<TEnum>()}), not {Convert.ToInt32(value)}");
+        }
+
+        public void Finite(float value, string field)
+        {
+            if (!float.IsFinite(value)) Fail(field, "must be a finite number within the range of a float");
         }
 
         public void Positive(float value, string field)

@@ -43,10 +43,31 @@ public sealed class SceneGeneralController : Component
     {
         var shop = ShopController.instance;
         if (shop is null) return;
-        defaultWood = shop.GetDefaultByCategory(ShopCategory.Wood);
+        defaultWood = ChosenOrStarting(shop, ShopCategory.Wood);
         SetWood(defaultWood);
-        defaultSaw = shop.GetDefaultByCategory(ShopCategory.Saw);
+        defaultSaw = ChosenOrStarting(shop, ShopCategory.Saw);
         SetSaw(defaultSaw);
+    }
+
+    /// <summary>
+    /// The stored choice of a category; a choice that names no item of that category (a damaged store,
+    /// or an item gone from the catalogue) gives way to the category's starting item, which is stored.
+    /// </summary>
+    private ShopItem? ChosenOrStarting(ShopController shop, ShopCategory category)
+    {
+        var item = shop.GetDefaultByCategory(category);
+        if (item is not null && item.Category == category) return item;
+        string key = ShopController.DefaultKey(category);
+        string stored = World.Preferences.GetString(key);
+        if (stored.Length == 0) return item;
+        foreach (var candidate in GameController.instance.gamePlaySettings.shopItems)
+        {
+            if (candidate.Category != category || !candidate.IsDefault) continue;
+            Log.Error($"\"{key}\" names \"{stored}\", which is no {category} of the shop; the starting {candidate.ID} is used");
+            shop.SetDefaultItem(candidate);
+            return candidate;
+        }
+        return null;
     }
 
     public void SetWood(ShopItem? item)

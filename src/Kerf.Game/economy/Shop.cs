@@ -230,15 +230,22 @@ public sealed class ShopController : Component
     {
         var prefs = World.Preferences;
         if (prefs.GetString(DefaultKey(ShopCategory.Saw)).Length > 0) return;
+        // Money already stored means the grant was made: a first start cut short after it, or a
+        // returning player whose saw choice was lost to damage. Choose the starting items again, but
+        // never grant twice or reset the settings.
+        bool granted = prefs.HasString(nameof(DataType.Money));
+        // Each write is durable on its own, so the grant goes first: a first start cut short after any
+        // later write still finds it, and one cut short before it is a first start again.
+        if (!granted) PlayerController.PushData(DataType.Money, StartingMoney);
         var saw = GetDefaultByCategory(ShopCategory.Saw);
         var wood = GetDefaultByCategory(ShopCategory.Wood);
         if (saw is not null) prefs.SetInt(saw.ID, 1);
         if (wood is not null) prefs.SetInt(wood.ID, 1);
         prefs.SetString(DefaultKey(ShopCategory.Saw), saw?.ID ?? string.Empty);
         prefs.SetString(DefaultKey(ShopCategory.Wood), wood?.ID ?? string.Empty);
+        if (granted) return;
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Vibration", 1);
-        PlayerController.PushData(DataType.Money, StartingMoney);
         PlayerController.instance.totalMoney = StartingMoney;
     }
 }

@@ -61,18 +61,28 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>
-    /// The progress entry of <paramref name="type"/> as a number: an absent or empty entry reads as 0,
-    /// and so does text that is not a decimal number of <typeparamref name="T"/> (with one log line).
-    /// Nothing is written back: the next change of the value replaces the text.
+    /// The progress entry of <paramref name="type"/> as a number: an absent or empty entry reads as 0.
+    /// Text that is not a decimal number of <typeparamref name="T"/> is damage (with one log line): the
+    /// store's backup copy of the entry is used when it is a good number, and written back so that the
+    /// next write cannot push the last good copy out of the backup; otherwise it reads as 0 and is left
+    /// alone until the next change of the value replaces it.
     /// </summary>
     public static T GetPlayerDatas<T>(DataType type) where T : struct
     {
         var world = instance.World;
+        var prefs = world.Preferences;
         string key = type.ToString();
-        string text = world.Preferences.GetString(key, string.Empty);
+        string text = prefs.GetString(key, string.Empty);
         if (text.Length == 0) text = "0";
         if (TryParse(text, out T value)) return value;
-        world.Log.Error($"\"{key}\" holds \"{text}\", not a whole number of type {typeof(T).Name}; read as 0");
+        string problem = $"\"{key}\" holds \"{text}\", not a whole number of type {typeof(T).Name}";
+        if (prefs.TryGetBackupString(key, out string kept) && kept.Length > 0 && TryParse(kept, out value))
+        {
+            world.Log.Error($"{problem}; the backup's \"{kept}\" is used");
+            prefs.SetString(key, kept);
+            return value;
+        }
+        world.Log.Error($"{problem}; read as 0");
         return default;
     }
 

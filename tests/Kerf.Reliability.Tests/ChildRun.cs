@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Kerf.Reliability.Tests;
+
+/// <summary>A finished child process and what it said.</summary>
+internal sealed record ChildRun(int ExitCode, string Output, string Errors)
+{
+    /// <summary>Long enough for a cold start under a software renderer; a hung child is killed and fails the test.</summary>
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>Runs <c>dotnet DLL ARGS</c> with the environment changed as given (a null value removes a variable).</summary>
+    public static ChildRun Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        Assert.True(File.Exists(dll), $"{dll} is missing");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {Limit.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new ChildRun(process.ExitCode, output.Result, errors.Result);
+    }
+
+    public override string ToString() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Errors}";
+}
