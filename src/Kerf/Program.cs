@@ -57,15 +57,6 @@ internal static class Program
             return 3;
         }
         host.Back += scene.Back;
-        if (Environment.GetEnvironmentVariable("KERF_CAM") is { } cam)
-        {
-            var v = cam.Split(',').Select(float.Parse).ToArray();
-            var pos = new System.Numerics.Vector3(v[0], v[1], v[2]);
-            var rot = Orientation.LookRotation(new System.Numerics.Vector3(v[3], v[4], v[5]) - pos, System.Numerics.Vector3.UnitY);
-            scene.MainCamera.Transform.SetPositionAndRotation(pos, rot);
-            SceneGeneralController.instance.camPH.SetPositionAndRotation(pos, rot);
-            scene.MainCamera.FieldOfView = v[6];
-        }
 
         if (options.Demo is { } mode)
         {

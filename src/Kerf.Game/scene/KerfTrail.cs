@@ -16,9 +16,9 @@ internal sealed class KerfTrail : Component, IFrameUpdate
     private const float PointStep = 0.0008f;
 
     /// <summary>The groove is this much wider than the drawn line, plus <see cref="ExtraWidth"/>.</summary>
-    private const float WidthFactor = 1.3f;
+    private const float WidthFactor = 1.15f;
 
-    private const float ExtraWidth = 0.0006f;
+    private const float ExtraWidth = 0.0005f;
 
     private readonly Vector3[] points = new Vector3[192];
     private int kept;
