@@ -216,7 +216,9 @@ public sealed class SceneContentTests
         var target = furnitureCam.furnitureCam.TargetTexture!;
         Assert.Equal((256, 256, 24), (target.Width, target.Height, target.DepthBits));
         Assert.Same(target, furnitureCam.previewComponent.RenderTexture);
-        Assert.Contains(furnitureCam.previewComponent.GameObject, end.previewCamObjects);
+        // The picture shows and hides with the stage: it is one of its objects, or under one.
+        var picture = furnitureCam.previewComponent.Transform;
+        Assert.Contains(end.previewCamObjects, o => picture == o.Transform || picture.IsChildOf(o.Transform));
         // The preview camera films the piece's layer only; the piece is on it.
         Assert.Equal(1u << Stage.PreviewLayer, furnitureCam.furnitureCam.CullingMask);
         Assert.Equal(Stage.PreviewLayer, piece.GameObject.Layer);
