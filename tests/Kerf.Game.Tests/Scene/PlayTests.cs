@@ -175,4 +175,22 @@ public sealed class PlayTests
         s.Host.Step(30);
         Assert.Equal(x, current.Position.X);
     }
+
+    [Fact]
+    public void The_demo_plays_levels_sells_them_and_runs_an_endless_round()
+    {
+        var s = RealScene.Start();
+        var demo = new DemoDirector(s.World, DemoMode.Loop, new AutopilotOptions { ReactionDelay = 0.1f, Seed = 3 });
+        bool endlessSeen = false;
+        for (int i = 0; i < 60 * 60 * 3 && !(endlessSeen && s.HomeUp && s.Player.level >= 4); i++)
+        {
+            demo.Step();
+            s.Host.Step();
+            endlessSeen |= s.EndlessEndUp;
+        }
+
+        Assert.True(s.Player.level >= 4, "the demo won fewer than three levels");
+        Assert.True(endlessSeen, "the demo ran no endless round to its end");
+        Assert.True(s.Player.totalMoney > ShopController.StartingMoney);
+    }
 }
