@@ -24,8 +24,8 @@ internal static partial class SceneUi
         kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings").AddListener(OpenSettings);
         menu.moneyText = kit.MoneyPill(win, "HomeMoney", 820f, 120f, 380f, 110f);
 
-        kit.Text(win, "TitleShadow", 540f, 342f, 960f, 200f, "KERF", 180f, Palette.Ink.WithAlpha(200), bold: true, outline: 5f);
-        kit.Text(win, "Title", 540f, 330f, 960f, 200f, "KERF", 180f, Palette.Cream, bold: true, outline: 5f);
+        kit.Text(win, "TitleShadow", 540f, 342f, 960f, 220f, "KERF", 180f, Palette.Ink.WithAlpha(200), bold: true, outline: 5f);
+        kit.Text(win, "Title", 540f, 330f, 960f, 220f, "KERF", 180f, Palette.Cream, bold: true, outline: 5f);
         kit.Text(win, "Tagline", 540f, 448f, 900f, 70f, "Keep the blade on the line", 46f, Palette.Highlight, bold: true, outline: 4f);
 
         var card = kit.Node("LevelCard", win, 540f, 615f, 720f, 180f);
