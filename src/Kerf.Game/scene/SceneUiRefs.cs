@@ -1,6 +1,11 @@
+using Kerf.Engine;
+
 namespace Kerf.Game;
 
-/// <summary>What the interface needs from the world, and where it hands its own parts back.</summary>
+/// <summary>
+/// What the UI builder needs from the world, and what it hands back. The world is built first; the
+/// UI fills the fields on these objects that point at its own controls.
+/// </summary>
 public sealed class SceneUiRefs
 {
     public GameController game = null!;
