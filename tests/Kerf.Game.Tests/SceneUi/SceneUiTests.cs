@@ -40,13 +40,14 @@ public sealed class SceneUiTests
 
     [Theory]
     [MemberData(nameof(UiScreens.Names), MemberType = typeof(UiScreens))]
-    public void Labels_fit_their_rectangles_and_stay_on_the_screen(string screen)
+    public void Labels_fit_their_rectangles_are_big_enough_to_read_and_stay_on_the_screen(string screen)
     {
         var scene = Show(screen);
 
         foreach (var label in ShownLabels(scene.World))
         {
             Assert.True(Fits(label, out string why), $"on {screen}, {label.Name}: {why}");
+            Assert.True(label.FontSize >= SmallestReadable, $"on {screen}, {label.Name} is too small to read: {why}");
             Assert.True(Inside(label.Rect!.CanvasRect, Screen), $"on {screen}, {label.Name} at {label.Rect.CanvasRect} leaves the screen");
         }
     }

@@ -21,13 +21,32 @@ internal static class UiScreens
         ["bad-end"] = ["BadEnd-Continue", "BadEnd-Restart", "BadEnd-Home", "BadEnd-Shop"],
         ["endless-end"] = ["EndlessEnd-X4", "EndlessEnd-Sell", "EndlessEnd-Home", "EndlessEnd-Shop"],
         ["shop-over-end"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
+        ["veteran-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
+        ["veteran-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
     };
+
+    /// <summary>
+    /// A player at level 12 with 7000 to spend, who owns the first two saws and three woods: the shop then
+    /// shows every look a cell has (chosen, owned, affordable, too dear, locked by level).
+    /// </summary>
+    public static MemoryPreferenceStore Veteran()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("Default-Saw", "saw_blade");
+        store.SetString("Default-Wood", "wood_oak");
+        foreach (var id in new[] { "saw_circular", "saw_blade", "wood_pine", "wood_birch", "wood_oak" }) store.SetInt(id, 1);
+        store.SetString("Money", "7000");
+        store.SetString("Level", "12");
+        store.SetInt("Sound", 1);
+        store.SetInt("Vibration", 1);
+        return store;
+    }
 
     public static IEnumerable<object[]> Names => Buttons.Keys.Select(k => new object[] { k });
 
     public static UiScene Show(string screen, UiScene? scene = null)
     {
-        scene ??= UiScene.Start();
+        scene ??= UiScene.Start(screen.StartsWith("veteran", StringComparison.Ordinal) ? Veteran() : null);
         switch (screen)
         {
             case "home":
@@ -67,6 +86,13 @@ internal static class UiScreens
                 scene.Host.Step();
                 CutManaging.instance.totalCutScore = 48210;
                 scene.Game.EndGame(false, 0.01f);
+                break;
+            case "veteran-saws":
+                scene.Click("HomeShopButton");
+                break;
+            case "veteran-woods":
+                scene.Click("HomeShopButton");
+                scene.Click("WoodCat");
                 break;
             case "shop-over-end":
                 Show("good-end", scene);
@@ -112,6 +138,9 @@ internal static class UiScreens
         why = $"'{plain}' at {label.FontSize:0.#} in {rect.X:0}x{rect.Y:0}: {lines} line(s) of {width / lines:0}";
         return fits;
     }
+
+    /// <summary>The smallest text a player reads comfortably on a phone, in canvas units.</summary>
+    public const float SmallestReadable = 24f;
 
     public static Vector2 Centre(GameObject go) => RectOf(go).Center;
 }

@@ -108,8 +108,9 @@ internal static partial class SceneUi
 
         view.useBorder = Border(kit, root, "UseBorder", Palette.Green.WithAlpha(45), Palette.Green);
         var tag = kit.Node("InUse", view.useBorder, s / 2f - 6f, footY - 6f, footW, footH * 0.8f);
-        kit.Box(tag, "Back", footW / 2f, footH * 0.4f, footW, footH * 0.8f, Palette.Green, footH * 0.4f);
-        kit.Bright(tag, "Text", footW / 2f, footH * 0.4f, footW * 0.9f, footH * 0.7f, "IN USE", 30f, fit: true, outline: 2f);
+        // A tag, not a button: the cream pill with a green edge reads as a state, the solid green one as "use".
+        kit.Box(tag, "Back", footW / 2f, footH * 0.4f, footW, footH * 0.8f, Palette.Cream, footH * 0.4f, 4f, Palette.Green);
+        kit.Text(tag, "Text", footW / 2f, footH * 0.4f, footW * 0.9f, footH * 0.7f, "IN USE", 30f, Palette.Green, fit: true);
         view.buyBorder = Border(kit, root, "BuyBorder", Palette.Orange.WithAlpha(35), Palette.Orange);
         view.lockBorder = Border(kit, root, "LockBorder", Palette.Ink.WithAlpha(40), Palette.Grey);
 
@@ -138,7 +139,7 @@ internal static partial class SceneUi
 
         view.useButton = kit.TextButton(root, "Use", s / 2f, footY, footW, footH, Palette.Green, "USE", 34f);
         view.useButton.GameObject.SetActive(false);
-        view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, "$0", 32f, "coin");
+        view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, "$0", 32f);
         view.buyButton.GameObject.SetActive(false);
 
         var look = root.AddComponent<ShopCellLook>();
