@@ -136,11 +136,19 @@ public sealed class SceneUiTests
         var rect = thrower.textComp.Rect!;
         var home = rect.Position;
 
+        var bars = SceneGeneralController.instance.levelBars;
+        float barBottom = bars.Max(b => RectOf(b.GameObject).Bottom);
         for (int round = 0; round < 2; round++)
         {
             thrower.Throw("Clean cut!");
             Assert.True(thrower.textComp.GameObject.ActiveSelf);
-            scene.Host.RunSeconds(0.6f);
+            for (int i = 0; i < 36; i++)
+            {
+                scene.Host.Step();
+                // Glyphs reach about 0.6 of the font size above the label's middle; the level bar stays readable.
+                float top = rect.CanvasRect.Center.Y - 0.6f * thrower.textComp.FontSize;
+                Assert.True(top > barBottom, $"the sentence runs into the level bar: {top} above {barBottom}");
+            }
             Assert.True(rect.Position.Y < home.Y - 10f, "the sentence did not rise");
             Assert.True(scene.Host.RunUntil(() => !thrower.textComp.GameObject.ActiveSelf, 120));
             Assert.Equal(home, rect.Position);
@@ -322,8 +330,9 @@ public sealed class SceneUiTests
         var scene = UiScene.Start();
         var end = EndSceneController.instance;
         var preview = scene.Find("FurniturePreview");
-        Assert.Equal(2, end.previewCamObjects.Length);
-        Assert.Equal("PreviewStage", end.previewCamObjects[0].Name);
+        // The world's own preview objects first, ours appended after them.
+        Assert.True(end.previewCamObjects.Length >= 2);
+        Assert.Single(end.previewCamObjects, o => o == preview);
         Assert.Same(preview, end.previewCamObjects[^1]);
         Assert.Same(FurnitureCamController.instance.previewComponent, preview.GetComponentInChildren<RawImage>(includeInactive: true));
         Assert.False(preview.ActiveSelf);

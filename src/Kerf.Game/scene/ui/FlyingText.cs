@@ -14,7 +14,7 @@ internal sealed class FlyingText : Component, IFrameUpdate
     public const float SettleSeconds = 0.14f;
     public const float PopFrom = 0.55f;
     public const float PopPeak = 1.12f;
-    public const float Rise = 120f;
+    public const float Rise = 80f;
     public const float FadeFrom = 0.95f;
 
     public Label label = null!;

@@ -78,7 +78,8 @@ internal static partial class SceneUi
     {
         var holder = kit.Cover("ThrowingText", canvas);
         var thrower = holder.AddComponent<ThrowingText>();
-        var label = kit.Text(holder, "Sentence", 540f, 640f, 1020f, 200f, string.Empty, 110f, Palette.Highlight, bold: true, outline: 7f);
+        // High on the screen, over the far end of the wood: the stretch of line just ahead of the saw stays clear.
+        var label = kit.Text(holder, "Sentence", 540f, 520f, 1020f, 200f, string.Empty, 110f, Palette.Highlight, bold: true, outline: 7f);
         var motion = label.GameObject.AddComponent<FlyingText>();
         motion.label = label;
         motion.designSize = 110f;
