@@ -3,9 +3,9 @@ using Kerf.Engine;
 namespace Kerf.Game;
 
 /// <summary>
-/// Keeps a label's text on one line inside its rectangle: when the text would run wider, the font shrinks
-/// (never below its design size's lower bound), and grows back when the text gets shorter. Money and prices
-/// change length as the player plays.
+/// Keeps a label's text on one line inside its rectangle: when the text would run wider, the font shrinks,
+/// and it grows back, up to its design size, when the text gets shorter. Money and prices change length as
+/// the player plays.
 /// </summary>
 internal sealed class FitLabel : Component, IFrameUpdate
 {

@@ -77,7 +77,7 @@ internal static partial class SceneUi
         menu.soundOffImage = homeSoundOff;
 
         kit.Backdrop(win, "SettingsBackdrop");
-        const float panelW = 880f, panelH = 780f, panelY = 960f;
+        const float panelW = 880f, panelH = 720f, panelY = 960f;
         var panel = kit.Panel(win, "SettingsPanel", 540f, panelY, panelW, panelH);
         float top = panelY - panelH / 2f;
         kit.Ribbon(win, "SettingsTitle", 540f, top, 600f, 130f, Palette.Orange, "SETTINGS", 70f);
@@ -99,7 +99,7 @@ internal static partial class SceneUi
         menu.vibrateButton = Switch(kit, panel, "SettingsVibration", 690f, 410f, VibrationIsOn, null, null);
         menu.vibrateButton.AddListener(ToggleVibration);
 
-        kit.Text(panel, "HowToPlay", panelW / 2f, 610f, 740f, 150f,
+        kit.Text(panel, "HowToPlay", panelW / 2f, 585f, 740f, 150f,
             "Drag sideways to keep the red line under the blade. Clean cuts earn more.", 40f, Palette.InkSoft, bold: false);
 
         win.SetActive(false);
