@@ -7,7 +7,7 @@ namespace Kerf.Game;
 /// Binds the catalogue's look keys ("wood.oak", "saw.laser", "table.marble") to the generated art:
 /// each shop item gets its icon and its scene item, and the endless wood looks their materials.
 /// </summary>
-internal static class Catalogue
+internal static class ArtCatalogue
 {
     /// <summary>The cutting sound (and so the saw art) behind each saw look.</summary>
     public static readonly IReadOnlyDictionary<string, SoundType> SawLooks = new Dictionary<string, SoundType>

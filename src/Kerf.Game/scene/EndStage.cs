@@ -17,8 +17,13 @@ internal static class EndStage
 
     private const float BenchScale = 2.5f;
 
+    /// <summary>Where the pedestal stands on the bench, across it.</summary>
+    private const float PieceX = -0.05f;
+
     /// <summary>The bench's top, in the set's frame (the bench mesh's top is at 0.1).</summary>
     public const float BenchTop = 0.1f * BenchScale;
+
+    private static readonly string[] Bunting = ["#FF4D6D", "#FFC53D", "#3DDC97", "#3DA5FF", "#B06BFF"];
 
     public sealed class Parts
     {
@@ -39,12 +44,21 @@ internal static class EndStage
         bench.Transform.LocalScale = new Vector3(BenchScale);
         var backdrop = new MeshBuilder();
         backdrop.Append(BoxShapes.Box(3f, 2f, 0.05f), new Vector3(0f, 0.6f, 0.45f), Rgba.Hex("#FFD9A8"));
+        backdrop.Append(BoxShapes.Box(3f, 0.3f, 0.06f), new Vector3(0f, 0.15f, 0.43f), Rgba.Hex("#C98E5C"));
+        backdrop.Append(BoxShapes.Box(3f, 0.025f, 0.08f), new Vector3(0f, 0.3f, 0.42f), Rgba.Hex("#8D5E3B"));
+        for (int i = 0; i < 9; i++)
+        {
+            // Bunting across the wall.
+            float x = -0.6f + i * 0.15f;
+            var flag = new List<Vector2> { new(-0.035f, 0f), new(0.035f, 0f), new(0f, -0.06f) };
+            backdrop.Append(Extrusion.Extrude(flag, 0.004f), new Vector3(x, 0.68f - 0.04f * MathF.Abs(i - 4) / 4f, 0.41f), Rgba.Hex(Bunting[i % Bunting.Length]));
+        }
         backdrop.Append(BoxShapes.Box(3f, 0.02f, 2f), new Vector3(0f, -0.01f, 0f), Rgba.Hex("#B77B4C"));
         Mesh(world, "Backdrop", set, backdrop.Build("celebration-backdrop"), new Material("celebration-backdrop"), Vector3.Zero, Stage.CelebrationLayer);
 
         // The piece turns on its pedestal; the preview camera and the celebration view both see it.
         var turntable = world.CreateObject("Turntable", set.Transform);
-        turntable.Transform.LocalPosition = new Vector3(-0.05f, BenchTop, 0f);
+        turntable.Transform.LocalPosition = new Vector3(PieceX, BenchTop, 0f);
         turntable.Layer = Stage.PreviewLayer;
         turntable.AddComponent<Spin>().degreesPerSecond = new Vector3(0f, 40f, 0f);
         Mesh(world, "Pedestal", turntable, art.Pedestal, art.PedestalMat, Vector3.Zero, Stage.PreviewLayer);
@@ -62,31 +76,35 @@ internal static class EndStage
 
         // The celebration view: its camera, the hammer and the confetti show together.
         var hammerCam = parts.hammerCam = world.CreateObject("HammerCam", set.Transform);
-        hammerCam.Transform.LocalPosition = new Vector3(0.03f, 0.5f, -0.78f);
-        hammerCam.Transform.LocalRotation = Orientation.LookRotation(new Vector3(-0.02f, BenchTop + 0.08f, 0f) - hammerCam.Transform.LocalPosition, Vector3.UnitY);
-        var camera = hammerCam.AddComponent<Camera>();
-        camera.FieldOfView = 38f;
+        var eye = world.CreateObject("CelebrationCamera", hammerCam.Transform);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
         camera.NearClip = 0.01f;
         camera.FarClip = 6f;
         camera.Depth = 1;
         camera.Background = Rgba.Hex("#FFD9A8");
         camera.CullingMask = Stage.Mask(Stage.CelebrationLayer, Stage.PreviewLayer);
-        BuildHammer(world, art, set, hammerCam);
-        var confetti = world.CreateObject("Confetti", hammerCam.Transform);
-        // In front of the camera, so it fills the view whatever the camera looks at.
-        confetti.Transform.LocalPosition = new Vector3(0f, -0.25f, 0.55f);
-        Rain(world, confetti, 70, 7, new Vector3(0.5f, 0.7f, 0.3f), 0.13f, 300f, i => (i % 3 == 0 ? art.Celebration.Ribbon : art.Celebration.Confetti, art.Celebration.ConfettiMats[i % art.Celebration.ConfettiMats.Count]), 1f);
+        var moves = eye.AddComponent<CelebrationCamera>();
+        (moves.closePosition, moves.closeRotation) = Pose(new Vector3(0.06f, 0.62f, -1.05f), new Vector3(0.06f, BenchTop + 0.14f, 0f));
+        (moves.widePosition, moves.wideRotation) = Pose(new Vector3(0.3f, 0.95f, -0.8f), new Vector3(0.14f, BenchTop, 0.05f));
+        eye.Transform.SetPositionAndRotation(moves.closePosition, moves.closeRotation);
+        BuildHammer(world, art, hammerCam);
+        var confetti = world.CreateObject("Confetti", eye.Transform);
+        // In front of the camera, so it fills the view wherever the camera looks.
+        confetti.Transform.LocalPosition = new Vector3(0f, -0.3f, 0.5f);
+        Rain(world, confetti, 70, 7, new Vector3(0.45f, 0.65f, 0.25f), 0.12f, 300f, i => (i % 3 == 0 ? art.Celebration.Ribbon : art.Celebration.Confetti, art.Celebration.ConfettiMats[i % art.Celebration.ConfettiMats.Count]), 0.8f);
         hammerCam.SetActive(false);
 
         var money = parts.moneyConfetti = world.CreateObject("MoneyConfetti", set.Transform);
-        money.Transform.LocalPosition = new Vector3(-0.05f, BenchTop + 0.02f, -0.05f);
-        Rain(world, money, 40, 11, new Vector3(0.45f, 0.55f, 0.25f), 0.16f, 200f, i => i % 2 == 0 ? (art.Celebration.Coin, art.Celebration.CoinMat) : (art.Celebration.Bill, art.Celebration.BillMat), 1.6f);
+        money.Transform.LocalPosition = new Vector3(0f, BenchTop - 0.05f, 0.05f);
+        Rain(world, money, 40, 11, new Vector3(0.7f, 0.6f, 0.3f), 0.14f, 200f, i => i % 2 == 0 ? (art.Celebration.Coin, art.Celebration.CoinMat) : (art.Celebration.Bill, art.Celebration.BillMat), 1f);
         money.SetActive(false);
 
         // The preview camera films the piece on its pedestal, against a clear background.
         var preview = parts.previewCamera = world.CreateObject("FurnitureCamera", set.Transform);
-        preview.Transform.LocalPosition = new Vector3(-0.05f, BenchTop + 0.2f, -0.42f);
-        preview.Transform.LocalRotation = Orientation.LookRotation(new Vector3(-0.05f, BenchTop + 0.085f, 0f) - preview.Transform.LocalPosition, Vector3.UnitY);
+        moves.wideWhile = preview;
+        preview.Transform.LocalPosition = new Vector3(PieceX, BenchTop + 0.2f, -0.42f);
+        preview.Transform.LocalRotation = Orientation.LookRotation(new Vector3(PieceX, BenchTop + 0.085f, 0f) - preview.Transform.LocalPosition, Vector3.UnitY);
         var cam = parts.previewCam = preview.AddComponent<Camera>();
         cam.FieldOfView = 34f;
         cam.NearClip = 0.01f;
@@ -97,13 +115,15 @@ internal static class EndStage
         return parts;
     }
 
-    private static void BuildHammer(World world, ContentLibrary art, GameObject set, GameObject shownWith)
+    /// <summary>A camera pose in the world, from points given in the set's frame.</summary>
+    private static (Vector3, Quaternion) Pose(Vector3 eye, Vector3 target) =>
+        (Origin + eye, Orientation.LookRotation(target - eye, Vector3.UnitY));
+
+    private static void BuildHammer(World world, ContentLibrary art, GameObject shownWith)
     {
         // The hammer swings about its grip, right of the piece, and knocks on the bench.
         var pivot = world.CreateObject("Hammer", shownWith.Transform);
-        pivot.Transform.SetParent(set.Transform, worldPositionStays: false);
-        pivot.Transform.LocalPosition = new Vector3(0.19f, BenchTop + 0.012f, -0.03f);
-        pivot.Transform.SetParent(shownWith.Transform, worldPositionStays: true);
+        pivot.Transform.LocalPosition = new Vector3(PieceX + 0.17f, BenchTop + 0.012f, -0.03f);
         var swing = world.CreateObject("Swing", pivot.Transform);
         var hammer = Mesh(world, "HammerMesh", swing, art.Celebration.Hammer, art.Celebration.PropMat, Vector3.Zero, Stage.CelebrationLayer);
         hammer.Transform.LocalScale = new Vector3(1.5f);

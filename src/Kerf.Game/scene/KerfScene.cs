@@ -12,10 +12,13 @@ namespace Kerf.Game;
 /// </summary>
 public sealed class KerfScene
 {
-    /// <summary>The camera's resting pose: behind the saw and above it, looking down the carriers' path.</summary>
-    public static readonly Vector3 CameraRest = new(0f, 0.205f, -0.175f);
+    /// <summary>
+    /// The camera's resting pose: behind the saw, above it and a little to its left, looking down the
+    /// carriers' path, so the line ahead of the blade shows beside the blade's guard rather than behind it.
+    /// </summary>
+    public static readonly Vector3 CameraRest = new(-0.12f, 0.33f, -0.15f);
 
-    public static readonly Vector3 CameraLookAt = new(0f, -0.005f, 0.125f);
+    public static readonly Vector3 CameraLookAt = new(0.035f, 0f, 0.13f);
 
     public const float CameraFieldOfView = 52f;
 
@@ -57,6 +60,27 @@ public sealed class KerfScene
         return scene;
     }
 
+    /// <summary>
+    /// The back key: closes the shop if it is open, else the settings panel. It never leaves the game,
+    /// and does nothing during play or on a screen without a panel to close.
+    /// </summary>
+    public void Back()
+    {
+        var shop = ShopController.instance;
+        if (shop?.window is { ActiveInHierarchy: true })
+        {
+            shop.SetState(false);
+            SFXPlayer.Click();
+            return;
+        }
+        var settings = SettingsMenu.instance;
+        if (settings?.windowObject is { ActiveInHierarchy: true })
+        {
+            settings.SetState(false);
+            SFXPlayer.Click();
+        }
+    }
+
     private void Populate()
     {
         var w = World;
@@ -66,7 +90,7 @@ public sealed class KerfScene
         SawPlace = w.CreateObject("SawPlace").Transform;
         SawPlace.Position = Stage.CutPoint;
         SawTemplates = Saws.Build(art);
-        Catalogue.Bind(settings, art, SawPlace, SawTemplates);
+        ArtCatalogue.Bind(settings, art, SawPlace, SawTemplates);
 
         BuildServices();
 

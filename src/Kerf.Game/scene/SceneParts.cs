@@ -127,3 +127,59 @@ internal sealed class FallingPieces : Component, IFrameUpdate
         }
     }
 }
+
+/// <summary>
+/// Moves the conveyor belt under the carriers with the wood at the saw, and stops it when they stop.
+/// The belt is a run of equal slats, so it steps back by one slat pitch whenever it has moved one.
+/// </summary>
+internal sealed class BeltScroll : Component, IFrameUpdate
+{
+    public float pitch = 0.02f;
+
+    private float travelled;
+    private Vector3 home;
+
+    protected override void OnCreate() => home = Transform.LocalPosition;
+
+    public void FrameUpdate()
+    {
+        var arms = ArmsController.instance;
+        var game = GameController.instance;
+        if (arms is null || game is null || (uint)game.currentArmSystem >= (uint)arms.createdArms.Count) return;
+        var platform = arms.createdArms[game.currentArmSystem].ArmPlatform;
+        if (!platform.IsMoving) return;
+        travelled = (travelled + platform.speed / 1000f * Time.DeltaTime) % pitch;
+        Transform.LocalPosition = home - new Vector3(0f, 0f, travelled);
+    }
+}
+
+/// <summary>
+/// The celebration camera: close on the hammer and the piece while the work is finished, then, once the
+/// won panel shows its own picture of the piece, eased back to the whole bench under the falling money.
+/// </summary>
+internal sealed class CelebrationCamera : Component, IFrameUpdate
+{
+    public GameObject wideWhile = null!;
+    public Vector3 closePosition;
+    public Quaternion closeRotation;
+    public Vector3 widePosition;
+    public Quaternion wideRotation;
+    public float seconds = 1.2f;
+
+    private float blend;
+
+    protected override void OnEnable()
+    {
+        blend = 0f;
+        Transform.SetPositionAndRotation(closePosition, closeRotation);
+    }
+
+    public void FrameUpdate()
+    {
+        float target = wideWhile.ActiveInHierarchy ? 1f : 0f;
+        float step = Time.DeltaTime / MathF.Max(seconds, 0.01f);
+        blend = target > blend ? MathF.Min(blend + step, target) : MathF.Max(blend - step, target);
+        float u = blend * blend * (3f - 2f * blend);
+        Transform.SetPositionAndRotation(Vector3.Lerp(closePosition, widePosition, u), Quaternion.Slerp(closeRotation, wideRotation, u));
+    }
+}
