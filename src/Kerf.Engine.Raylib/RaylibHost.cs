@@ -60,6 +60,12 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Esc: the game goes back a screen (or pauses). Esc never closes the window.</summary>
     public event Action? Back;
 
+    /// <summary>
+    /// Each running frame, after the pointer became this frame's touches and clicks and just before the
+    /// world's update: a feeder of its own (a demo's autopilot) may replace the touches here.
+    /// </summary>
+    public event Action? BeforeUpdate;
+
     public World World { get; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -143,6 +149,7 @@ public sealed unsafe class RaylibHost : IDisposable
         {
             if (back) RaiseBack();
             pointer.Update(World, ReadPointers(), Rl.IsCursorOnScreen() ? Rl.GetMousePosition() : null, View);
+            RaiseBeforeUpdate();
             World.Update(dt);
             particles.Step(World, World.Time.DeltaTime);
         }
@@ -229,6 +236,18 @@ public sealed unsafe class RaylibHost : IDisposable
         catch (Exception e) when (!World.ThrowOnScriptError)
         {
             log.Error($"error in the back handler: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private void RaiseBeforeUpdate()
+    {
+        try
+        {
+            BeforeUpdate?.Invoke();
+        }
+        catch (Exception e) when (!World.ThrowOnScriptError)
+        {
+            log.Error($"error before the frame's update: {e.GetType().Name}: {e.Message}");
         }
     }
 

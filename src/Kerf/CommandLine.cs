@@ -1,13 +1,16 @@
+using Kerf.Game;
+
 namespace Kerf;
 
-/// <summary>Options for tools and tests; the game itself needs none.</summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed)
+/// <summary>Options for tools, tests and the demo; the game itself needs none.</summary>
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder)
 {
-    public const string Usage = "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N]";
+    public const string Usage =
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER]";
 
     public static bool TryParse(string[] args, out CommandLine options, out string? problem)
     {
-        options = new CommandLine(0, null, 540, 960, null);
+        options = new CommandLine(0, null, 540, 960, null, null, null);
         problem = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -31,6 +34,27 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     options = options with { Seed = seed };
                     i++;
                     break;
+                case "--data" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { DataFolder = value };
+                    i++;
+                    break;
+                case "--demo":
+                    // The mode is optional: a following option or nothing means the endless loop.
+                    if (value is not null && !value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!TryMode(value, out var mode))
+                        {
+                            problem = $"bad value '{value}' for --demo";
+                            return false;
+                        }
+                        options = options with { Demo = mode };
+                        i++;
+                    }
+                    else
+                    {
+                        options = options with { Demo = DemoMode.Loop };
+                    }
+                    break;
                 default:
                     problem = value is null || !arg.StartsWith("--", StringComparison.Ordinal)
                         ? $"unexpected '{arg}'"
@@ -41,6 +65,20 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         // A screenshot alone: draw a second's worth of frames first so the scene has settled.
         if (options.Screenshot is not null && options.Frames == 0) options = options with { Frames = 60 };
         return true;
+    }
+
+    private static bool TryMode(string text, out DemoMode mode)
+    {
+        mode = text switch
+        {
+            "loop" => DemoMode.Loop,
+            "play" => DemoMode.Play,
+            "good" => DemoMode.Good,
+            "bad" => DemoMode.Bad,
+            "endless" => DemoMode.Endless,
+            _ => (DemoMode)(-1),
+        };
+        return Enum.IsDefined(mode);
     }
 
     private static bool TrySize(string? text, out int width, out int height)

@@ -1,16 +1,12 @@
 using Kerf.Engine;
 using Kerf.Engine.Raylib;
+using Kerf.Game;
+using Kerf.Game.Content;
 
 namespace Kerf;
 
 internal static class Program
 {
-    /// <summary>Builds the scene the window shows. The game's scene builder takes the demo's place here.</summary>
-    private static readonly Action<World> BuildScene = DemoScene.Build;
-
-    /// <summary>What Esc does in that scene.</summary>
-    private static readonly Action<World> OnBack = DemoScene.Back;
-
     private static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out string? problem))
@@ -20,13 +16,26 @@ internal static class Program
             return 2;
         }
 
-        string folder = FilePreferenceStore.DefaultFolder("Kerf");
-        using var log = new FileLog(Path.Combine(folder, "kerf.log"));
+        // Bad tuning data never reaches play: its one message, and the game does not start.
+        GamePlaySettings settings;
+        try
+        {
+            settings = TuningData.Load();
+        }
+        catch (TuningDataException e)
+        {
+            Console.Error.WriteLine($"kerf: {e.Message}");
+            return 3;
+        }
+
+        string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
+        using var log = FileLog.InDataFolder(folder);
+        int seed = options.Seed ?? Environment.TickCount;
         var world = new World(new WorldOptions
         {
             Log = log,
             Preferences = new FilePreferenceStore(folder, log),
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             ThrowOnScriptError = false,
         });
 
@@ -36,8 +45,33 @@ internal static class Program
             log.Error($"cannot open the game window: {error}");
             return 1;
         }
-        host.Back += () => OnBack(world);
-        world.Build(() => BuildScene(world));
+
+        KerfScene scene;
+        try
+        {
+            scene = KerfScene.Build(world, ContentLibrary.Get(1), settings);
+        }
+        catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
+        {
+            log.Error($"kerf: {e.Message}");
+            return 3;
+        }
+        host.Back += scene.Back;
+        if (Environment.GetEnvironmentVariable("KERF_CAM") is { } cam)
+        {
+            var v = cam.Split(',').Select(float.Parse).ToArray();
+            var pos = new System.Numerics.Vector3(v[0], v[1], v[2]);
+            var rot = Orientation.LookRotation(new System.Numerics.Vector3(v[3], v[4], v[5]) - pos, System.Numerics.Vector3.UnitY);
+            scene.MainCamera.Transform.SetPositionAndRotation(pos, rot);
+            SceneGeneralController.instance.camPH.SetPositionAndRotation(pos, rot);
+            scene.MainCamera.FieldOfView = v[6];
+        }
+
+        if (options.Demo is { } mode)
+        {
+            var demo = new DemoDirector(world, mode, new AutopilotOptions { Seed = seed, ReactionDelay = 0.1f });
+            host.BeforeUpdate += demo.Step;
+        }
 
         if (options.Screenshot is null)
         {

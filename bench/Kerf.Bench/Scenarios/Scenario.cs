@@ -30,6 +30,7 @@ internal static class ScenarioRegistry
     public static readonly IReadOnlyList<IScenario> All =
     [
         new TriggerScenario(),
+        new WinRates(),
     ];
 
     public static IScenario? Find(string name) => All.FirstOrDefault(s => s.Name == name);

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Kerf.Engine;
+using Kerf.Game.Content;
+
+namespace Kerf.Game;
+
+/// <summary>
+/// The game's scene: creates every object and component, fills their fields and builds the templates
+/// the code clones, in one batch, so every creation hook runs after the whole scene exists and in the
+/// order the components were added here (services, camera, sounds, the hubs, cutting, end scene,
+/// arms, the saw's collider, the room, then the interface with the shop last).
+/// </summary>
+public sealed class KerfScene
+{
+    /// <summary>
+    /// The camera's resting pose: behind the saw, above it and a little to its left, looking down the
+    /// carriers' path, so the line ahead of the blade shows beside the blade's guard rather than behind it.
+    /// </summary>
+    public static readonly Vector3 CameraRest = new(-0.12f, 0.33f, -0.15f);
+
+    public static readonly Vector3 CameraLookAt = new(0.035f, 0f, 0.13f);
+
+    public const float CameraFieldOfView = 52f;
+
+    private KerfScene(World world, ContentLibrary art, GamePlaySettings settings)
+    {
+        World = world;
+        Art = art;
+        Settings = settings;
+    }
+
+    public World World { get; }
+    public ContentLibrary Art { get; }
+    public GamePlaySettings Settings { get; }
+
+    /// <summary>The saw's fixed cutting collider (layer 9).</summary>
+    public GameObject SawCut { get; private set; } = null!;
+
+    /// <summary>Where every saw is put.</summary>
+    public Transform SawPlace { get; private set; } = null!;
+
+    public Camera MainCamera { get; private set; } = null!;
+
+    public Template[] CarrierTemplates { get; private set; } = Array.Empty<Template>();
+
+    public Template DetectorTemplate { get; private set; } = null!;
+
+    public IReadOnlyDictionary<SoundType, Template> SawTemplates { get; private set; } = new Dictionary<SoundType, Template>();
+
+    /// <summary>Builds the whole scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
+    public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings)
+    {
+        // Class-wide state outlives a world; put it back as a fresh program has it.
+        GameController.canDie = true;
+        ArmPlatform.instance = null;
+
+        var scene = new KerfScene(world, art, settings);
+        Stage.SetUpPhysics(world.Physics);
+        world.Build(scene.Populate);
+        return scene;
+    }
+
+    /// <summary>
+    /// The back key: closes the shop if it is open, else the settings panel. It never leaves the game,
+    /// and does nothing during play or on a screen without a panel to close.
+    /// </summary>
+    public void Back()
+    {
+        var shop = ShopController.instance;
+        if (shop?.window is { ActiveInHierarchy: true })
+        {
+            shop.SetState(false);
+            SFXPlayer.Click();
+            return;
+        }
+        var settings = SettingsMenu.instance;
+        if (settings?.windowObject is { ActiveInHierarchy: true })
+        {
+            settings.SetState(false);
+            SFXPlayer.Click();
+        }
+    }
+
+    private void Populate()
+    {
+        var w = World;
+        var art = Art;
+        var settings = Settings;
+
+        SawPlace = w.CreateObject("SawPlace").Transform;
+        SawPlace.Position = Stage.CutPoint;
+        SawTemplates = Saws.Build(art);
+        ArtCatalogue.Bind(settings, art, SawPlace, SawTemplates);
+
+        BuildServices();
+
+        var camRest = w.CreateObject("CamRest").Transform;
+        camRest.SetPositionAndRotation(CameraRest, Orientation.LookRotation(CameraLookAt - CameraRest, Vector3.UnitY));
+        var cameraObject = w.CreateObject("Main Camera");
+        cameraObject.Transform.SetPositionAndRotation(camRest.Position, camRest.Rotation);
+        var camera = MainCamera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        camera.NearClip = 0.005f;
+        camera.FarClip = 8f;
+        camera.Background = Rgba.Hex("#3B2A21");
+        camera.CullingMask = ~Stage.Mask(Stage.PreviewLayer, Stage.CelebrationLayer);
+        var camAnim = cameraObject.AddComponent<TransformAnimation>();
+        // At a won level the camera lifts away from the saw while the celebration takes over.
+        var restEuler = Orientation.ToEuler(camRest.Rotation);
+        camAnim.AddTrack(new TransformTrack(cameraObject.Transform, new[]
+        {
+            new TransformKey(0f, CameraRest, restEuler, Vector3.One),
+            new TransformKey(1.2f, CameraRest + new Vector3(0f, 0.06f, -0.05f), restEuler + new Vector3(6f, 0f, 0f), Vector3.One),
+        }));
+
+        var sun = w.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(52f, 24f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Rgba.Hex("#FFE7C9");
+        light.Intensity = 1.05f;
+        light.Ambient = new Rgba(104, 88, 78);
+
+        var players = BuildSoundPlayers();
+
+        var game = w.CreateObject("GameController").AddComponent<GameController>();
+        game.gamePlaySettings = settings;
+        game.camAnim = camAnim;
+        game.soundPlayers = players;
+        game.currentSoundPlayer = players[0];
+
+        w.CreateObject("PlayerController").AddComponent<PlayerController>();
+
+        var (tableMaterial, roomMaterial) = Workshop.Materials(art);
+        var end = EndStage.Build(w, art);
+        var sceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
+        sceneGeneral.furnitures = end.furnitures;
+        sceneGeneral.camPH = camRest;
+        sceneGeneral.tableMaterial = tableMaterial;
+        sceneGeneral.environmentMaterial = roomMaterial;
+        sceneGeneral.defaultTable = FirstDefault(settings, ShopCategory.Table);
+
+        var sfxObject = w.CreateObject("SFXPlayer");
+        var sfx = sfxObject.AddComponent<SFXPlayer>();
+        sfx.sfxAudioSource = sfxObject.AddComponent<AudioSource>();
+        sfx.clickSFX = art.Sounds.Click;
+        sfx.failSFX = art.Sounds.Fail;
+        sfx.successSFX = art.Sounds.Success;
+        sfx.finishWorkSFX = art.Sounds.FinishWork;
+        sfx.volume = 0.9f;
+
+        w.CreateObject("ParticleController").AddComponent<ParticleController>();
+        w.CreateObject("TouchController").AddComponent<TouchController>();
+        w.CreateObject("LineDraw").AddComponent<LineDraw>();
+        DetectorTemplate = Detectors.Template();
+        w.CreateObject("CutManaging").AddComponent<CutManaging>().cutDetectorPrefab = DetectorTemplate;
+
+        var endObject = w.CreateObject("EndSceneController");
+        var endScene = endObject.AddComponent<EndSceneController>();
+        endScene.hammerCam = end.hammerCam;
+        endScene.moneyConfetti = end.moneyConfetti;
+        endScene.previewCamObjects = new[] { end.previewCamera };
+        var furnitureCam = w.CreateObject("FurnitureCamController").AddComponent<FurnitureCamController>();
+        furnitureCam.furnitureCam = end.previewCam;
+
+        var carriersParent = w.CreateObject("Carriers");
+        var spawn = w.CreateObject("StaticArmSpawn");
+        spawn.Transform.Position = new Vector3(0f, 0f, Stage.SpawnZ);
+        CarrierTemplates = new[] { Carriers.Build(0, art, settings), Carriers.Build(1, art, settings) };
+        var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
+        arms.armsPrefabs = CarrierTemplates;
+        arms.armsParent = carriersParent.Transform;
+        arms.staticArmSpawnPoint = spawn.Transform;
+
+        SawCut = w.CreateObject("SawCut");
+        SawCut.Layer = Stage.SawLayer;
+        SawCut.Transform.Position = Stage.CutPoint;
+        SawCut.AddComponent<BoxCollider>().Size = new Vector3(0.001f, 0.001f, 0.002f);
+
+        Workshop.Build(w, art, tableMaterial, roomMaterial);
+
+        // Coins and bills rain over the bench while a won panel is up.
+        var rain = endObject.AddComponent<ShowWhile>();
+        rain.target = end.moneyConfetti;
+        rain.condition = static () => GameController.instance.goodEnd?.mainWindow?.ActiveInHierarchy == true;
+
+        var refs = new SceneUiRefs { game = game, sceneGeneral = sceneGeneral, furnitureCam = furnitureCam, endScene = endScene };
+        SceneUi.Build(w, art, settings, refs);
+    }
+
+    private void BuildServices()
+    {
+        var w = World;
+        var servicesObject = w.CreateObject("Services");
+        var services = servicesObject.AddComponent<ServiceController>();
+        var registry = servicesObject.AddComponent<AnaliticsController>();
+        services.Registry = registry;
+        services.usingAnalyzeServices = new List<AnalyzeTypes> { AnalyzeTypes.Adjust, AnalyzeTypes.Firebase };
+        var adjust = w.CreateObject("Adjust", servicesObject.Transform).AddComponent<AdjustController>();
+        adjust.Use(ServiceSettings.Load().attribution);
+        var firebase = w.CreateObject("Firebase", servicesObject.Transform).AddComponent<FireBaseController>();
+        registry.Units = new List<AnaliticsServiceByType>
+        {
+            new() { type = AnalyzeTypes.Adjust, service = adjust },
+            new() { type = AnalyzeTypes.Firebase, service = firebase },
+        };
+    }
+
+    private List<SoundPlayer> BuildSoundPlayers()
+    {
+        var root = World.CreateObject("CutSounds");
+        var players = new List<SoundPlayer>();
+        foreach (var type in Enum.GetValues<SoundType>())
+        {
+            var o = World.CreateObject("Sound-" + type, root.Transform);
+            var player = o.AddComponent<SoundPlayer>();
+            player.audioSource = o.AddComponent<AudioSource>();
+            player.audioSource.Volume = 0.7f;
+            player.clip = Art.Sounds.Cutting(type);
+            player.loop = true;
+            player.type = type;
+            players.Add(player);
+        }
+        return players;
+    }
+
+    private static ShopItem? FirstDefault(GamePlaySettings settings, ShopCategory category)
+    {
+        foreach (var item in settings.shopItems)
+            if (item.Category == category && item.IsDefault) return item;
+        return null;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using Kerf.Engine;
+
+namespace Kerf.Game.Tests.Scene;
+
+/// <summary>The game's road through its real scene: the autopilot steers, the tests press the interface's buttons.</summary>
+public sealed class PlayTests
+{
+    [Fact]
+    public void A_first_run_starts_at_level_1_with_5000_money_on_the_home_screen()
+    {
+        var store = new MemoryPreferenceStore();
+        var s = RealScene.Start(store);
+
+        Assert.Equal(1, s.Player.level);
+        Assert.Equal(5000, s.Player.totalMoney);
+        Assert.Equal("5000", store.GetString("Money"));
+        Assert.True(s.HomeUp);
+        Assert.Equal("Level 1", StartMenu.instance.levelText.Text);
+        Assert.Equal("5000", StartMenu.instance.moneyText.Text);
+        // The idle carriers wait on the belt in the chosen wood, and the chosen saw is in place.
+        Assert.Equal(3, s.Arms.staticArms.Count);
+        var pine = RealScene.Art.Woods["pine"].WoodMat;
+        Assert.All(s.Arms.staticArms, a => Assert.Same(pine, a.meshRenderers[0].SharedMaterial));
+        Assert.Equal("saw", s.SceneGeneral.currentSaw!.Name);
+    }
+
+    [Theory]
+    [InlineData(1, 0.10f)]
+    [InlineData(2, 0.10f)]
+    [InlineData(3, 0.22f)]
+    public void Level_1_is_won_from_the_play_button_and_the_level_rises_once(int seed, float delay)
+    {
+        var store = new MemoryPreferenceStore();
+        var s = RealScene.Start(store, seed, new AutopilotOptions { ReactionDelay = delay, Seed = seed });
+
+        s.WinLevel();
+
+        Assert.Equal(2, s.Player.level);
+        Assert.Equal("2", store.GetString("Level"));
+        var cuts = CutManaging.instance.cutActions;
+        Assert.DoesNotContain(cuts, c => c.type == CutType.Bad);
+        Assert.True(cuts.Count(c => c.type == CutType.Good) > cuts.Count / 2, "a careful player cuts mostly good");
+        // The won panel shows the level's score as its price, with the live picture of the piece.
+        var good = s.Game.goodEnd;
+        Assert.Equal("YOU GOT IT!", good.stateText.Text);
+        Assert.Equal(CutManaging.instance.totalCutScore, good.itemPrice);
+        Assert.Equal("$" + good.itemPrice, good.priceText.Text);
+        Assert.True(good.itemPrice > 0);
+    }
+
+    [Theory]
+    [InlineData("GoodEnd-Sell", 1)]
+    [InlineData("GoodEnd-X4", 4)]
+    public void The_sale_credits_the_shown_price_once_and_goes_home(string button, int times)
+    {
+        var store = new MemoryPreferenceStore();
+        var s = RealScene.Start(store);
+        s.WinLevel();
+        long shown = long.Parse(s.Game.goodEnd.priceText.Text.TrimStart('$'), CultureInfo.InvariantCulture);
+
+        s.Click(button);
+        Assert.True(s.Wait(() => s.HomeUp, 30), "home did not come back");
+        s.Host.Step(120);
+
+        long expected = ShopController.StartingMoney + times * shown;
+        Assert.Equal(expected, s.Player.totalMoney);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), store.GetString("Money"));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), StartMenu.instance.moneyText.Text);
+        Assert.False(s.Shown("GoodEnd-X4"));
+        Assert.False(s.Shown("GoodEnd-Sell"));
+    }
+
+    [Fact]
+    public void A_new_host_on_the_same_data_folder_starts_with_the_stored_money_and_level()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kerf-scene-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            long money;
+            {
+                var s = RealScene.Start(new FilePreferenceStore(folder, new MemoryLog()));
+                s.WinLevel();
+                s.Click("GoodEnd-Sell");
+                Assert.True(s.Wait(() => s.HomeUp, 30));
+                money = s.Player.totalMoney;
+                Assert.True(money > ShopController.StartingMoney);
+            }
+
+            var again = RealScene.Start(new FilePreferenceStore(folder, new MemoryLog()));
+            Assert.Equal(2, again.Player.level);
+            Assert.Equal(money, again.Player.totalMoney);
+            Assert.Equal("Level 2", StartMenu.instance.levelText.Text);
+            Assert.Equal(money.ToString(CultureInfo.InvariantCulture), StartMenu.instance.moneyText.Text);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Steering_off_the_line_ends_the_level_badly_and_the_continue_resumes_it_once()
+    {
+        var s = RealScene.Start(pilot: new AutopilotOptions { ReactionDelay = 0.08f, AimError = 0f });
+        s.Click("PlayButton");
+        Assert.True(s.Play(() => s.Arms.isPlayable && s.Game.currentArmSystem == 1, RealScene.LevelFrames), "the first wood was not finished");
+
+        s.Pilot.Offset = 0.03f;
+        Assert.True(s.Play(() => s.BadEndUp, 60 * 20), "leaving the line did not end the level");
+        Assert.False(s.Arms.isPlayable);
+        Assert.Contains(CutManaging.instance.cutActions, c => c.type == CutType.Bad);
+        Assert.Equal("Bad Luck!", s.Game.badEnd.stateText.Text);
+        Assert.Equal(1, s.Player.level);
+        int woodAtEnd = s.Game.currentArmSystem;
+
+        // Back on the line after the continue: the same wood goes on, past the grace time.
+        s.Pilot.Offset = 0f;
+        s.Click("BadEnd-Continue");
+        Assert.True(s.Play(() => s.Arms.isPlayable, 10));
+        Assert.False(s.BadEndUp);
+        Assert.Equal(woodAtEnd, s.Game.currentArmSystem);
+        Assert.True(s.Play(() => GameController.canDie, 60 * 3), "the grace time did not end");
+        Assert.True(s.Arms.isPlayable);
+
+        // A second miss: no continue any more, only a restart once its delay is over.
+        s.Pilot.Offset = 0.03f;
+        Assert.True(s.Play(() => s.BadEndUp, 60 * 20), "the second miss did not end the level");
+        Assert.False(s.Shown("BadEnd-Continue"));
+        Assert.True(s.Wait(() => s.Shown("BadEnd-Restart"), 60 * 3));
+        s.Click("BadEnd-Restart");
+        Assert.True(s.Wait(() => s.HomeUp, 10));
+        Assert.Equal(1, s.Player.level);
+    }
+
+    [Fact]
+    public void An_endless_run_passes_30_woods_and_then_ends_on_the_endless_panel()
+    {
+        var s = RealScene.Start(pilot: new AutopilotOptions { ReactionDelay = 0.05f, AimError = 0.0004f });
+        s.Click("EndlessButton");
+        Assert.True(s.Arms.onEndlessMode);
+
+        Assert.True(s.Play(() => !s.Arms.isPlayable || s.Game.currentArmSystem >= 30, 60 * 60 * 6), "the run stalled");
+        Assert.True(s.Arms.isPlayable, "the endless run ended before its 30th wood");
+        Assert.DoesNotContain(CutManaging.instance.cutActions, c => c.type == CutType.Bad);
+        // Each wood handed over appends one: the carriers keep coming.
+        Assert.True(s.Arms.createdArms.Count > 30);
+
+        s.Pilot.Offset = 0.03f;
+        Assert.True(s.Play(() => !s.Arms.isPlayable, 60 * 20));
+        Assert.True(s.EndlessEndUp);
+        Assert.False(s.BadEndUp);
+        Assert.False(s.Game.goodEnd.mainWindow.ActiveInHierarchy);
+        Assert.Equal("$" + CutManaging.instance.totalCutScore, s.Game.endlessEnd.priceText.Text);
+        Assert.Equal(1, s.Player.level);
+    }
+
+    [Fact]
+    public void The_autopilot_steers_through_touches_alone()
+    {
+        var s = RealScene.Start();
+        s.Click("PlayButton");
+        var first = s.Arms.createdArms[0];
+        Assert.True(s.Play(() => s.Game.currentArmSystem == 1, RealScene.LevelFrames));
+
+        Assert.True(s.Pilot.DraggedPixels > 1000f);
+        // The first wood starts on the centre line; following its zigzag moved it sideways.
+        Assert.NotEqual(0f, first.arms.Position.X);
+
+        // With the finger lifted nothing moves the wood.
+        s.Pilot.Enabled = false;
+        s.Pilot.Step();
+        var current = s.Arms.createdArms[1].arms;
+        float x = current.Position.X;
+        s.Host.Step(30);
+        Assert.Equal(x, current.Position.X);
+    }
+}
