@@ -1,0 +1,51 @@
+using Kerf.Engine;
+
+namespace Kerf.Game;
+
+/// <summary>
+/// Names a shop cell after its item ("ShopCell-" and the item's ID) and writes the item's price on the cell's
+/// buy button. The shop clones a cell and fills it straight after, with no hook in between, so a cell made
+/// during a fill names itself from the item the fill is about to give it: the next item of the category
+/// being filled, in catalogue order. Once the cell knows its item, that item's ID wins.
+/// </summary>
+internal sealed class ShopCellLook : Component, IFrameUpdate
+{
+    public const string Prefix = "ShopCell-";
+
+    public ShopItemView view = null!;
+    public Label? buyPrice;
+
+    private ShopItem? shownItem;
+
+    public static string NameFor(ShopItem item) => Prefix + item.ID;
+
+    protected override void OnCreate() => Show(view.item ?? ItemBeingFilled());
+
+    public void FrameUpdate()
+    {
+        if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
+    }
+
+    private void Show(ShopItem? item)
+    {
+        if (item is null) return;
+        shownItem = view.item is null ? null : item;
+        GameObject.Name = NameFor(item);
+        if (buyPrice is not null) buyPrice.Text = "$" + item.Coin;
+    }
+
+    /// <summary>The item the running fill gives the next cell: one per cell already filled, in catalogue order.</summary>
+    private static ShopItem? ItemBeingFilled()
+    {
+        var shop = ShopController.instance;
+        var catalogue = GameController.instance?.gamePlaySettings?.shopItems;
+        if (shop is null || catalogue is null) return null;
+        int index = shop.views.Count;
+        foreach (var item in catalogue)
+        {
+            if (item.Category != shop.currentSelectedCategory) continue;
+            if (index-- == 0) return item;
+        }
+        return null;
+    }
+}

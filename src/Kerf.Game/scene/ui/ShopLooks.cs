@@ -1,0 +1,65 @@
+using Kerf.Engine;
+
+namespace Kerf.Game;
+
+/// <summary>Lights the shop's category tab that is showing, so the player sees which shelf they are on.</summary>
+internal sealed class ShopTabLook : Component, IFrameUpdate
+{
+    public ShopCategory category;
+    public Image face = null!;
+    public Rgba selectedColor = Palette.Orange;
+    public Rgba idleColor = Palette.Wood;
+
+    protected override void OnEnable() => FrameUpdate();
+
+    public void FrameUpdate()
+    {
+        var shop = ShopController.instance;
+        if (shop is null) return;
+        face.Color = shop.currentSelectedCategory == category ? selectedColor : idleColor;
+    }
+}
+
+/// <summary>
+/// The words beside the shop's preview picture: the current item's name, and what it takes: its price, the
+/// level it unlocks at, or that the player owns it.
+/// </summary>
+internal sealed class ShopPreviewInfo : Component, IFrameUpdate
+{
+    public Label nameText = null!;
+    public Label detailText = null!;
+
+    /// <summary>Shown where the action button sits while the button is away: the item is the one in use.</summary>
+    public GameObject? inUse;
+    public GameObject? action;
+
+    private ShopItem? shownItem;
+    private int shownState = -1;
+
+    public void FrameUpdate()
+    {
+        if (inUse is not null && action is not null && inUse.ActiveSelf == action.ActiveSelf) inUse.SetActive(!action.ActiveSelf);
+        var shop = ShopController.instance;
+        var item = shop?.CurrentView?.item;
+        if (shop is null || item is null)
+        {
+            if (shownItem is null && shownState == 0) return;
+            shownItem = null;
+            shownState = 0;
+            nameText.Text = string.Empty;
+            detailText.Text = string.Empty;
+            return;
+        }
+        int state = !shop.IsHaveItem(item) ? (shop.HaveEnoughLevel(item) ? 1 : 2) : 3;
+        if (ReferenceEquals(item, shownItem) && state == shownState) return;
+        shownItem = item;
+        shownState = state;
+        nameText.Text = item.Name.Length > 0 ? item.Name : item.ID;
+        detailText.Text = state switch
+        {
+            1 => "$" + item.Coin,
+            2 => "Unlocks at level " + item.MinLevel,
+            _ => "Owned",
+        };
+    }
+}
