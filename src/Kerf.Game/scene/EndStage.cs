@@ -85,7 +85,7 @@ internal static class EndStage
         camera.Background = Rgba.Hex("#FFD9A8");
         camera.CullingMask = Stage.Mask(Stage.CelebrationLayer, Stage.PreviewLayer);
         var moves = eye.AddComponent<CelebrationCamera>();
-        (moves.closePosition, moves.closeRotation) = Pose(new Vector3(0.06f, 0.62f, -1.05f), new Vector3(0.06f, BenchTop + 0.14f, 0f));
+        (moves.closePosition, moves.closeRotation) = Pose(new Vector3(0.02f, 0.62f, -1.05f), new Vector3(0.025f, BenchTop + 0.14f, 0f));
         (moves.widePosition, moves.wideRotation) = Pose(new Vector3(0.3f, 0.95f, -0.8f), new Vector3(0.14f, BenchTop, 0.05f));
         eye.Transform.SetPositionAndRotation(moves.closePosition, moves.closeRotation);
         BuildHammer(world, art, hammerCam);
