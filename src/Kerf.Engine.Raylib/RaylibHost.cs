@@ -141,7 +141,7 @@ public sealed unsafe class RaylibHost : IDisposable
         // A window that never had focus (no window manager) runs; one that lost it pauses.
         bool focused = Rl.IsWindowFocused();
         everFocused |= focused;
-        bool paused = (everFocused && !focused) || Rl.IsWindowMinimized() || View.IsEmpty;
+        bool paused = (options.PauseWhenUnfocused && everFocused && !focused) || Rl.IsWindowMinimized() || View.IsEmpty;
         if (paused != Paused) log.Info(paused ? "paused: the window is out of focus or minimised" : "resumed");
         Paused = paused;
 

@@ -16,6 +16,12 @@ public sealed class RaylibHostOptions
     /// <summary>Where F12 screenshots go when there is no pictures folder (the game's data folder).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>
+    /// True (the game): losing focus pauses the clock. Tests turn it off, because other windows on the
+    /// same test display take the focus at will.
+    /// </summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
+
     /// <summary>False skips the audio device (tests that only look).</summary>
     public bool Audio { get; init; } = true;
 }

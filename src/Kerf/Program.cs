@@ -39,7 +39,7 @@ internal static class Program
             ThrowOnScriptError = false,
         });
 
-        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder }, out string? error);
+        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 }, out string? error);
         if (host is null)
         {
             log.Error($"cannot open the game window: {error}");
