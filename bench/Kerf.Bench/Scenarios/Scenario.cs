@@ -31,6 +31,7 @@ internal static class ScenarioRegistry
     [
         new TriggerScenario(),
         new WinRates(),
+        new LevelScenario(),
     ];
 
     public static IScenario? Find(string name) => All.FirstOrDefault(s => s.Name == name);
