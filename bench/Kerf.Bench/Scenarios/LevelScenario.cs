@@ -40,10 +40,10 @@ internal sealed class LevelScenario : IScenario
         report.Add("endless-growth", endless / median);
     }
 
-    private static (World World, HeadlessHost Host) Start(ContentLibrary art, int seed)
+    private static (World World, HeadlessHost Host) Start(ContentLibrary art, int seed, GamePlaySettings? settings = null)
     {
         var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = seed });
-        KerfScene.Build(world, art, TuningData.Load());
+        KerfScene.Build(world, art, settings ?? TuningData.Load());
         var host = new HeadlessHost(world, FrameTime);
         host.Step();
         return (world, host);
@@ -89,18 +89,26 @@ internal sealed class LevelScenario : IScenario
 
     private static double PlayEndless(ContentLibrary art, int seed, out int woods)
     {
-        var (world, host) = Start(art, seed);
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed, ReactionDelay = 0f, AimError = 0f, Lookahead = 0f, Gain = 200f, MaxDragSpeed = 1e6f });
+        // The shipped run speeds up and narrows with every wood until no steer keeps up long before 1,000
+        // (the detectors are passed in a step); held at its first wood's pace the run goes on, and what is
+        // measured is whether the woods behind the saw cost anything.
+        var settings = TuningData.Load();
+        settings.endlessSpeedPlusVal = 0f;
+        settings.endlessHardPlusVal = 0f;
+        settings.endlessWidthDecreaser = 0f;
+        var (world, host) = Start(art, seed, settings);
         if (!SceneButtons.Click(world, "EndlessButton")) throw new InvalidOperationException("the home screen has no endless button");
         var arms = ArmsController.instance;
         var game = GameController.instance;
 
-        // Play fast up to the 1,000th wood, then time the frames that follow.
+        // Play fast up to the 1,000th wood, then time the frames that follow. Late woods ride fast, so the
+        // steer looks once per physics step on the way there.
+        host.FrameTime = GameTime.FixedDeltaTime;
         long guard = 60L * 60 * 60 * 2;
         for (long f = 0; game.currentArmSystem < EndlessWoods && f < guard; f++)
         {
-            if (f > 120 && !arms.isPlayable) throw new InvalidOperationException($"the endless run ended after {game.currentArmSystem} woods");
-            pilot.Step();
+            if (f > 120 && !arms.isPlayable) throw new InvalidOperationException($"the endless run ended after {game.currentArmSystem} woods at speed {arms.createdArms[Math.Min(game.currentArmSystem, arms.createdArms.Count - 1)].ArmPlatform.speed}; cuts {string.Join(",", CutManaging.instance.cutActions.TakeLast(5).Select(c => c.type))}");
+            PerfectSteer(arms, game, host.FrameTime);
             host.Step();
         }
         woods = game.currentArmSystem;
@@ -109,12 +117,26 @@ internal sealed class LevelScenario : IScenario
         var times = new List<double>(AllocFrames);
         for (int i = 0; i < AllocFrames && arms.isPlayable; i++)
         {
-            pilot.Step();
+            PerfectSteer(arms, game, FrameTime);
             long t0 = Stopwatch.GetTimestamp();
             world.Frame(FrameTime);
             times.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
         }
         return Median(times);
+    }
+
+    // Puts the line under the blade where the blade will be after this frame: no player is this good,
+    // which is the point: the run lasts as long as the benchmark needs.
+    private static void PerfectSteer(ArmsController arms, GameController game, float frameTime)
+    {
+        if (!arms.isPlayable || (uint)game.currentArmSystem >= (uint)arms.createdArms.Count) return;
+        var carrier = arms.createdArms[game.currentArmSystem];
+        var saw = SceneGeneralController.instance?.currentSaw;
+        if (saw is null || carrier.lineRenderer.PositionCount < 2) return;
+        var local = carrier.lineRenderer.Transform.InverseTransformPoint(saw.Transform.Position);
+        float ahead = local.X + carrier.ArmPlatform.speed / 1000f * frameTime;
+        float target = Autopilot.LineAt(carrier.lineRenderer.Points, ahead);
+        carrier.arms.Position += new System.Numerics.Vector3(local.Y - target, 0f, 0f);
     }
 
     private static double Median(List<double> values)
