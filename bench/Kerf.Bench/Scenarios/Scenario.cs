@@ -34,5 +34,8 @@ internal static class ScenarioRegistry
         new LevelScenario(),
     ];
 
-    public static IScenario? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+    /// <summary>Diagnostics, run only when named.</summary>
+    public static readonly IReadOnlyList<IScenario> OnRequest = [new AllocTypes()];
+
+    public static IScenario? Find(string name) => All.Concat(OnRequest).FirstOrDefault(s => s.Name == name);
 }
