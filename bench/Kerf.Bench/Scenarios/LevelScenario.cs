@@ -24,7 +24,7 @@ internal sealed class LevelScenario : IScenario
         var art = ContentLibrary.Get(1);
 
         // A whole level first, so the frame path is jitted and tiered before anything is timed.
-        long warmupEnd = Stopwatch.GetTimestamp() + Stopwatch.Frequency * (options.Quick ? 1 : 3);
+        long warmupEnd = Stopwatch.GetTimestamp() + Stopwatch.Frequency * (options.Quick ? 4 : 8);
         do PlayLevel(art, seed: 11, out _, out _, out _);
         while (Stopwatch.GetTimestamp() < warmupEnd);
 
@@ -34,7 +34,8 @@ internal sealed class LevelScenario : IScenario
         report.Add("headless-speedup", speedup);
         report.Add("level-frames", frames);
 
-        double endless = PlayEndless(art, seed: 5, out int woods);
+        double endless = PlayEndless(art, seed: 5, out int woods, out double endlessEarly);
+        report.Add("frame-us-endless-50", endlessEarly);
         report.Add("frame-us-endless-1000", endless);
         report.Add("endless-woods", woods);
         report.Add("endless-growth", endless / median);
@@ -87,7 +88,7 @@ internal sealed class LevelScenario : IScenario
         return Median(times);
     }
 
-    private static double PlayEndless(ContentLibrary art, int seed, out int woods)
+    private static double PlayEndless(ContentLibrary art, int seed, out int woods, out double early)
     {
         // The shipped run speeds up and narrows with every wood until no steer keeps up long before 1,000
         // (the detectors are passed in a step); held at its first wood's pace the run goes on, and what is
@@ -105,15 +106,28 @@ internal sealed class LevelScenario : IScenario
         // steer looks once per physics step on the way there.
         host.FrameTime = GameTime.FixedDeltaTime;
         long guard = 60L * 60 * 60 * 2;
+        early = double.NaN;
         for (long f = 0; game.currentArmSystem < EndlessWoods && f < guard; f++)
         {
             if (f > 120 && !arms.isPlayable) throw new InvalidOperationException($"the endless run ended after {game.currentArmSystem} woods at speed {arms.createdArms[Math.Min(game.currentArmSystem, arms.createdArms.Count - 1)].ArmPlatform.speed}; cuts {string.Join(",", CutManaging.instance.cutActions.TakeLast(5).Select(c => c.type))}");
             PerfectSteer(arms, game, host.FrameTime);
             host.Step();
+            if (game.currentArmSystem == 50 && double.IsNaN(early))
+            {
+                // The same frames early in the run: what the run's own pace costs, apart from its length.
+                early = TimeFrames(world, arms, game);
+                Console.WriteLine($"endless at wood 50: objects {world.ObjectCount}, sequences {world.Sequences.RunningCount}");
+            }
         }
+        Console.WriteLine($"endless at wood {game.currentArmSystem}: objects {world.ObjectCount}, sequences {world.Sequences.RunningCount}");
         woods = game.currentArmSystem;
         if (woods < EndlessWoods) throw new InvalidOperationException($"only {woods} woods in the endless run");
 
+        return TimeFrames(world, arms, game);
+    }
+
+    private static double TimeFrames(World world, ArmsController arms, GameController game)
+    {
         var times = new List<double>(AllocFrames);
         for (int i = 0; i < AllocFrames && arms.isPlayable; i++)
         {

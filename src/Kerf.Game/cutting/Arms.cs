@@ -141,9 +141,10 @@ public sealed class ArmsController : Component
     private int retired;
 
     /// <summary>
-    /// Switches off carriers that have passed the saw and left the view, oldest first: an endless run
-    /// keeps every carrier in its list (woods are counted by index), and carriers still travelling
-    /// behind the camera would make every frame dearer the longer the run lasts.
+    /// Destroys carriers that have passed the saw and left the view, oldest first: an endless run
+    /// keeps every carrier in its list (woods are counted by index), and carriers kept alive behind
+    /// the camera, even switched off, would make every frame dearer the longer the run lasts. Their
+    /// entries stay in the list, destroyed; nothing reads a wood behind the current one but to clear it.
     /// </summary>
     public void RetirePassed(int current)
     {
@@ -152,7 +153,7 @@ public sealed class ArmsController : Component
             var carrier = createdArms[retired];
             if (carrier.Transform.Position.Z > RetireBehindZ) break;
             // The first carriers are the reusable ones; they come back at the next start.
-            if (!staticArms.Contains(carrier)) carrier.GameObject.SetActive(false);
+            if (!staticArms.Contains(carrier)) Destroy(carrier.GameObject);
             retired++;
         }
     }
