@@ -70,9 +70,17 @@ public sealed class SoakTests
         var arms = ArmsController.instance;
         Assert.True(SceneButtons.Click(world, endless ? "EndlessButton" : "PlayButton"), $"round {round}: no start button at home");
         bool started = false;
+        int objectsAtTen = -1;
         for (int f = 0; f < MaxFramesPerRound; f++)
         {
             started |= arms.isPlayable;
+            if (endless && arms.isPlayable)
+            {
+                // Woods behind the camera are gone: a long run holds as many objects as a short one.
+                if (game.currentArmSystem == 10 && objectsAtTen < 0) objectsAtTen = world.ObjectCount;
+                if (game.currentArmSystem == endlessWoods && objectsAtTen >= 0)
+                    Assert.True(world.ObjectCount <= objectsAtTen + 40, $"round {round}: {world.ObjectCount} objects at wood {endlessWoods}, {objectsAtTen} at wood 10");
+            }
             pilot.Offset = endless && arms.isPlayable && game.currentArmSystem >= endlessWoods ? DemoDirector.MissOffset : 0f;
             pilot.Step();
             host.Step();
