@@ -34,8 +34,10 @@ internal sealed class LevelScenario : IScenario
         report.Add("headless-speedup", speedup);
         report.Add("level-frames", frames);
 
-        double endless = PlayEndless(art, seed: 5, out int woods, out double endlessEarly);
+        double endless = PlayEndless(art, seed: 5, out int woods, out double endlessEarly, out int objectsEarly, out int objectsLate);
         report.Add("frame-us-endless-50", endlessEarly);
+        report.Add("endless-objects-50", objectsEarly);
+        report.Add("endless-objects-1000", objectsLate);
         report.Add("frame-us-endless-1000", endless);
         report.Add("endless-woods", woods);
         report.Add("endless-growth", endless / median);
@@ -88,7 +90,7 @@ internal sealed class LevelScenario : IScenario
         return Median(times);
     }
 
-    private static double PlayEndless(ContentLibrary art, int seed, out int woods, out double early)
+    private static double PlayEndless(ContentLibrary art, int seed, out int woods, out double early, out int objectsEarly, out int objectsLate)
     {
         // The shipped run speeds up and narrows with every wood until no steer keeps up long before 1,000
         // (the detectors are passed in a step); held at its first wood's pace the run goes on, and what is
@@ -107,6 +109,7 @@ internal sealed class LevelScenario : IScenario
         host.FrameTime = GameTime.FixedDeltaTime;
         long guard = 60L * 60 * 60 * 2;
         early = double.NaN;
+        objectsEarly = -1;
         for (long f = 0; game.currentArmSystem < EndlessWoods && f < guard; f++)
         {
             if (f > 120 && !arms.isPlayable) throw new InvalidOperationException($"the endless run ended after {game.currentArmSystem} woods at speed {arms.createdArms[Math.Min(game.currentArmSystem, arms.createdArms.Count - 1)].ArmPlatform.speed}; cuts {string.Join(",", CutManaging.instance.cutActions.TakeLast(5).Select(c => c.type))}");
@@ -116,10 +119,10 @@ internal sealed class LevelScenario : IScenario
             {
                 // The same frames early in the run: what the run's own pace costs, apart from its length.
                 early = TimeFrames(world, arms, game);
-                Console.WriteLine($"endless at wood 50: objects {world.ObjectCount}, sequences {world.Sequences.RunningCount}");
+                objectsEarly = world.ObjectCount;
             }
         }
-        Console.WriteLine($"endless at wood {game.currentArmSystem}: objects {world.ObjectCount}, sequences {world.Sequences.RunningCount}");
+        objectsLate = world.ObjectCount;
         woods = game.currentArmSystem;
         if (woods < EndlessWoods) throw new InvalidOperationException($"only {woods} woods in the endless run");
 
