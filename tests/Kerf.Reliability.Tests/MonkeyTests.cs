@@ -93,9 +93,9 @@ public sealed class MonkeyTests
             Assert.True(player.totalMoney >= 0, $"seed {seed}, frame {frame}: money went negative");
         }
 
-        Assert.Contains("home", seen);
-        Assert.Contains("play", seen);
-        Assert.True(seen.Count >= 3, "the monkey saw only " + string.Join(", ", seen));
+        // Each seed reaches every screen: home, play, the three end panels and the menus over home.
+        foreach (var state in new[] { "home", "play", "good", "bad", "endless", "other" })
+            Assert.True(seen.Contains(state), $"seed {seed} never saw {state}; saw {string.Join(", ", seen)}");
         GC.KeepAlive(arms);
     }
 
