@@ -93,8 +93,8 @@ public sealed class MonkeyTests
             Assert.True(player.totalMoney >= 0, $"seed {seed}, frame {frame}: money went negative");
         }
 
-        // Each seed reaches every screen: home, play, the three end panels and the menus over home.
-        foreach (var state in new[] { "home", "play", "good", "bad", "endless", "other" })
+        // Each seed reaches every screen: home, play, the three end panels and the shop.
+        foreach (var state in new[] { "home", "play", "good", "bad", "endless", "shop" })
             Assert.True(seen.Contains(state), $"seed {seed} never saw {state}; saw {string.Join(", ", seen)}");
         GC.KeepAlive(arms);
     }
@@ -108,6 +108,7 @@ public sealed class MonkeyTests
     {
         var game = GameController.instance;
         if (ArmsController.instance.isPlayable) return "play";
+        if (ShopController.instance.window.ActiveInHierarchy) return "shop";
         if (game.goodEnd?.mainWindow?.ActiveInHierarchy == true) return "good";
         if (game.badEnd?.mainWindow?.ActiveInHierarchy == true) return "bad";
         if (game.endlessEnd?.mainWindow?.ActiveInHierarchy == true) return "endless";
