@@ -47,7 +47,7 @@ internal static class Program
         }
 
         var report = new ConsoleReport();
-        foreach (var scenario in ScenarioRegistry.All)
+        foreach (var scenario in wanted.Count > 0 ? ScenarioRegistry.All.Concat(ScenarioRegistry.OnRequest) : ScenarioRegistry.All)
         {
             if (wanted.Count > 0 && !wanted.Contains(scenario.Name)) continue;
             scenario.Run(new ScenarioOptions(quick), report);

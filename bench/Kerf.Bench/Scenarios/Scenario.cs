@@ -31,7 +31,11 @@ internal static class ScenarioRegistry
     [
         new TriggerScenario(),
         new WinRates(),
+        new LevelScenario(),
     ];
 
-    public static IScenario? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+    /// <summary>Diagnostics, run only when named.</summary>
+    public static readonly IReadOnlyList<IScenario> OnRequest = [new AllocTypes()];
+
+    public static IScenario? Find(string name) => All.Concat(OnRequest).FirstOrDefault(s => s.Name == name);
 }

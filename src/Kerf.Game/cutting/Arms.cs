@@ -135,8 +135,32 @@ public sealed class ArmsController : Component
         isPlayable = false;
     }
 
+    /// <summary>Where a carrier that has passed the saw is behind the camera for good.</summary>
+    public const float RetireBehindZ = -0.65f;
+
+    private int retired;
+
+    /// <summary>
+    /// Destroys carriers that have passed the saw and left the view, oldest first: an endless run
+    /// keeps every carrier in its list (woods are counted by index), and carriers kept alive behind
+    /// the camera, even switched off, would make every frame dearer the longer the run lasts. Their
+    /// entries stay in the list, destroyed; nothing reads a wood behind the current one but to clear it.
+    /// </summary>
+    public void RetirePassed(int current)
+    {
+        while (retired < current && retired < createdArms.Count)
+        {
+            var carrier = createdArms[retired];
+            if (carrier.Transform.Position.Z > RetireBehindZ) break;
+            // The first carriers are the reusable ones; they come back at the next start.
+            if (!staticArms.Contains(carrier)) Destroy(carrier.GameObject);
+            retired++;
+        }
+    }
+
     public void ClearAll()
     {
+        retired = 0;
         for (int i = 0; i < createdArms.Count; i++) Destroy(createdArms[i].GameObject);
         for (int i = 0; i < staticArms.Count; i++) Destroy(staticArms[i].GameObject);
         createdArms.Clear();

@@ -165,6 +165,7 @@ public sealed partial class GameController : Component
         {
             arms.CreateNewArm();
             DrawLine(arms.createdArms.Count - 1);
+            arms.RetirePassed(currentArmSystem);
         }
     }
 

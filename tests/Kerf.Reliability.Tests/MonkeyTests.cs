@@ -1,0 +1,118 @@
+using System.Numerics;
+using Kerf.Engine;
+using Kerf.Game;
+using Kerf.Game.Content;
+
+namespace Kerf.Reliability.Tests;
+
+/// <summary>
+/// A seeded monkey on the real scene: random clicks on whatever controls are clickable, random touches and
+/// drags, at random moments in every state, with stretches where the autopilot plays so the won and
+/// endless ends come up too. Nothing may throw, money never goes below zero, it moves only inside a click
+/// on a sale or a purchase (up for a sale, down for a purchase), and a level is continued at most once.
+/// KERF_MONKEY=full runs 100,000 frames in all.
+/// </summary>
+public sealed class MonkeyTests
+{
+    private const float FrameTime = 1f / 60f;
+
+    private static int FramesPerSeed => Environment.GetEnvironmentVariable("KERF_MONKEY") == "full" ? 25_000 : 5_000;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Random_input_in_every_state_keeps_money_and_continues_sound(int seed)
+    {
+        var random = new Random(seed);
+        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = seed });
+        KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
+        var host = new HeadlessHost(world, FrameTime);
+        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        host.Step();
+
+        var player = PlayerController.instance;
+        var arms = ArmsController.instance;
+        var seen = new HashSet<string>();
+        int continues = 0;
+        bool piloting = false;
+        int stretch = 0;
+        bool fingerDown = false;
+        // The x4 sale is credited a frame after its click: one rise is owed for the next frames.
+        int owedSale = 0;
+
+        for (int frame = 0; frame < FramesPerSeed; frame++)
+        {
+            if (--stretch <= 0)
+            {
+                // Stretches of autopilot let levels be won; the rest is the monkey's own fingers.
+                piloting = random.NextDouble() < 0.5;
+                stretch = random.Next(60, 60 * 20);
+                if (!piloting) pilot.Lift();
+            }
+            seen.Add(State());
+
+            if (random.NextDouble() < (piloting ? 0.01 : 0.08))
+            {
+                var buttons = host.ClickableButtons();
+                if (buttons.Count > 0)
+                {
+                    var button = buttons[random.Next(buttons.Count)];
+                    string name = button.GameObject.Name;
+                    long before = player.totalMoney;
+                    bool clicked = button.Click();
+                    long delta = player.totalMoney - before;
+                    if (delta > 0) Assert.True(IsSale(name), $"seed {seed}, frame {frame}: money rose by {delta} on \"{name}\"");
+                    if (delta < 0) Assert.True(name == "Buy", $"seed {seed}, frame {frame}: money fell by {-delta} on \"{name}\"");
+                    if (clicked && name.EndsWith("-X4", StringComparison.Ordinal)) owedSale = 2;
+                    if (clicked && name == "BadEnd-Continue") continues++;
+                    if (clicked && StartsALevel(name)) continues = 0;
+                    Assert.True(continues <= 1, $"seed {seed}, frame {frame}: a level was continued twice");
+                }
+            }
+
+            if (piloting) pilot.Step();
+            else if (random.NextDouble() < 0.1)
+            {
+                if (!fingerDown || random.NextDouble() < 0.2)
+                {
+                    if (fingerDown) host.Release();
+                    else host.Press(new Vector2(random.Next(0, 1080), random.Next(0, 1920)));
+                    fingerDown = !fingerDown;
+                }
+                else host.Drag(new Vector2(random.Next(-200, 201), random.Next(-50, 51)));
+            }
+
+            long money = player.totalMoney;
+            host.Step();
+            long moved = player.totalMoney - money;
+            if (moved > 0 && owedSale > 0) owedSale = 0;
+            else Assert.True(moved == 0, $"seed {seed}, frame {frame}: money moved by {moved} with no sale or purchase");
+            if (owedSale > 0) owedSale--;
+            Assert.True(player.totalMoney >= 0, $"seed {seed}, frame {frame}: money went negative");
+        }
+
+        // Each seed reaches every screen: home, play, the three end panels and the shop.
+        foreach (var state in new[] { "home", "play", "good", "bad", "endless", "shop" })
+            Assert.True(seen.Contains(state), $"seed {seed} never saw {state}; saw {string.Join(", ", seen)}");
+        GC.KeepAlive(arms);
+    }
+
+    private static bool IsSale(string name) => name.StartsWith("GoodEnd-", StringComparison.Ordinal) || name.StartsWith("EndlessEnd-", StringComparison.Ordinal);
+
+    private static bool StartsALevel(string name) =>
+        name is "PlayButton" or "EndlessButton" or "BadEnd-Restart" || IsSale(name);
+
+    private static string State()
+    {
+        var game = GameController.instance;
+        if (ArmsController.instance.isPlayable) return "play";
+        if (ShopController.instance.window.ActiveInHierarchy) return "shop";
+        if (game.goodEnd?.mainWindow?.ActiveInHierarchy == true) return "good";
+        if (game.badEnd?.mainWindow?.ActiveInHierarchy == true) return "bad";
+        if (game.endlessEnd?.mainWindow?.ActiveInHierarchy == true) return "endless";
+        if (StartMenu.instance.mainWindow.ActiveInHierarchy) return "home";
+        return "other";
+    }
+}
