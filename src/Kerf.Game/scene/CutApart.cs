@@ -12,7 +12,12 @@ namespace Kerf.Game;
 internal sealed class CutApart : Component, IFrameUpdate
 {
     private int seenPlays;
-    private readonly List<Vector2> cut = new();
+
+    // Made with the carrier, so a wood falling apart in play builds no new mesh.
+    private readonly Vector2[] cut = new Vector2[KerfTrail.MaxPoints];
+    private readonly PlankSplitter splitter = new(KerfTrail.MaxPoints);
+    private Mesh? leftHalf;
+    private Mesh? rightHalf;
 
     public TransformAnimation finish = null!;
     public KerfTrail kerf = null!;
@@ -22,18 +27,24 @@ internal sealed class CutApart : Component, IFrameUpdate
     /// <summary>The template's texture placement, so the re-made halves keep the grain where it was.</summary>
     public Vector2 uvOffset;
 
+    protected override void OnCreate()
+    {
+        leftHalf = splitter.NewHalf(GameObject.Name + "-left");
+        rightHalf = splitter.NewHalf(GameObject.Name + "-right");
+    }
+
     public void FrameUpdate()
     {
         if (finish.PlayCount == seenPlays) return;
         seenPlays = finish.PlayCount;
         var path = kerf.Path;
-        if (path.Length < 2) return;
-        cut.Clear();
+        if (path.Length < 2 || leftHalf is null || rightHalf is null) return;
+        int n = Math.Min(path.Length, cut.Length);
         // Line frame (x along, y across) to the plank's (z, x).
-        foreach (var p in path) cut.Add(new Vector2(Stage.LineFrameZ + p.X, p.Y));
-        var (l, r) = WoodPiece.Build(GameObject.Name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cut), uvOffset);
-        left.Mesh = l;
-        right.Mesh = r;
+        for (int i = 0; i < n; i++) cut[i] = new Vector2(Stage.LineFrameZ + path[i].X, path[i].Y);
+        splitter.Split(cut.AsSpan(0, n), uvOffset, leftHalf, rightHalf);
+        left.Mesh = leftHalf;
+        right.Mesh = rightHalf;
     }
 
     /// <summary>The texture offset a plank half was built with, read back from its first vertex.</summary>

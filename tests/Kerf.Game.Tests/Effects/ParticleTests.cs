@@ -66,7 +66,7 @@ public sealed class ParticleTests
         Assert.Equal(last, expected[^1]);
         Assert.Equal(expected, seen.Take(expected.Count));
         Assert.All(seen.Skip(expected.Count), v => Assert.Equal(last, v));
-        Assert.False(riser.raiseCor.IsRunning);
+        Assert.False(riser.IsRaising);
     }
 
     [Fact]
