@@ -390,15 +390,6 @@ public sealed partial class World
 
     // ---- errors ---------------------------------------------------------------------------
 
-    internal void Guard(Action action, Component c, string what)
-    {
-        try { action(); }
-        catch (Exception e) when (!ThrowOnScriptError)
-        {
-            ReportScriptError(e, $"{what} of {c}");
-        }
-    }
-
     private enum Hook
     {
         Create,
@@ -408,8 +399,8 @@ public sealed partial class World
         Destroy,
     }
 
-    // Hooks are called through a switch rather than Guard: a method-group delegate would be a new
-    // object at every show, hide and destroy.
+    // Hooks are called through a switch, not handed over as delegates: a method-group delegate
+    // would be a new object at every show, hide and destroy.
     private void RunHook(Component c, Hook hook)
     {
         try

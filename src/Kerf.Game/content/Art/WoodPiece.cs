@@ -20,7 +20,7 @@ public static class WoodPiece
     /// </summary>
     public static (Mesh Left, Mesh Right) Build(string name, ReadOnlySpan<Vector2> cut = default, Vector2 uvOffset = default)
     {
-        var splitter = new PlankSplitter(cut.Length);
+        var splitter = new PlankSplitter(Math.Min(cut.Length, PlankSplitter.MostKeptPoints));
         var left = splitter.NewHalf(name + "-left");
         var right = splitter.NewHalf(name + "-right");
         splitter.Split(cut, uvOffset, left, right);
@@ -45,6 +45,14 @@ public static class WoodPiece
 /// </summary>
 public sealed class PlankSplitter
 {
+    /// <summary>
+    /// A cut keeps only points that move on along the plank by more than a hair, so it never keeps more
+    /// than this many, however many it is given.
+    /// </summary>
+    public static readonly int MostKeptPoints = (int)(WoodPiece.Size.Z / StepAlong) + 2;
+
+    private const float StepAlong = 1e-5f;
+
     private static readonly Matrix4x4 Swap = new(1, 0, 0, 0, 0, 0, 1, 0, 0, 1, 0, 0, 0, 0, 0, 1);
     private static readonly Matrix4x4 SwapNormals = NormalMatrix(Swap);
     private static readonly bool SwapMirrors = Swap.GetDeterminant() < 0;
@@ -61,7 +69,7 @@ public sealed class PlankSplitter
     private readonly int vertexCapacity;
     private readonly int indexCapacity;
 
-    /// <param name="maxCutPoints">The most points a cut given to <see cref="Split"/> may have.</param>
+    /// <param name="maxCutPoints">The most points of a cut the halves follow; the rest of a longer cut is dropped.</param>
     public PlankSplitter(int maxCutPoints)
     {
         MaxCutPoints = Math.Max(maxCutPoints, 0);
@@ -99,11 +107,10 @@ public sealed class PlankSplitter
 
     /// <summary>
     /// Writes the two halves split along <paramref name="cut"/> into meshes made by <see cref="NewHalf"/>
-    /// and marks them changed. A longer cut than the splitter was made for keeps its first points.
+    /// and marks them changed.
     /// </summary>
     public void Split(ReadOnlySpan<Vector2> cut, Vector2 uvOffset, Mesh left, Mesh right)
     {
-        if (cut.Length > MaxCutPoints) cut = cut[..MaxCutPoints];
         int n = CleanPath(cut);
         float hw = WoodPiece.Size.X / 2, hl = WoodPiece.Size.Z / 2;
 
@@ -127,7 +134,11 @@ public sealed class PlankSplitter
         foreach (var p in cut)
         {
             var q = new Vector2(Math.Clamp(p.X, -hl, hl), Math.Clamp(p.Y, -hw + margin, hw - margin));
-            if (n == 0 || q.X > path[n - 1].X + 1e-5f) path[n++] = q;
+            if (n == 0 || q.X > path[n - 1].X + StepAlong)
+            {
+                if (n == MaxCutPoints) break;
+                path[n++] = q;
+            }
         }
         if (n == 0)
         {
