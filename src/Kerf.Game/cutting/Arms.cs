@@ -152,8 +152,10 @@ public sealed class ArmsController : Component
         {
             var carrier = createdArms[retired];
             if (carrier.Transform.Position.Z > RetireBehindZ) break;
-            // The first carriers are the reusable ones; they come back at the next start.
+            // The first carriers are the reusable ones; they come back at the next start. Out of
+            // sight they have nowhere to go, so they wait there.
             if (!staticArms.Contains(carrier)) Destroy(carrier.GameObject);
+            else carrier.ArmPlatform.Stop();
             retired++;
         }
     }
