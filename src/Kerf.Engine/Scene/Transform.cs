@@ -272,7 +272,8 @@ public sealed class Transform
         {
             var pm = Parent.LocalToWorld;
             localToWorld = local * pm;
-            worldPosition = Vector3.Transform(localPosition, pm);
+            // The matrix's translation row is the local position carried into the parent's space.
+            worldPosition = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
         }

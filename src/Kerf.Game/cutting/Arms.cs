@@ -135,8 +135,12 @@ public sealed class ArmsController : Component
         isPlayable = false;
     }
 
-    /// <summary>Where a carrier that has passed the saw is behind the camera for good.</summary>
-    public const float RetireBehindZ = -0.65f;
+    /// <summary>
+    /// Where a carrier that has passed the saw is behind the camera for good: the last of its plank
+    /// leaves the portrait view at about -0.15 from the resting camera and -0.22 from the lifted one;
+    /// past -0.35 not a corner shows.
+    /// </summary>
+    public const float RetireBehindZ = -0.35f;
 
     private int retired;
 
