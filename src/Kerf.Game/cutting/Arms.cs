@@ -136,11 +136,11 @@ public sealed class ArmsController : Component
     }
 
     /// <summary>
-    /// Where a carrier that has passed the saw is behind the camera for good: the last of its plank
-    /// leaves the portrait view at about -0.15 from the resting camera and -0.22 from the lifted one;
-    /// past -0.35 not a corner shows.
+    /// Where a carrier that has passed the saw is behind the camera for good. Seen from the camera's
+    /// resting place (the only one it has during an endless run), the last corner of a carrier leaves the
+    /// portrait view when its root is at about -0.15; this leaves a plank's length to spare.
     /// </summary>
-    public const float RetireBehindZ = -0.35f;
+    public const float RetireBehindZ = -0.25f;
 
     private int retired;
 
