@@ -16,6 +16,7 @@ internal sealed class LevelScenario : IScenario
     private const float FrameTime = 1f / 60f;
     private const int AllocFrames = 600;
     private const int EndlessWoods = 1000;
+    private static readonly int[] LevelSeeds = [7, 8, 9];
 
     public string Name => "level";
 
@@ -25,13 +26,27 @@ internal sealed class LevelScenario : IScenario
 
         // A whole level first, so the frame path is jitted and tiered before anything is timed.
         long warmupEnd = Stopwatch.GetTimestamp() + Stopwatch.Frequency * (options.Quick ? 4 : 8);
-        do PlayLevel(art, seed: 11, out _, out _, out _);
+        double ignoredSim = 0, ignoredWall = 0;
+        do PlayLevel(art, seed: 11, new List<double>(), ref ignoredSim, ref ignoredWall, out _, out _);
         while (Stopwatch.GetTimestamp() < warmupEnd);
 
-        double median = PlayLevel(art, seed: 7, out double speedup, out double allocPerFrame, out int frames);
+        // Three levels of different seeds, their frames pooled: one level's median moves with its own luck.
+        var times = new List<double>(3 * 2048);
+        double simulated = 0, wall = 0, allocPerFrame = 0;
+        int frames = 0;
+        foreach (int seed in LevelSeeds)
+        {
+            PlayLevel(art, seed, times, ref simulated, ref wall, out double alloc, out int levelFrames);
+            if (seed == LevelSeeds[0])
+            {
+                allocPerFrame = alloc;
+                frames = levelFrames;
+            }
+        }
+        double median = Median(times);
         report.Add("frame-us-level", median);
         report.Add("alloc-bytes-per-frame", allocPerFrame);
-        report.Add("headless-speedup", speedup);
+        report.Add("headless-speedup", simulated / wall);
         report.Add("level-frames", frames);
 
         double endless = PlayEndless(art, seed: 5, out int woods, out double endlessEarly, out int objectsEarly, out int objectsLate);
@@ -52,14 +67,13 @@ internal sealed class LevelScenario : IScenario
         return (world, host);
     }
 
-    private static double PlayLevel(ContentLibrary art, int seed, out double speedup, out double allocPerFrame, out int frames)
+    private static void PlayLevel(ContentLibrary art, int seed, List<double> times, ref double simulated, ref double wallSeconds, out double allocPerFrame, out int frames)
     {
         var (world, host) = Start(art, seed);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
         if (!SceneButtons.Click(world, "PlayButton")) throw new InvalidOperationException("the home screen has no play button");
         var arms = ArmsController.instance;
 
-        var times = new List<double>(8192);
         long allocated = 0;
         int allocCounted = 0;
         long wall = 0;
@@ -85,9 +99,9 @@ internal sealed class LevelScenario : IScenario
         if (arms.isPlayable) throw new InvalidOperationException("the level did not end");
         if (allocCounted < AllocFrames) throw new InvalidOperationException($"the level lasted only {frames} frames");
         GC.KeepAlive(host);
-        speedup = frames * (double)FrameTime / (wall / (double)Stopwatch.Frequency);
+        simulated += frames * (double)FrameTime;
+        wallSeconds += wall / (double)Stopwatch.Frequency;
         allocPerFrame = allocated / (double)allocCounted;
-        return Median(times);
     }
 
     private static double PlayEndless(ContentLibrary art, int seed, out int woods, out double early, out int objectsEarly, out int objectsLate)
@@ -118,7 +132,7 @@ internal sealed class LevelScenario : IScenario
             if (game.currentArmSystem == 50 && double.IsNaN(early))
             {
                 // The same frames early in the run: what the run's own pace costs, apart from its length.
-                early = TimeFrames(world, arms, game);
+                early = TimeFrames(world, arms, game, 3 * AllocFrames);
                 objectsEarly = world.ObjectCount;
             }
         }
@@ -126,13 +140,13 @@ internal sealed class LevelScenario : IScenario
         woods = game.currentArmSystem;
         if (woods < EndlessWoods) throw new InvalidOperationException($"only {woods} woods in the endless run");
 
-        return TimeFrames(world, arms, game);
+        return TimeFrames(world, arms, game, 3 * AllocFrames);
     }
 
-    private static double TimeFrames(World world, ArmsController arms, GameController game)
+    private static double TimeFrames(World world, ArmsController arms, GameController game, int count = AllocFrames)
     {
-        var times = new List<double>(AllocFrames);
-        for (int i = 0; i < AllocFrames && arms.isPlayable; i++)
+        var times = new List<double>(count);
+        for (int i = 0; i < count && arms.isPlayable; i++)
         {
             PerfectSteer(arms, game, FrameTime);
             long t0 = Stopwatch.GetTimestamp();

@@ -20,6 +20,15 @@ public abstract class Collider : Component
     internal Aabb Bounds;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal bool InGrid;
+    // A trigger on the move sits in a short list rather than the grid (see PhysicsWorld).
+    internal int LooseIndex = -1;
+    internal int StillSteps;
+    // Membership of the group of a transform above, and the group epoch its world shape was taken at.
+    internal TriggerGroup? Group;
+    internal int GroupIndex = -1;
+    internal int ShapeEpoch;
+    // A grouped trigger's box in the group root's space.
+    internal Aabb LocalBox;
 
     public bool IsTrigger
     {
@@ -41,11 +50,22 @@ public abstract class Collider : Component
         set { center = value; ShapeChanged(); }
     }
 
-    /// <summary>The volume moved or changed: a registered trigger is put in the grid again at the next step.</summary>
+    /// <summary>The volume changed: a registered trigger is put in the grid again at the next step.</summary>
     internal void ShapeChanged()
     {
-        if (PhysicsIndex >= 0 && isTrigger) World.Physics.MarkMoved(this);
+        if (PhysicsIndex < 0 || !isTrigger) return;
+        if (Group is { } g) World.Physics.InnerChange(g);
+        else World.Physics.MarkMoved(this);
     }
+
+    /// <summary>The transform or one above it moved. A grouped trigger hears of it through its group's root.</summary>
+    internal void TransformMoved()
+    {
+        if (PhysicsIndex >= 0 && isTrigger && Group is null) World.Physics.MarkMoved(this);
+    }
+
+    /// <summary>The box that holds the volume in a group root's space, given the object-to-root and world-to-root matrices.</summary>
+    internal abstract Aabb BoundsUnder(in Matrix4x4 toRoot, in Matrix4x4 worldToRoot);
 
     /// <summary>Exact test against the other volume, from the transforms as they are now.</summary>
     internal abstract bool Overlaps(Collider other);
@@ -85,6 +105,8 @@ public sealed class BoxCollider : Collider
             sz > 0 ? az / sz : Vector3.UnitZ,
             new Vector3(Size.X * sx * 0.5f, Size.Y * sy * 0.5f, Size.Z * sz * 0.5f));
     }
+
+    internal override Aabb BoundsUnder(in Matrix4x4 toRoot, in Matrix4x4 worldToRoot) => TriggerGroup.Around(Center, Size * 0.5f, toRoot);
 
     internal override bool Overlaps(Collider other) => other switch
     {
@@ -129,6 +151,16 @@ public sealed class SphereCollider : Collider
             var s = Transform.LossyScale;
             return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
+    }
+
+    internal override Aabb BoundsUnder(in Matrix4x4 toRoot, in Matrix4x4 worldToRoot)
+    {
+        // The world sphere (see WorldRadius) taken into the root's space; the Frobenius norm bounds any stretch.
+        var c = Vector3.Transform(Center, toRoot);
+        var w = worldToRoot;
+        float stretch = MathF.Sqrt(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13 + w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23 + w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33);
+        var e = new Vector3(WorldRadius * stretch);
+        return new Aabb(c - e, c + e);
     }
 
     internal override bool Overlaps(Collider other) => other switch

@@ -20,6 +20,8 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private int inverseRevision = -1;
 
     // Triggers on this object. The broad phase re-inserts only triggers whose transform went
     // stale since the last step, so thousands of idle ones cost nothing per step.
@@ -30,6 +32,22 @@ public sealed class Transform
     internal void AddTrigger(Collider c) => (triggers ??= new List<Collider>(1)).Add(c);
 
     internal void RemoveTrigger(Collider c) => triggers?.Remove(c);
+
+    internal List<Collider>? TriggerList => triggers;
+
+    // Set while this transform groups the triggers below it.
+    internal TriggerGroup? Group;
+
+    /// <summary>
+    /// The triggers on this object and below it move with it as one: while they keep their places
+    /// relative to it, moving it costs the physics one box, however many triggers it carries.
+    /// Worth it for a carrier of many triggers that travels; what the triggers report is the same.
+    /// </summary>
+    public bool GroupsTriggers
+    {
+        get => Group is not null;
+        set => GameObject.World.Physics.SetGrouping(this, value);
+    }
 
     public GameObject GameObject { get; }
 
@@ -55,19 +73,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkStale(); }
+        set { localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkStale(); }
+        set { localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkStale(); }
+        set { localScale = value; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -84,8 +102,7 @@ public sealed class Transform
             if (Parent is null) LocalPosition = value;
             else
             {
-                Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
             }
         }
     }
@@ -133,10 +150,25 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorld"/>, kept until the transform moves: placing a child by
+    /// world position under a parent that stays put then costs no inversion.
+    /// </summary>
+    public Matrix4x4 WorldToLocal
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        get
+        {
+            Refresh();
+            if (inverseRevision != Revision)
+            {
+                // A squashed transform has no inverse; Invert leaves NaNs, which the callers have always had.
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseRevision = Revision;
+            }
+            return worldToLocal;
+        }
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -181,7 +213,8 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        MarkStale();
+        Changed();
+        GameObject.World.Physics.Regroup(this);
         GameObject.OnParentChanged();
     }
 
@@ -193,13 +226,28 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    // A change of this transform's own values: the triggers below now sit elsewhere relative to the
+    // group above, if there is one (a group's root moving carries its group along unchanged).
+    private void Changed()
+    {
+        if (Group is null)
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.Group is { } g)
+                {
+                    GameObject.World.Physics.InnerChange(g);
+                    break;
+                }
+        MarkStale();
+    }
+
     private void MarkStale()
     {
         // Already stale: every descendant is too, and its triggers were told when it went stale.
         if (stale) return;
         stale = true;
+        if (Group is { } group) GameObject.World.Physics.QueueGroup(group);
         if (triggers is { } t)
-            for (int i = 0; i < t.Count; i++) t[i].ShapeChanged();
+            for (int i = 0; i < t.Count; i++) t[i].TransformMoved();
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 
@@ -207,7 +255,12 @@ public sealed class Transform
     private void Refresh()
     {
         if (!stale) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale * rotation * translation, written out: the rotation's rows scaled, the position put in.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         if (Parent is null)
         {
             localToWorld = local;
@@ -219,7 +272,8 @@ public sealed class Transform
         {
             var pm = Parent.LocalToWorld;
             localToWorld = local * pm;
-            worldPosition = Vector3.Transform(localPosition, pm);
+            // The matrix's translation row is the local position carried into the parent's space.
+            worldPosition = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
         }

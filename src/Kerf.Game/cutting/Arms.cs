@@ -135,8 +135,12 @@ public sealed class ArmsController : Component
         isPlayable = false;
     }
 
-    /// <summary>Where a carrier that has passed the saw is behind the camera for good.</summary>
-    public const float RetireBehindZ = -0.65f;
+    /// <summary>
+    /// Where a carrier that has passed the saw is behind the camera for good. Seen from the camera's
+    /// resting place (the only one it has during an endless run), the last corner of a carrier leaves the
+    /// portrait view when its root is at about -0.15; this leaves a plank's length to spare.
+    /// </summary>
+    public const float RetireBehindZ = -0.25f;
 
     private int retired;
 
@@ -152,8 +156,10 @@ public sealed class ArmsController : Component
         {
             var carrier = createdArms[retired];
             if (carrier.Transform.Position.Z > RetireBehindZ) break;
-            // The first carriers are the reusable ones; they come back at the next start.
+            // The first carriers are the reusable ones; they come back at the next start. Out of
+            // sight they have nowhere to go, so they wait there.
             if (!staticArms.Contains(carrier)) Destroy(carrier.GameObject);
+            else carrier.ArmPlatform.Stop();
             retired++;
         }
     }

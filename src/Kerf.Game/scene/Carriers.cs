@@ -35,6 +35,9 @@ internal static class Carriers
             var apart = root.AddComponent<CutApart>();
 
             var arms = w.CreateObject("arms", root.Transform);
+            // A carrier travels with dozens of detectors on it: each part moves them as one.
+            root.Transform.GroupsTriggers = true;
+            arms.Transform.GroupsTriggers = true;
             Mesh(w, "platform", arms, look.Platform, look.PlatformMat);
             if (skid is not null) Mesh(w, "skids", arms, skid, look.PlatformMat);
             var left = Mesh(w, "wood-left", arms, look.WoodLeft, startWood);

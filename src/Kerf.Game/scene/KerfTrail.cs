@@ -26,6 +26,10 @@ internal sealed class KerfTrail : Component, IFrameUpdate
     private readonly Vector3[] points = new Vector3[MaxPoints];
     private int kept;
     private bool cutting;
+    // The hider's version after the groove was last written, and whether the groove has changed since:
+    // a finished groove is not written again every frame (each write makes the ribbon be rebuilt).
+    private int drawnVersion = -1;
+    private bool changed;
 
     public PolylineRenderer hider = null!;
     public ArmSystem carrier = null!;
@@ -46,6 +50,7 @@ internal sealed class KerfTrail : Component, IFrameUpdate
         {
             cutting = true;
             kept = 0;
+            changed = true;
             float width = carrier.lineRenderer.StartWidth * WidthFactor + ExtraWidth;
             hider.StartWidth = width;
             hider.EndWidth = width;
@@ -53,7 +58,7 @@ internal sealed class KerfTrail : Component, IFrameUpdate
 
         // After a continue the generator no longer grows its band, but the blade still cuts.
         if (cutting && (line.startHiding || ArmsController.instance.isPlayable)) Record();
-        if (kept > 0) Draw();
+        if (kept > 0 && (changed || hider.Version != drawnVersion)) Draw();
     }
 
     private void Record()
@@ -68,13 +73,16 @@ internal sealed class KerfTrail : Component, IFrameUpdate
         {
             points[0] = new Vector3(LineDraw.LineStartX, p.Y, 0f);
             kept = 1;
+            changed = true;
         }
         if (here.X - points[kept - 1].X >= PointStep && kept < points.Length - 1)
         {
             points[kept] = here;
             kept++;
+            changed = true;
         }
         // The last point rides with the blade.
+        if (points[kept] != here) changed = true;
         points[kept] = here;
     }
 
@@ -83,5 +91,7 @@ internal sealed class KerfTrail : Component, IFrameUpdate
         int count = kept + 1;
         if (hider.PositionCount != count) hider.PositionCount = count;
         hider.SetPositions(points.AsSpan(0, count));
+        drawnVersion = hider.Version;
+        changed = false;
     }
 }

@@ -117,6 +117,16 @@ public sealed class SceneContentTests
         Assert.True(handedAt > lastDetector, $"handed over at {handedAt}, last detector at {lastDetector}");
         Assert.DoesNotContain(CutManaging.instance.cutDetectors[0], d => d.GetComponent<CutDetectorContainer>()!.id == 20);
         Assert.True(CutManaging.instance.cutActions.Count >= 12);
+
+        // A finished groove stays as it is without being written again each frame (each write rebuilds the
+        // ribbon), and is put back if something else writes over it.
+        var groove = hider.Points.ToArray();
+        int version = hider.Version;
+        s.Play(() => false, 30);
+        Assert.Equal(version, hider.Version);
+        hider.PositionCount = 2;
+        s.Play(() => false, 2);
+        Assert.Equal(groove, hider.Points.ToArray());
     }
 
     [Fact]
