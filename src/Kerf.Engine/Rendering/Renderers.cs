@@ -30,6 +30,12 @@ public sealed class PolylineRenderer : Component
 
     private int CountField { get; set; }
 
+    /// <summary>Makes room for this many points, so a line that grows while it is drawn never reallocates.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > points.Length) Array.Resize(ref points, capacity);
+    }
+
     public float StartWidth { get; set; } = 0.01f;
     public float EndWidth { get; set; } = 0.01f;
 

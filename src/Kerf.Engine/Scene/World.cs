@@ -32,7 +32,7 @@ public sealed partial class World
     private readonly List<GameObject> roots = new();
     private readonly List<Component> pendingCreate = new();
     private readonly List<Component> startQueue = new();
-    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<GameObject> destroyQueue = new(16);
     private readonly List<IFrameUpdate> frameUpdates = new();
     private readonly List<IFrameUpdate> frameUpdateSnapshot = new();
     private readonly List<IPhysicsUpdate> physicsUpdates = new();
@@ -209,7 +209,7 @@ public sealed partial class World
         var go = c.GameObject;
         if (c.Created || go.IsRemoved || !go.ActiveInHierarchy) return;
         c.Created = true;
-        Guard(c.OnCreate, c, "creation hook");
+        RunHook(c, Hook.Create);
         if (c.Enabled && go.ActiveInHierarchy && !go.IsRemoved) RunEnable(c);
         QueueStart(c);
     }
@@ -219,7 +219,7 @@ public sealed partial class World
         if (c.EnabledHookState) return;
         c.EnabledHookState = true;
         if (c is Collider col) Physics.Add(col);
-        Guard(c.OnEnable, c, "enable hook");
+        RunHook(c, Hook.Enable);
     }
 
     private void RunDisable(Component c)
@@ -227,7 +227,7 @@ public sealed partial class World
         if (!c.EnabledHookState) return;
         c.EnabledHookState = false;
         if (c is Collider col) Physics.Remove(col);
-        Guard(c.OnDisable, c, "disable hook");
+        RunHook(c, Hook.Disable);
     }
 
     private void QueueStart(Component c)
@@ -284,7 +284,7 @@ public sealed partial class World
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c.OnStart, c, "start hook");
+            RunHook(c, Hook.Start);
         }
         startQueue.Clear();
     }
@@ -310,7 +310,7 @@ public sealed partial class World
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Created) Guard(c.OnDestroy, c, "destroy hook");
+            if (c.Created) RunHook(c, Hook.Destroy);
             // A destroy hook may start a sequence; it ends with its owner.
             Sequences.StopAll(c);
             if (registries.TryGetValue(c.GetType(), out var r)) r.Remove(c);
@@ -390,14 +390,44 @@ public sealed partial class World
 
     // ---- errors ---------------------------------------------------------------------------
 
-    internal void Guard(Action action, Component c, string what)
+    private enum Hook
     {
-        try { action(); }
+        Create,
+        Start,
+        Enable,
+        Disable,
+        Destroy,
+    }
+
+    // Hooks are called through a switch, not handed over as delegates: a method-group delegate
+    // would be a new object at every show, hide and destroy.
+    private void RunHook(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: c.OnCreate(); break;
+                case Hook.Start: c.OnStart(); break;
+                case Hook.Enable: c.OnEnable(); break;
+                case Hook.Disable: c.OnDisable(); break;
+                case Hook.Destroy: c.OnDestroy(); break;
+            }
+        }
         catch (Exception e) when (!ThrowOnScriptError)
         {
-            ReportScriptError(e, $"{what} of {c}");
+            ReportScriptError(e, $"{HookName(hook)} of {c}");
         }
     }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.Create => "creation hook",
+        Hook.Start => "start hook",
+        Hook.Enable => "enable hook",
+        Hook.Disable => "disable hook",
+        _ => "destroy hook",
+    };
 
     internal void ReportScriptError(Exception e, string where) =>
         Log.Error($"error in {where}: {e.GetType().Name}: {e.Message}");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kerf.Engine;
@@ -6,9 +7,12 @@ namespace Kerf.Engine;
 public sealed class DelayedCallScheduler
 {
     private readonly World world;
-    private List<Entry> pending = new();
-    private List<Entry> spare = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
+    // Room for the few calls a scene has waiting at once, so scheduling one does not grow a list.
+    private List<Entry> pending = new(16);
+    private List<Entry> spare = new(16);
+
+    // Shared by every world: a method found once is never looked up (or allocated for) again.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     internal DelayedCallScheduler(World world) => this.world = world;
 
@@ -17,10 +21,10 @@ public sealed class DelayedCallScheduler
     internal void Schedule(Component owner, string methodName, float delay)
     {
         var key = (owner.GetType(), methodName);
-        if (!methods.TryGetValue(key, out var method))
+        if (!Methods.TryGetValue(key, out var method))
         {
             method = FindMethod(owner.GetType(), methodName);
-            methods[key] = method;
+            Methods.TryAdd(key, method);
         }
         if (method is null)
         {

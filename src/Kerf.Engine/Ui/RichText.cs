@@ -54,6 +54,8 @@ public static class RichText
     /// <summary>The text without its tags.</summary>
     public static string Plain(string text)
     {
+        // Most labels carry no tags: nothing to take out, nothing to allocate.
+        if (!text.Contains('<')) return text;
         var runs = Parse(text);
         return string.Concat(runs.Select(r => r.Text));
     }

@@ -10,11 +10,11 @@ public enum CutType
     Bad = 2,
 }
 
-/// <summary>One hit: the placement index of the container and the kind of the detector.</summary>
-public sealed class CutAction
+/// <summary>One hit: the placement index of the container and the kind of the detector. A value: a hit allocates nothing.</summary>
+public readonly struct CutAction
 {
-    public int id;
-    public CutType type;
+    public readonly int id;
+    public readonly CutType type;
 
     public CutAction(int _id, CutType _type)
     {
@@ -98,6 +98,16 @@ public sealed class CutManaging : Component
             container.id = i;
             list.Add(clone);
         }
+        // A container goes at its first hit, but every box it has may report in that same step: room
+        // for all of them, so no hit grows the record.
+        cutActions.EnsureCapacity(cutActions.Count + CountDetectors() * Detectors.BoxCount);
+    }
+
+    private int CountDetectors()
+    {
+        int n = 0;
+        for (int i = 0; i < cutDetectors.Count; i++) n += cutDetectors[i].Count;
+        return n;
     }
 
     public void Hitted(CutDetector detector)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerf.Engine;
 
 namespace Kerf.Game;
@@ -21,48 +20,59 @@ public sealed class ParticleController : Component
     }
 }
 
-/// <summary>Ramps a particle effect's budget from 0 to full whenever its object is enabled.</summary>
-public sealed class PartcileRiser : Component
+/// <summary>
+/// Ramps a particle effect's budget from 0 to full whenever its object is enabled: one step as it shows,
+/// then one per later frame. Stepped by the frame update rather than a sequence, so showing the sparks at
+/// every wood starts nothing new.
+/// </summary>
+public sealed class PartcileRiser : Component, IFrameUpdate
 {
-    // One step per frame at most: any wait longer than zero ends the frame.
-    private static readonly WaitSeconds StepWait = Wait.Seconds(0.001f);
-
     public ParticleSystem particleSystem = null!;
     public ParticleSystem? mainModule;
     public int maxVal = 120;
-    public SequenceHandle raiseCor;
+
+    private int size;
+    private int step;
+    private int shownFrame;
+
+    /// <summary>True while the budget is still rising.</summary>
+    public bool IsRaising { get; private set; }
 
     protected override void OnEnable()
     {
-        StopRaise();
+        IsRaising = false;
         mainModule = particleSystem;
-        raiseCor = StartSequence(Raise());
+        if (mainModule is null) return;
+        mainModule.MaxParticles = 0;
+        step = maxVal / 20;
+        size = 0;
+        IsRaising = true;
+        shownFrame = Time.FrameCount;
+        Raise();
     }
 
     protected override void OnDisable()
     {
-        StopRaise();
+        IsRaising = false;
         var module = mainModule ?? particleSystem;
         if (module is not null) module.MaxParticles = 0;
     }
 
-    private void StopRaise()
+    public void FrameUpdate()
     {
-        raiseCor.Stop();
-        raiseCor = default;
+        // The step of the frame it was shown in has been taken.
+        if (IsRaising && Time.FrameCount != shownFrame) Raise();
     }
 
-    private IEnumerator Raise()
+    private void Raise()
     {
-        if (mainModule is null) yield break;
-        mainModule.MaxParticles = 0;
-        int step = maxVal / 20;
-        int size = 0;
-        while (size < maxVal)
+        if (size >= maxVal || mainModule is null)
         {
-            size += step;
-            mainModule.MaxParticles = size;
-            yield return StepWait;
+            IsRaising = false;
+            return;
         }
+        size += step;
+        mainModule.MaxParticles = size;
+        if (size >= maxVal) IsRaising = false;
     }
 }

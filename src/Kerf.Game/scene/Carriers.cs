@@ -48,6 +48,8 @@ internal static class Carriers
             frame.Transform.LocalRotation = Stage.LineFrameRotation;
             var line = Ribbon(w, "line", frame, art.CutLineMat, Stage.LineLift);
             var hider = Ribbon(w, "hider", frame, art.KerfMat, Stage.LineLift + Stage.KerfLift);
+            // The groove grows point by point while the wood is cut.
+            hider.EnsureCapacity(KerfTrail.MaxPoints);
             var kerf = hider.GameObject.AddComponent<KerfTrail>();
             kerf.hider = hider;
             kerf.carrier = system;

@@ -22,6 +22,9 @@ internal static class Detectors
     /// <summary>The Good width of a template clone that finds no line above it.</summary>
     public const float DefaultGoodWidth = 0.008f;
 
+    /// <summary>Trigger boxes in one detector: one Good, two Normal, two Bad.</summary>
+    public const int BoxCount = 5;
+
     public const float Length = 0.002f;
     public const float Height = 0.3f;
 

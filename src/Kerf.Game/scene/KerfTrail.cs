@@ -20,7 +20,10 @@ internal sealed class KerfTrail : Component, IFrameUpdate
 
     private const float ExtraWidth = 0.0005f;
 
-    private readonly Vector3[] points = new Vector3[192];
+    /// <summary>The most points the groove keeps (and so the most its path and the hider ever have).</summary>
+    public const int MaxPoints = 192;
+
+    private readonly Vector3[] points = new Vector3[MaxPoints];
     private int kept;
     private bool cutting;
     // The hider's version after the groove was last written, and whether the groove has changed since:

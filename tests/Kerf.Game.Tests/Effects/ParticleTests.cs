@@ -66,7 +66,7 @@ public sealed class ParticleTests
         Assert.Equal(last, expected[^1]);
         Assert.Equal(expected, seen.Take(expected.Count));
         Assert.All(seen.Skip(expected.Count), v => Assert.Equal(last, v));
-        Assert.False(riser.raiseCor.IsRunning);
+        Assert.False(riser.IsRaising);
     }
 
     [Fact]
@@ -83,6 +83,37 @@ public sealed class ParticleTests
         Assert.Equal(0, riser.particleSystem.MaxParticles);
 
         effect.SetActive(true);
+        Assert.Equal(6, riser.particleSystem.MaxParticles);
+        world.Frame(1f / 60f);
+        Assert.Equal(12, riser.particleSystem.MaxParticles);
+    }
+
+    // Shows its target during a frame's physics step, as the start marker does when a wood reaches the saw.
+    private sealed class ShowInStep : Component, IPhysicsUpdate
+    {
+        public GameObject? target;
+
+        public void PhysicsUpdate()
+        {
+            target?.SetActive(true);
+            target = null;
+        }
+    }
+
+    [Fact]
+    public void Shown_during_a_frame_the_budget_takes_one_step_in_that_frame_and_one_per_frame_after()
+    {
+        var (world, effect, riser) = Riser(120);
+        effect.SetActive(true);
+        for (int i = 0; i < 3; i++) world.Frame(1f / 60f);
+        effect.SetActive(false);
+        var shower = world.CreateObject("shower").AddComponent<ShowInStep>();
+        world.Frame(1f / 60f);
+
+        shower.target = effect;
+        // Not every frame has a physics step; it comes within a few.
+        for (int i = 0; i < 5 && !effect.ActiveSelf; i++) world.Frame(1f / 60f);
+        Assert.True(effect.ActiveSelf);
         Assert.Equal(6, riser.particleSystem.MaxParticles);
         world.Frame(1f / 60f);
         Assert.Equal(12, riser.particleSystem.MaxParticles);

@@ -149,6 +149,32 @@ public sealed class SceneContentTests
         Assert.True(left.Y < -0.03f && right.Y < -0.03f, "the halves did not drop");
     }
 
+    [Fact]
+    public void Later_levels_split_their_woods_into_halves_that_earlier_woods_left_behind()
+    {
+        var s = RealScene.Start(pilot: new AutopilotOptions { AimError = 0f });
+        var made = new HashSet<Mesh?>();
+        var madeBy = new List<int>();
+        for (int level = 1; level <= 4; level++)
+        {
+            s.WinLevel();
+            foreach (var wood in s.Arms.createdArms)
+            {
+                Assert.NotSame(wood.meshRenderers[0].Mesh, wood.meshRenderers[1].Mesh);
+                made.Add(wood.meshRenderers[0].Mesh);
+                made.Add(wood.meshRenderers[1].Mesh);
+            }
+            madeBy.Add(made.Count);
+            s.Click("GoodEnd-Sell");
+            Assert.True(s.Wait(() => s.HomeUp, 30), "home did not come back");
+            s.Host.Step(120);
+        }
+
+        // The carriers waiting at home are made while the level's own are still going, so the second
+        // level has halves of its own; from then on every wood reuses some.
+        Assert.Equal(madeBy[1], madeBy[^1]);
+    }
+
     [Theory]
     [InlineData(SoundType.Saw)]
     [InlineData(SoundType.Sword)]

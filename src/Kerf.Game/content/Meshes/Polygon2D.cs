@@ -17,6 +17,18 @@ public static class Polygon2D
         return a / 2f;
     }
 
+    public static float SignedArea(ReadOnlySpan<Vector2> poly)
+    {
+        float a = 0;
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var p = poly[i];
+            var q = poly[(i + 1) % poly.Length];
+            a += p.X * q.Y - q.X * p.Y;
+        }
+        return a / 2f;
+    }
+
     /// <summary>The outline made counter-clockwise (positive area), dropping repeated points.</summary>
     public static List<Vector2> Normalize(IReadOnlyList<Vector2> poly)
     {
@@ -133,9 +145,9 @@ public static class Polygon2D
 
     public static Vector2 Polar(float r, float angle) => new(r * MathF.Cos(angle), r * MathF.Sin(angle));
 
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+    internal static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private static bool PointInTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static bool PointInTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
         return d1 >= 0 && d2 >= 0 && d3 >= 0;

@@ -13,19 +13,22 @@ public static class UvProjection
     public static Func<Vector3, Vector3, Vector2> Box(int grainAxis, float tileLength, Vector2 offset = default)
     {
         float s = 1f / tileLength;
-        return (p, n) =>
+        return (p, n) => BoxUv(grainAxis, s, offset, p, n);
+    }
+
+    /// <summary>One vertex of <see cref="Box"/>, with <paramref name="scale"/> = 1 / tile length.</summary>
+    public static Vector2 BoxUv(int grainAxis, float scale, Vector2 offset, Vector3 p, Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        int face = a.X >= a.Y && a.X >= a.Z ? 0 : a.Y >= a.Z ? 1 : 2;
+        float g = Axis(p, grainAxis);
+        if (face == grainAxis)
         {
-            var a = Vector3.Abs(n);
-            int face = a.X >= a.Y && a.X >= a.Z ? 0 : a.Y >= a.Z ? 1 : 2;
-            float g = Axis(p, grainAxis);
-            if (face == grainAxis)
-            {
-                int o1 = (grainAxis + 1) % 3, o2 = (grainAxis + 2) % 3;
-                return offset + new Vector2(Axis(p, o1) * s, Axis(p, o2) * 2 * s);
-            }
-            int across = 3 - face - grainAxis;
-            return offset + new Vector2(g * s, Axis(p, across) * 2 * s);
-        };
+            int o1 = (grainAxis + 1) % 3, o2 = (grainAxis + 2) % 3;
+            return offset + new Vector2(Axis(p, o1) * scale, Axis(p, o2) * 2 * scale);
+        }
+        int across = 3 - face - grainAxis;
+        return offset + new Vector2(g * scale, Axis(p, across) * 2 * scale);
     }
 
     /// <summary>Applies <see cref="Box"/> with the grain along the part's longest extent.</summary>
