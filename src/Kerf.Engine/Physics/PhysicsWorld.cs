@@ -23,10 +23,11 @@ public sealed class PhysicsWorld
     private readonly List<TriggerGroup> queuedGroups = new();
     private bool anyGroup;
     private readonly SpatialGrid grid = new(0.05f);
-    private HashSet<long> previous = new();
-    private HashSet<long> current = new();
-    private readonly List<(Collider Trigger, Collider Other)> events = new();
-    private readonly List<Collider> candidates = new();
+    // Sized for a busy step up front, so the first contacts of a world do not grow them mid-play.
+    private HashSet<long> previous = new(64);
+    private HashSet<long> current = new(64);
+    private readonly List<(Collider Trigger, Collider Other)> events = new(16);
+    private readonly List<Collider> candidates = new(64);
     private readonly uint[] layerMask = new uint[32];
     private int nextPairId;
 
