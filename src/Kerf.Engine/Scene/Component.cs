@@ -24,6 +24,12 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal bool EnabledHookState { get; set; }
+
+    // Set with the object's destroy mark. With EnabledHookState it answers "active and enabled" from the
+    // component alone: the per-frame loops then need not reach into every object they pass over.
+    internal bool Doomed;
+
+    internal bool RunsUpdates => Started && EnabledHookState && !Doomed;
     internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>Enabled components receive their hooks and updates while their object is active.</summary>

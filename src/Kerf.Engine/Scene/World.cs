@@ -140,7 +140,11 @@ public sealed partial class World
     {
         go.IsDestroyed = true;
         var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++) Sequences.StopAll(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            comps[i].Doomed = true;
+            Sequences.StopAll(comps[i]);
+        }
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
     }
@@ -189,6 +193,7 @@ public sealed partial class World
             registries[typeof(T)] = r;
         }
         ((RegistryList<T>)r).Add(c);
+        c.Doomed = c.GameObject.IsDestroyed;
         if (c is IFrameUpdate fu) frameUpdates.Add(fu);
         if (c is IPhysicsUpdate pu) physicsUpdates.Add(pu);
 
@@ -352,7 +357,7 @@ public sealed partial class World
             {
                 var pu = physicsUpdateSnapshot[i];
                 var c = (Component)pu;
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if (!c.RunsUpdates) continue;
                 // Called directly rather than through Guard: a method-group delegate would be a new object every call.
                 try { pu.PhysicsUpdate(); }
                 catch (Exception e) when (!ThrowOnScriptError) { ReportScriptError(e, $"physics update of {c}"); }
@@ -368,7 +373,7 @@ public sealed partial class World
         {
             var fu = frameUpdateSnapshot[i];
             var c = (Component)fu;
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.RunsUpdates) continue;
             try { fu.FrameUpdate(); }
             catch (Exception e) when (!ThrowOnScriptError) { ReportScriptError(e, $"frame update of {c}"); }
         }
