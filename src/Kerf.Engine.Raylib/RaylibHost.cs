@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -24,6 +25,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly AudioSync? audio;
     private readonly PointerSample[] samples = new PointerSample[10];
     private readonly string? captureFolder;
+    private RenderTexture2D offscreen;
     private string? pendingShot;
     private bool lastShotSaved;
     private bool everFocused;
@@ -174,6 +176,35 @@ public sealed unsafe class RaylibHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws the world as it stands (render-texture cameras, screen cameras, canvases; no update) into an
+    /// off-screen target of <paramref name="width"/> x <paramref name="height"/> pixels, waits until the GPU
+    /// has finished it, and returns how long that took in milliseconds. For measuring the draw cost at a
+    /// size other than the window's; call it between frames, not inside one.
+    /// </summary>
+    public double DrawOffscreen(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        int w = Math.Clamp(width, 1, GpuCache.MaxRenderTextureSize), h = Math.Clamp(height, 1, GpuCache.MaxRenderTextureSize);
+        if (offscreen.Id == 0 || offscreen.Texture.Width != w || offscreen.Texture.Height != h)
+        {
+            if (offscreen.Id != 0) Rl.UnloadRenderTexture(offscreen);
+            offscreen = Rl.LoadRenderTexture(w, h);
+        }
+        var box = Letterbox.Fit(w, h);
+        long start = Stopwatch.GetTimestamp();
+        scene.DrawRenderTextures(World);
+        Rl.BeginTextureMode(offscreen);
+        Rl.ClearBackground(Color.Black);
+        scene.DrawScreen(World, box, w, h);
+        ui.Draw(World, box);
+        Rlgl.DrawRenderBatchActive();
+        // Reading a pixel back waits for every command queued for the target, so the time is the GPU's too.
+        Rl.MemFree(Rlgl.ReadScreenPixels(1, 1));
+        Rl.EndTextureMode();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
     /// <summary>Runs one frame and saves it as a PNG; false when the file could not be written.</summary>
     public bool SaveScreenshot(string path)
     {
@@ -264,6 +295,7 @@ public sealed unsafe class RaylibHost : IDisposable
         sound?.Dispose();
         // Closing a device that never opened only makes raylib warn.
         if (sound is not null) Rl.CloseAudioDevice();
+        if (offscreen.Id != 0) Rl.UnloadRenderTexture(offscreen);
         fonts.Dispose();
         scene.Dispose();
         gpu.Dispose();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kerf.Engine;
 using Kerf.Engine.Raylib;
 using Kerf.Game;
@@ -64,12 +65,72 @@ internal static class Program
             host.BeforeUpdate += demo.Step;
         }
 
-        if (options.Screenshot is null)
+        if (options.BenchDraw > 0) return BenchDraw(host, world, seed, options.BenchDraw);
+
+        long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;
+        bool forever = options.Frames == 0;
+        if (options.ReportFirstFrame && (forever || plain > 0))
         {
-            host.Run(options.Frames);
+            if (!host.RunFrame()) return 0;
+            ReportFirstFrame();
+            plain--;
+        }
+        if (forever)
+        {
+            host.Run();
             return 0;
         }
-        host.Run(Math.Max(options.Frames - 1, 0));
-        return host.SaveScreenshot(options.Screenshot) ? 0 : 1;
+        // Run(0) would mean "until closed": a one-frame screenshot runs no plain frames at all.
+        if (plain > 0) host.Run(plain);
+        if (options.Screenshot is null) return 0;
+        bool saved = host.SaveScreenshot(options.Screenshot);
+        if (options.ReportFirstFrame && host.Frames == 1) ReportFirstFrame();
+        return saved ? 0 : 1;
+    }
+
+    /// <summary>
+    /// For start-up measurements: one line on standard output once the first frame has been shown, with the
+    /// milliseconds since this process started (the measuring side may prefer its own clock).
+    /// </summary>
+    private static void ReportFirstFrame()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant($"first-frame {ms:0.0}"));
+        Console.Out.Flush();
+    }
+
+    /// <summary>
+    /// The draw cost of play: a level started from the home screen with the autopilot steering, then, frame
+    /// by frame while the level is on, one extra draw of the same scene into an off-screen phone-sized
+    /// target, timed until the GPU is done. Prints "draw-ms MEDIAN draws N".
+    /// </summary>
+    private static int BenchDraw(RaylibHost host, World world, int seed, int draws)
+    {
+        const int SettleFrames = 120;
+        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        host.BeforeUpdate += pilot.Step;
+        if (!host.RunFrame()) return 1;
+        if (!SceneButtons.Click(world, "PlayButton"))
+        {
+            Console.Error.WriteLine("kerf: the home screen has no play button");
+            return 4;
+        }
+        // Two seconds of play, so the carriers fill the view and the first wood is at the saw.
+        host.Run(SettleFrames);
+        var arms = ArmsController.instance;
+        var times = new List<double>(draws);
+        for (int i = 0; i < draws && arms.isPlayable; i++)
+        {
+            if (!host.RunFrame()) break;
+            times.Add(host.DrawOffscreen(1080, 1920));
+        }
+        if (times.Count == 0)
+        {
+            Console.Error.WriteLine("kerf: the level was not in play, nothing was drawn");
+            return 4;
+        }
+        times.Sort();
+        Console.WriteLine(FormattableString.Invariant($"draw-ms {times[times.Count / 2]:0.000} draws {times.Count}"));
+        return 0;
     }
 }
