@@ -17,44 +17,42 @@ internal static class Program
             return 2;
         }
 
-        // Bad tuning data never reaches play: its one message, and the game does not start.
-        GamePlaySettings settings;
-        try
-        {
-            settings = TuningData.Load();
-        }
-        catch (TuningDataException e)
-        {
-            Console.Error.WriteLine($"kerf: {e.Message}");
-            return 3;
-        }
-
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
         using var log = FileLog.InDataFolder(folder);
+        var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(new WorldOptions
         {
-            Log = log,
-            Preferences = new FilePreferenceStore(folder, log),
+            Log = startLog,
+            Preferences = new FilePreferenceStore(folder, startLog),
             Seed = seed,
             ThrowOnScriptError = false,
         });
 
-        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 }, out string? error);
+        // Opening the window (the GL driver's own set-up) holds this thread for a good while: the tuning,
+        // the generated art and the scene are made on a worker meanwhile. This thread does not touch the
+        // world until the worker is done; the scene's start hooks run with the first frame, here.
+        var prepared = Task.Run(() => Prepare(world));
+        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
+        var ready = prepared.GetAwaiter().GetResult();
+
+        // Bad tuning data never reaches play: its one message, and the game does not start.
+        if (ready.TuningProblem is not null)
+        {
+            startLog.ReleaseOnly(Environment.CurrentManagedThreadId);
+            Console.Error.WriteLine($"kerf: {ready.TuningProblem}");
+            return 3;
+        }
         if (host is null)
         {
+            startLog.ReleaseOnly(Environment.CurrentManagedThreadId);
             log.Error($"cannot open the game window: {error}");
             return 1;
         }
-
-        KerfScene scene;
-        try
+        startLog.Release();
+        if (ready.Scene is not { } scene)
         {
-            scene = KerfScene.Build(world, ContentLibrary.Get(1), settings);
-        }
-        catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
-        {
-            log.Error($"kerf: {e.Message}");
+            log.Error($"kerf: {ready.SceneProblem}");
             return 3;
         }
         host.Back += scene.Back;
@@ -86,6 +84,29 @@ internal static class Program
         bool saved = host.SaveScreenshot(options.Screenshot);
         if (options.ReportFirstFrame && host.Frames == 1) ReportFirstFrame();
         return saved ? 0 : 1;
+    }
+
+    private sealed record Prepared(KerfScene? Scene, string? TuningProblem, string? SceneProblem);
+
+    private static Prepared Prepare(World world)
+    {
+        GamePlaySettings settings;
+        try
+        {
+            settings = TuningData.Load();
+        }
+        catch (TuningDataException e)
+        {
+            return new Prepared(null, e.Message, null);
+        }
+        try
+        {
+            return new Prepared(KerfScene.Build(world, ContentLibrary.Get(1), settings), null, null);
+        }
+        catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
+        {
+            return new Prepared(null, null, e.Message);
+        }
     }
 
     /// <summary>
