@@ -31,7 +31,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private bool everFocused;
     private bool disposed;
 
-    private RaylibHost(World world, RaylibHostOptions options)
+    private RaylibHost(World world, RaylibHostOptions options, Task<FontSet.Baked> fontBake)
     {
         World = world;
         this.options = options;
@@ -39,7 +39,7 @@ public sealed unsafe class RaylibHost : IDisposable
         captureFolder = RaylibCapture.Redirect(log);
         gpu = new GpuCache(log);
         scene = new SceneRenderer(gpu, particles, log);
-        fonts = new FontSet(log);
+        fonts = new FontSet(log, fontBake);
         ui = new UiRenderer(gpu, fonts);
         if (options.Audio)
         {
@@ -95,6 +95,8 @@ public sealed unsafe class RaylibHost : IDisposable
         error = DisplayProbe.Hold(out nint display);
         if (error is not null) return null;
 
+        // The label fonts are rasterised meanwhile: CPU work that needs no window.
+        var fontBake = FontSet.StartBaking();
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(Math.Max(options.Width, 90), Math.Max(options.Height, 160), options.Title);
         DisplayProbe.Release(display);
@@ -106,7 +108,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Rl.SetWindowMinSize(90, 160);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
-        return new RaylibHost(world, options);
+        return new RaylibHost(world, options, fontBake);
     }
 
     /// <summary>Runs until the window is closed, or for <paramref name="maxFrames"/> frames when it is positive.</summary>
