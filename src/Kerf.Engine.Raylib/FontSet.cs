@@ -154,6 +154,8 @@ internal sealed unsafe class FontSet : IDisposable
             if (info == null) return default;
             Rectangle* recs = null;
             var atlas = Rl.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // The mip levels too (see GpuCache.LoadWithMipmaps): on the CPU, and here on the worker.
+            Rl.ImageMipmaps(&atlas);
             return new Glyphs(info, recs, atlas, codepoints.Length);
         }
     }
@@ -176,7 +178,7 @@ internal sealed unsafe class FontSet : IDisposable
             return Rl.GetFontDefault();
         }
         var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
         return font;

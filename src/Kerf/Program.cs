@@ -90,6 +90,8 @@ internal static class Program
 
     private static Prepared Prepare(World world)
     {
+        // The art does not depend on the tuning: both are made at once.
+        var art = Task.Run(() => ContentLibrary.Get(1));
         GamePlaySettings settings;
         try
         {
@@ -101,7 +103,7 @@ internal static class Program
         }
         try
         {
-            return new Prepared(KerfScene.Build(world, ContentLibrary.Get(1), settings), null, null);
+            return new Prepared(KerfScene.Build(world, art.GetAwaiter().GetResult(), settings), null, null);
         }
         catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
         {

@@ -23,6 +23,15 @@ public sealed class ContentLibrary
         var furniture = new Mesh[FurnitureBuilder.Names.Length];
         var ui = new Sprite[UiSprites.Names.Length];
         SoundBank? sounds = null;
+        var platformMat = new Material("carrier");
+        var sawMat = new Material("saw");
+        var flashMat = new Material("gun-flash") { Unlit = true, Emission = 1f };
+        var beamMat = new Material("laser-beam") { Unlit = true, Emission = 1f };
+        CarrierArt[] carrierArt = [];
+        Dictionary<SoundType, SawArt> sawArt = [];
+        Mesh? pedestal = null;
+        CelebrationArt? celebration = null;
+        // Every part is made on its own: the game's start waits for the slowest part, not for their sum.
         Parallel.Invoke(
             () => Parallel.For(0, looks.Length, i =>
             {
@@ -42,7 +51,21 @@ public sealed class ContentLibrary
                 for (int i = 0; i < furniture.Length; i++)
                     furniture[i] = FurnitureBuilder.Build(FurnitureBuilder.Names[i], ContentRandom.For(seed, "furniture/" + FurnitureBuilder.Names[i]));
             },
-            () => sounds = new SoundBank(seed));
+            () => sounds = new SoundBank(seed),
+            () => carrierArt = [CarrierBuilder.Build(0, platformMat), CarrierBuilder.Build(1, platformMat)],
+            () =>
+            {
+                sawArt = new Dictionary<SoundType, SawArt>
+                {
+                    [SoundType.Sword] = SwordBuilder.Build(sawMat),
+                    [SoundType.Gun] = GunBuilder.Build(sawMat, flashMat),
+                    [SoundType.Saw] = CircularSawBuilder.Build(sawMat),
+                    [SoundType.Laser] = LaserBuilder.Build(sawMat, beamMat),
+                };
+                Parallel.ForEach(sawArt.Values, saw => saw.Icon = ShopIcons.Saw(saw.Type));
+            },
+            () => pedestal = CelebrationBuilder.Pedestal(),
+            () => celebration = new CelebrationArt());
 
         Woods = looks.ToDictionary(l => l.Name);
         WoodNames = [.. looks.Select(l => l.Name)];
@@ -53,22 +76,15 @@ public sealed class ContentLibrary
         Ui = UiSprites.Names.Zip(ui).ToDictionary(p => p.First, p => p.Second);
         Sounds = sounds!;
 
-        PlatformMat = new Material("carrier");
-        carriers = [CarrierBuilder.Build(0, PlatformMat), CarrierBuilder.Build(1, PlatformMat)];
-        SawMat = new Material("saw");
-        FlashMat = new Material("gun-flash") { Unlit = true, Emission = 1f };
-        BeamMat = new Material("laser-beam") { Unlit = true, Emission = 1f };
-        saws = new Dictionary<SoundType, SawArt>
-        {
-            [SoundType.Sword] = SwordBuilder.Build(SawMat),
-            [SoundType.Gun] = GunBuilder.Build(SawMat, FlashMat),
-            [SoundType.Saw] = CircularSawBuilder.Build(SawMat),
-            [SoundType.Laser] = LaserBuilder.Build(SawMat, BeamMat),
-        };
-        foreach (var saw in saws.Values) saw.Icon = ShopIcons.Saw(saw.Type);
-        Pedestal = CelebrationBuilder.Pedestal();
+        PlatformMat = platformMat;
+        carriers = carrierArt;
+        SawMat = sawMat;
+        FlashMat = flashMat;
+        BeamMat = beamMat;
+        saws = sawArt;
+        Pedestal = pedestal!;
         PedestalMat = new Material("pedestal");
-        Celebration = new CelebrationArt();
+        Celebration = celebration!;
         CutLineMat = new Material("cut-line") { Color = Rgba.Hex("#E8283C"), Unlit = true };
         KerfMat = new Material("kerf") { Color = Rgba.Hex("#3A2416"), Unlit = true };
 
