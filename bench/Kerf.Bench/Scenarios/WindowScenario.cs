@@ -1,16 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Kerf.Bench.Scenarios;
 
 /// <summary>
-/// The window's figures, each from child processes started the same way (<c>dotnet X.dll</c>):
+/// The window's figures, each from child processes started the same way (<c>dotnet X.dll</c>). The game
+/// and the bare window are published first (Release, ReadyToRun for this machine's runtime identifier, as
+/// the game ships) into a temporary folder:
 /// <list type="bullet">
 /// <item><c>startup-ms</c>: from just before the game's process is started to the line it prints once its
 /// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of a few starts;</item>
 /// <item><c>startup-bare-ms</c>: the same for a bare raylib window opened like the game's (Kerf.BareWindow),
 /// started in turn with the game's so both meet the same machine;</item>
 /// <item><c>startup-ratio</c>: the game over the bare window;</item>
+/// <item><c>startup-build-ms</c>: the game as <c>dotnet build</c> leaves it (no precompiled code), for
+/// comparison;</item>
 /// <item><c>draw-ms-level</c>: the median time to draw one frame of a level in play at 1080 x 1920 into an
 /// off-screen target, until the GPU is done (<c>--bench-draw</c>).</item>
 /// </list>
@@ -31,32 +36,39 @@ internal sealed class WindowScenario : IScenario
             return;
         }
 
-        string game = Beside("Kerf.dll");
-        string bare = Beside("Kerf.BareWindow.dll");
-        string data = Path.Combine(Path.GetTempPath(), "kerf-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string temp = Path.Combine(Path.GetTempPath(), "kerf-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string data = Path.Combine(temp, "data");
         Directory.CreateDirectory(data);
         try
         {
+            string root = RepositoryRoot();
+            string game = Publish(Path.Combine(root, "src", "Kerf", "Kerf.csproj"), Path.Combine(temp, "game"), "Kerf.dll");
+            string bare = Publish(Path.Combine(root, "bench", "Kerf.BareWindow", "Kerf.BareWindow.csproj"), Path.Combine(temp, "bare"), "Kerf.BareWindow.dll");
             string[] gameArgs = [game, "--report-first-frame", "--frames", "1", "--data", data, "--seed", "1"];
+            string[] builtArgs = [Beside("Kerf.dll"), .. gameArgs[1..]];
             string[] bareArgs = [bare];
 
             // One start of each first, not counted: the files are read from disk once, and the game's first
             // start in a fresh data folder writes its preferences.
             TimeToFirstFrame(gameArgs);
             TimeToFirstFrame(bareArgs);
+            TimeToFirstFrame(builtArgs);
 
             int starts = options.Quick ? 5 : 11;
             var gameTimes = new List<double>(starts);
             var bareTimes = new List<double>(starts);
+            var builtTimes = new List<double>(starts);
             for (int i = 0; i < starts; i++)
             {
                 bareTimes.Add(TimeToFirstFrame(bareArgs));
                 gameTimes.Add(TimeToFirstFrame(gameArgs));
+                builtTimes.Add(TimeToFirstFrame(builtArgs));
             }
             double gameMs = Median(gameTimes), bareMs = Median(bareTimes);
             report.Add("startup-ms", gameMs);
             report.Add("startup-bare-ms", bareMs);
             report.Add("startup-ratio", gameMs / bareMs);
+            report.Add("startup-build-ms", Median(builtTimes));
 
             int draws = options.Quick ? 120 : 300;
             string line = FirstLine([game, "--bench-draw", draws.ToString(CultureInfo.InvariantCulture), "--data", data, "--seed", "3"], "draw-ms ", out _);
@@ -68,7 +80,7 @@ internal sealed class WindowScenario : IScenario
         {
             try
             {
-                Directory.Delete(data, recursive: true);
+                Directory.Delete(temp, recursive: true);
             }
             catch (IOException)
             {
@@ -123,6 +135,43 @@ internal sealed class WindowScenario : IScenario
             throw new InvalidOperationException($"{Path.GetFileName(args[0])} {string.Join(' ', args[1..])} exited with {process.ExitCode} without '{prefix}': {errors.Result}");
         ms = elapsed;
         return line;
+    }
+
+    /// <summary>Publishes a project into <paramref name="folder"/> and returns the path of its <paramref name="dll"/>.</summary>
+    private static string Publish(string project, string folder, string dll)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", folder, "-v", "quiet", "-nologo" })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"publishing {Path.GetFileName(project)} took more than 3 minutes");
+        }
+        process.WaitForExit();
+        string path = Path.Combine(folder, dll);
+        if (process.ExitCode != 0 || !File.Exists(path))
+            throw new InvalidOperationException($"publishing {Path.GetFileName(project)} failed ({process.ExitCode}): {output.Result}{errors.Result}");
+        return path;
+    }
+
+    /// <summary>The checkout the bench was built from: the first folder above it that holds Kerf.slnx.</summary>
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Kerf.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException($"no Kerf.slnx above {AppContext.BaseDirectory}");
     }
 
     private static string Beside(string file)
