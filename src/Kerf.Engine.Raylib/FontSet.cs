@@ -154,8 +154,17 @@ internal sealed unsafe class FontSet : IDisposable
             if (info == null) return default;
             Rectangle* recs = null;
             var atlas = Rl.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            // The mip levels too (see GpuCache.LoadWithMipmaps): on the CPU, and here on the worker.
-            Rl.ImageMipmaps(&atlas);
+            // The mip levels too, on the CPU (see MipChain), and so on the worker when there is one.
+            if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Data != null)
+            {
+                var chain = MipChain.Image(atlas.Data, atlas.Width, atlas.Height, 2, atlas.Format);
+                Rl.UnloadImage(atlas);
+                atlas = chain;
+            }
+            else
+            {
+                Rl.ImageMipmaps(&atlas);
+            }
             return new Glyphs(info, recs, atlas, codepoints.Length);
         }
     }

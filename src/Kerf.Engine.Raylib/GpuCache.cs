@@ -115,15 +115,10 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
         return e.Texture;
     }
 
-    /// <summary>
-    /// Uploads an image with its mip levels made on the CPU. Asking the driver for them instead costs the
-    /// first time far more than the work (Mesa's software driver builds its blit pipeline: some 60 ms for
-    /// the first texture and again for the first odd-sized one), and that lands on the first frame.
-    /// </summary>
+    /// <summary>Uploads an RGBA image with its mip levels made on the CPU (see <see cref="MipChain"/>).</summary>
     private static RlTexture LoadWithMipmaps(Raylib_cs.Image image)
     {
-        var chain = Rl.ImageCopy(image);
-        Rl.ImageMipmaps(&chain);
+        var chain = MipChain.Image(image.Data, image.Width, image.Height, 4, image.Format);
         var texture = Rl.LoadTextureFromImage(chain);
         Rl.UnloadImage(chain);
         return texture;
