@@ -63,14 +63,16 @@ internal static class Program
             host.BeforeUpdate += demo.Step;
         }
 
-        if (options.BenchDraw > 0) return BenchDraw(host, world, seed, options.BenchDraw);
+        if (options.BenchDraw > 0) return BenchDraw(host, world, scene, seed, options.BenchDraw);
 
         long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;
         bool forever = options.Frames == 0;
-        if (options.ReportFirstFrame && (forever || plain > 0))
+        Task? icons = null;
+        if (forever || plain > 0)
         {
             if (!host.RunFrame()) return 0;
-            ReportFirstFrame();
+            if (options.ReportFirstFrame) ReportFirstFrame();
+            icons = PaintIconsLater(scene, log);
             plain--;
         }
         if (forever)
@@ -81,17 +83,35 @@ internal static class Program
         // Run(0) would mean "until closed": a one-frame screenshot runs no plain frames at all.
         if (plain > 0) host.Run(plain);
         if (options.Screenshot is null) return 0;
+        // A screenshot of a fixed run shows the same picture however busy the machine is.
+        (icons ?? PaintIconsLater(scene, log)).Wait();
         bool saved = host.SaveScreenshot(options.Screenshot);
         if (options.ReportFirstFrame && host.Frames == 1) ReportFirstFrame();
         return saved ? 0 : 1;
     }
+
+    /// <summary>
+    /// The shop icons, left blank at start (they are seen only in the shop), painted once the first frame
+    /// is on screen, on half the machine so the frames go on meanwhile.
+    /// </summary>
+    private static Task PaintIconsLater(KerfScene scene, ILog log) => Task.Run(() =>
+    {
+        try
+        {
+            scene.Art.PaintIcons(Math.Max(1, Environment.ProcessorCount / 2));
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error($"shop icons not painted: {e.Message}");
+        }
+    });
 
     private sealed record Prepared(KerfScene? Scene, string? TuningProblem, string? SceneProblem);
 
     private static Prepared Prepare(World world)
     {
         // The art does not depend on the tuning: both are made at once.
-        var art = Task.Run(() => ContentLibrary.Get(1));
+        var art = Task.Run(() => ContentLibrary.CreateWithIconsLater(1));
         GamePlaySettings settings;
         try
         {
@@ -127,12 +147,13 @@ internal static class Program
     /// by frame while the level is on, one extra draw of the same scene into an off-screen phone-sized
     /// target, timed until the GPU is done. Prints "draw-ms MEDIAN draws N".
     /// </summary>
-    private static int BenchDraw(RaylibHost host, World world, int seed, int draws)
+    private static int BenchDraw(RaylibHost host, World world, KerfScene scene, int seed, int draws)
     {
         const int SettleFrames = 120;
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
         host.BeforeUpdate += pilot.Step;
         if (!host.RunFrame()) return 1;
+        _ = PaintIconsLater(scene, world.Log);
         if (!SceneButtons.Click(world, "PlayButton"))
         {
             Console.Error.WriteLine("kerf: the home screen has no play button");

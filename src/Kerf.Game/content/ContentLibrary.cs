@@ -14,9 +14,20 @@ public sealed class ContentLibrary
 
     private readonly CarrierArt[] carriers;
     private readonly Dictionary<SoundType, SawArt> saws;
+    private readonly List<(Sprite Blank, Func<Sprite> Paint)> unpainted = [];
+    private readonly Lock unpaintedLock = new();
 
-    private ContentLibrary(int seed)
+    private ContentLibrary(int seed, bool deferIcons = false)
     {
+        // A shop icon is seen only in the shop; the game's start leaves it blank and paints it later.
+        Sprite Icon(string name, Func<Sprite> paint)
+        {
+            if (!deferIcons) return paint();
+            var blank = new Sprite(name, new Texture(name, ShopIcons.Size, ShopIcons.Size));
+            lock (unpaintedLock) unpainted.Add((blank, paint));
+            return blank;
+        }
+
         Seed = seed;
         var looks = new WoodLook[WoodStyles.All.Count];
         var tables = new TableLook[TableSurfaces.Names.Length];
@@ -37,13 +48,13 @@ public sealed class ContentLibrary
             {
                 var style = WoodStyles.All[i];
                 var (wood, furn) = WoodGrain.Paint(style, ContentRandom.For(seed, "wood/" + style.Name));
-                looks[i] = new WoodLook(style, wood, furn, ShopIcons.Wood(style, wood, furn));
+                looks[i] = new WoodLook(style, wood, furn, Icon(ShopIcons.WoodName(style), () => ShopIcons.Wood(style, wood, furn)));
             }),
             () => Parallel.For(0, tables.Length, i =>
             {
                 string name = TableSurfaces.Names[i];
                 var tex = TableSurfaces.Paint(name, ContentRandom.For(seed, "table/" + name));
-                tables[i] = new TableLook(name, tex, ShopIcons.Table(name, tex));
+                tables[i] = new TableLook(name, tex, Icon(ShopIcons.TableName(name), () => ShopIcons.Table(name, tex)));
             }),
             () => Parallel.For(0, ui.Length, i => ui[i] = UiSprites.Make(UiSprites.Names[i])),
             () =>
@@ -62,7 +73,7 @@ public sealed class ContentLibrary
                     [SoundType.Saw] = CircularSawBuilder.Build(sawMat),
                     [SoundType.Laser] = LaserBuilder.Build(sawMat, beamMat),
                 };
-                Parallel.ForEach(sawArt.Values, saw => saw.Icon = ShopIcons.Saw(saw.Type));
+                Parallel.ForEach(sawArt.Values, saw => saw.Icon = Icon(ShopIcons.SawName(saw.Type), () => ShopIcons.Saw(saw.Type)));
             },
             () => pedestal = CelebrationBuilder.Pedestal(),
             () => celebration = new CelebrationArt());
@@ -156,6 +167,50 @@ public sealed class ContentLibrary
 
     /// <summary>Makes a fresh library.</summary>
     public static ContentLibrary Create(int seed) => new(seed);
+
+    /// <summary>
+    /// A fresh library whose shop icons are still blank (of the right size and name): the rest of the art
+    /// is there, so the home screen looks as it should, and the machine is free sooner for opening the
+    /// window. <see cref="PaintIcons"/> fills them in; until then the shop would show empty cells.
+    /// </summary>
+    public static ContentLibrary CreateWithIconsLater(int seed) => new(seed, deferIcons: true);
+
+    /// <summary>Shop icons still blank (see <see cref="CreateWithIconsLater"/>).</summary>
+    public int UnpaintedIcons
+    {
+        get
+        {
+            lock (unpaintedLock) return unpainted.Count;
+        }
+    }
+
+    /// <summary>
+    /// Paints the icons left blank, on up to <paramref name="threads"/> threads, each one into its own
+    /// texture, which is marked changed so the backend uploads it again. Safe on a worker while the game runs:
+    /// a frame that draws an icon meanwhile draws it blank, or once in part.
+    /// </summary>
+    public void PaintIcons(int threads = 1)
+    {
+        (Sprite Blank, Func<Sprite> Paint)[] jobs;
+        lock (unpaintedLock)
+        {
+            jobs = [.. unpainted];
+            unpainted.Clear();
+        }
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(threads, 1) }, job =>
+        {
+            var painted = job.Paint().Texture;
+            var blank = job.Blank.Texture;
+            if (painted.Width != blank.Width || painted.Height != blank.Height)
+                throw new InvalidOperationException($"icon {blank.Name} is {painted.Width} x {painted.Height}, its blank {blank.Width} x {blank.Height}");
+            painted.Pixels.CopyTo(blank.Pixels, 0);
+            blank.Smooth = painted.Smooth;
+            blank.Repeat = painted.Repeat;
+            // The pixels before the new version, for the thread that uploads on seeing it.
+            Thread.MemoryBarrier();
+            blank.MarkChanged();
+        });
+    }
 
     /// <summary>The library for a seed, made on first use and kept for the rest of the run.</summary>
     public static ContentLibrary Get(int seed = 1)
