@@ -154,6 +154,11 @@ internal sealed unsafe class FontSet : IDisposable
             if (info == null) return default;
             Rectangle* recs = null;
             var atlas = Rl.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // raylib makes a square atlas with room to spare; the rows below the last glyph would only be
+            // uploaded and mipmapped for nothing.
+            int used = 0;
+            for (int i = 0; i < codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+            if (used > 0 && used < atlas.Height) Rl.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
             // The mip levels too, on the CPU (see MipChain), and so on the worker when there is one.
             if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Data != null)
             {
