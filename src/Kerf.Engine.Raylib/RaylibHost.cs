@@ -31,11 +31,12 @@ public sealed unsafe class RaylibHost : IDisposable
     private bool everFocused;
     private bool disposed;
 
-    private RaylibHost(World world, RaylibHostOptions options, Task<FontSet.Baked> fontBake)
+    private World? world;
+
+    private RaylibHost(ILog log, RaylibHostOptions options, Task<FontSet.Baked> fontBake)
     {
-        World = world;
         this.options = options;
-        log = world.Log;
+        this.log = log;
         captureFolder = RaylibCapture.Redirect(log);
         gpu = new GpuCache(log);
         scene = new SceneRenderer(gpu, particles, log);
@@ -68,7 +69,8 @@ public sealed unsafe class RaylibHost : IDisposable
     /// </summary>
     public event Action? BeforeUpdate;
 
-    public World World { get; }
+    /// <summary>The world this window drives (see <see cref="Attach"/> for a window opened before it).</summary>
+    public World World => world ?? throw new InvalidOperationException("the window has no world yet: call Attach before the first frame");
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
@@ -90,8 +92,22 @@ public sealed unsafe class RaylibHost : IDisposable
     /// </summary>
     public static RaylibHost? Open(World world, RaylibHostOptions? options, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        var host = Open(world.Log, options, out error);
+        host?.Attach(world);
+        return host;
+    }
+
+    /// <summary>
+    /// Opens the window before its world exists, so that a world being built on another thread meanwhile
+    /// does not hold it up; give it the world with <see cref="Attach"/> before the first frame. The window's
+    /// own lines go to <paramref name="log"/>. Null, with the reason in <paramref name="error"/>, as above.
+    /// </summary>
+    public static RaylibHost? Open(ILog log, RaylibHostOptions? options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(log);
         options ??= new RaylibHostOptions();
-        RaylibLog.Attach(world.Log);
+        RaylibLog.Attach(log);
         error = DisplayProbe.Hold(out nint display);
         if (error is not null) return null;
 
@@ -108,7 +124,16 @@ public sealed unsafe class RaylibHost : IDisposable
         Rl.SetWindowMinSize(90, 160);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
-        return new RaylibHost(world, options, fontBake);
+        return new RaylibHost(log, options, fontBake);
+    }
+
+    /// <summary>Gives a window opened without a world (<see cref="Open(ILog, RaylibHostOptions?, out string?)"/>) its world; once.</summary>
+    public void Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (this.world is not null) throw new InvalidOperationException("the window already has its world");
+        this.world = world;
     }
 
     /// <summary>Runs until the window is closed, or for <paramref name="maxFrames"/> frames when it is positive.</summary>

@@ -21,19 +21,12 @@ internal static class Program
         using var log = FileLog.InDataFolder(folder);
         var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
-        var world = new World(new WorldOptions
-        {
-            Log = startLog,
-            Preferences = new FilePreferenceStore(folder, startLog),
-            Seed = seed,
-            ThrowOnScriptError = false,
-        });
 
-        // Opening the window (the GL driver's own set-up) holds this thread for a good while: the tuning,
-        // the generated art and the scene are made on a worker meanwhile. This thread does not touch the
-        // world until the worker is done; the scene's start hooks run with the first frame, here.
-        var prepared = Task.Run(() => Prepare(world));
-        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
+        // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
+        // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
+        // its world once both are done. The scene's start hooks run with the first frame, here.
+        var prepared = Task.Run(() => Prepare(folder, startLog, seed));
+        using var host = RaylibHost.Open(startLog, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
 
         // Bad tuning data never reaches play: its one message, and the game does not start.
@@ -50,6 +43,8 @@ internal static class Program
             return 1;
         }
         startLog.Release();
+        var world = ready.World;
+        host.Attach(world);
         if (ready.Scene is not { } scene)
         {
             log.Error($"kerf: {ready.SceneProblem}");
@@ -106,12 +101,19 @@ internal static class Program
         }
     });
 
-    private sealed record Prepared(KerfScene? Scene, string? TuningProblem, string? SceneProblem);
+    private sealed record Prepared(World World, KerfScene? Scene, string? TuningProblem, string? SceneProblem);
 
-    private static Prepared Prepare(World world)
+    private static Prepared Prepare(string folder, ILog log, int seed)
     {
-        // The art does not depend on the tuning: both are made at once.
+        // The art depends on nothing else: it is made alongside.
         var art = Task.Run(() => ContentLibrary.CreateWithIconsLater(1));
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            Preferences = new FilePreferenceStore(folder, log),
+            Seed = seed,
+            ThrowOnScriptError = false,
+        });
         GamePlaySettings settings;
         try
         {
@@ -119,15 +121,15 @@ internal static class Program
         }
         catch (TuningDataException e)
         {
-            return new Prepared(null, e.Message, null);
+            return new Prepared(world, null, e.Message, null);
         }
         try
         {
-            return new Prepared(KerfScene.Build(world, art.GetAwaiter().GetResult(), settings), null, null);
+            return new Prepared(world, KerfScene.Build(world, art.GetAwaiter().GetResult(), settings), null, null);
         }
         catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
         {
-            return new Prepared(null, null, e.Message);
+            return new Prepared(world, null, null, e.Message);
         }
     }
 
