@@ -9,9 +9,11 @@ namespace Kerf.Engine.Raylib;
 /// The label fonts (DejaVu Sans and DejaVu Sans Bold, embedded), rasterised large and filtered with
 /// mipmaps so text stays crisp at any size. raylib bakes only the glyphs it is given: we start with
 /// Latin-1, Latin Extended-A (Turkish letters among them) and common punctuation, and bake again when a
-/// label shows a character we do not have yet.
+/// label shows a character we do not have yet. Rasterising the glyphs is CPU work that needs no GL
+/// context, so the first bake can start on a worker before the window is open (<see cref="StartBaking"/>);
+/// only the atlas upload waits for the window.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     public const int BaseSize = 96;
 
@@ -28,13 +30,47 @@ internal sealed class FontSet : IDisposable
     private bool dirty = true;
     private bool fullLogged;
 
-    public FontSet(ILog log)
+    public FontSet(ILog log, Task<Baked>? early = null)
     {
         this.log = log;
-        regularData = ReadResource("DejaVuSans.ttf");
-        boldData = ReadResource("DejaVuSans-Bold.ttf");
-        Rebuild();
+        regularData = RegularTtf.Value;
+        boldData = BoldTtf.Value;
+        if (early is null)
+        {
+            Rebuild();
+            return;
+        }
+        var baked = early.GetAwaiter().GetResult();
+        codepointArray = baked.Codepoints;
+        dirty = false;
+        Regular = Upload(baked.Regular);
+        Bold = Upload(baked.Bold);
+        Generation++;
     }
+
+    private static readonly Lazy<byte[]> RegularTtf = new(() => ReadResource("DejaVuSans.ttf"));
+    private static readonly Lazy<byte[]> BoldTtf = new(() => ReadResource("DejaVuSans-Bold.ttf"));
+
+    /// <summary>Both fonts rasterised for the base characters, not yet on the GPU.</summary>
+    internal sealed record Baked(int[] Codepoints, Glyphs Regular, Glyphs Bold);
+
+    /// <summary>One font's glyphs and atlas image in CPU memory (raylib's allocations).</summary>
+    internal readonly struct Glyphs(GlyphInfo* info, Rectangle* recs, Raylib_cs.Image atlas, int count)
+    {
+        public GlyphInfo* Info { get; } = info;
+        public Rectangle* Recs { get; } = recs;
+        public Raylib_cs.Image Atlas { get; } = atlas;
+        public int Count { get; } = count;
+    }
+
+    /// <summary>Rasterises both fonts for the base characters on a worker; safe before the window exists.</summary>
+    public static Task<Baked> StartBaking() => Task.Run(() =>
+    {
+        int[] codepoints = [.. new SortedSet<int>(BaseCodepoints())];
+        var regular = Task.Run(() => Rasterise(RegularTtf.Value, codepoints));
+        var bold = Rasterise(BoldTtf.Value, codepoints);
+        return new Baked(codepoints, regular.GetAwaiter().GetResult(), bold);
+    });
 
     public Font Regular { get; private set; }
 
@@ -106,16 +142,57 @@ internal sealed class FontSet : IDisposable
         Generation++;
     }
 
-    private Font Load(byte[] data)
+    private Font Load(byte[] data) => Upload(Rasterise(data, codepointArray));
+
+    /// <summary>What raylib's font loading does before it touches the GPU: glyph bitmaps and their atlas.</summary>
+    private static Glyphs Rasterise(byte[] data, int[] codepoints)
     {
-        var font = Rl.LoadFontFromMemory(".ttf", data, BaseSize, codepointArray, codepointArray.Length);
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            var info = Rl.LoadFontData(file, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (info == null) return default;
+            Rectangle* recs = null;
+            var atlas = Rl.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // raylib makes a square atlas with room to spare; the rows below the last glyph would only be
+            // uploaded and mipmapped for nothing.
+            int used = 0;
+            for (int i = 0; i < codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+            if (used > 0 && used < atlas.Height) Rl.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
+            // The mip levels too, on the CPU (see MipChain), and so on the worker when there is one.
+            if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Data != null)
+            {
+                var chain = MipChain.Image(atlas.Data, atlas.Width, atlas.Height, 2, atlas.Format);
+                Rl.UnloadImage(atlas);
+                atlas = chain;
+            }
+            else
+            {
+                Rl.ImageMipmaps(&atlas);
+            }
+            return new Glyphs(info, recs, atlas, codepoints.Length);
+        }
+    }
+
+    /// <summary>raylib's padding around each glyph in the atlas, so filtering does not bleed between them.</summary>
+    private const int GlyphPadding = 4;
+
+    private Font Upload(Glyphs glyphs)
+    {
+        var font = new Font { BaseSize = BaseSize, GlyphCount = glyphs.Count, GlyphPadding = GlyphPadding, Glyphs = glyphs.Info, Recs = glyphs.Recs };
+        if (glyphs.Info != null)
+        {
+            font.Texture = Rl.LoadTextureFromImage(glyphs.Atlas);
+            Rl.UnloadImage(glyphs.Atlas);
+        }
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
+            if (glyphs.Info != null) Rl.UnloadFont(font);
             log.Error("a label font could not be baked; labels use raylib's built-in font");
             return Rl.GetFontDefault();
         }
         var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
         return font;

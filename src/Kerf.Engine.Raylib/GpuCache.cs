@@ -72,6 +72,7 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
         }
         e.LastUsed = frame;
         if (e.Version == texture.Version) return e.Texture;
+        bool mipmapped = false;
         fixed (byte* pixels = texture.Pixels)
         {
             if (e.Texture.Id != 0)
@@ -88,12 +89,20 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                e.Texture = Rl.LoadTextureFromImage(image);
+                if (texture.Smooth)
+                {
+                    e.Texture = LoadWithMipmaps(image);
+                    mipmapped = true;
+                }
+                else
+                {
+                    e.Texture = Rl.LoadTextureFromImage(image);
+                }
             }
         }
         if (texture.Smooth)
         {
-            Rl.GenTextureMipmaps(ref e.Texture);
+            if (!mipmapped) Rl.GenTextureMipmaps(ref e.Texture);
             Rl.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
         }
         else
@@ -104,6 +113,15 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
         e.Version = texture.Version;
         Uploads++;
         return e.Texture;
+    }
+
+    /// <summary>Uploads an RGBA image with its mip levels made on the CPU (see <see cref="MipChain"/>).</summary>
+    private static RlTexture LoadWithMipmaps(Raylib_cs.Image image)
+    {
+        var chain = MipChain.Image(image.Data, image.Width, image.Height, 4, image.Format);
+        var texture = Rl.LoadTextureFromImage(chain);
+        Rl.UnloadImage(chain);
+        return texture;
     }
 
     public RenderTexture2D GetRenderTexture(Kerf.Engine.RenderTexture target)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -24,20 +25,22 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly AudioSync? audio;
     private readonly PointerSample[] samples = new PointerSample[10];
     private readonly string? captureFolder;
+    private RenderTexture2D offscreen;
     private string? pendingShot;
     private bool lastShotSaved;
     private bool everFocused;
     private bool disposed;
 
-    private RaylibHost(World world, RaylibHostOptions options)
+    private World? world;
+
+    private RaylibHost(ILog log, RaylibHostOptions options, Task<FontSet.Baked> fontBake)
     {
-        World = world;
         this.options = options;
-        log = world.Log;
+        this.log = log;
         captureFolder = RaylibCapture.Redirect(log);
         gpu = new GpuCache(log);
         scene = new SceneRenderer(gpu, particles, log);
-        fonts = new FontSet(log);
+        fonts = new FontSet(log, fontBake);
         ui = new UiRenderer(gpu, fonts);
         if (options.Audio)
         {
@@ -66,7 +69,8 @@ public sealed unsafe class RaylibHost : IDisposable
     /// </summary>
     public event Action? BeforeUpdate;
 
-    public World World { get; }
+    /// <summary>The world this window drives (see <see cref="Attach"/> for a window opened before it).</summary>
+    public World World => world ?? throw new InvalidOperationException("the window has no world yet: call Attach before the first frame");
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
@@ -88,11 +92,27 @@ public sealed unsafe class RaylibHost : IDisposable
     /// </summary>
     public static RaylibHost? Open(World world, RaylibHostOptions? options, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        var host = Open(world.Log, options, out error);
+        host?.Attach(world);
+        return host;
+    }
+
+    /// <summary>
+    /// Opens the window before its world exists, so that a world being built on another thread meanwhile
+    /// does not hold it up; give it the world with <see cref="Attach"/> before the first frame. The window's
+    /// own lines go to <paramref name="log"/>. Null, with the reason in <paramref name="error"/>, as above.
+    /// </summary>
+    public static RaylibHost? Open(ILog log, RaylibHostOptions? options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(log);
         options ??= new RaylibHostOptions();
-        RaylibLog.Attach(world.Log);
+        RaylibLog.Attach(log);
         error = DisplayProbe.Hold(out nint display);
         if (error is not null) return null;
 
+        // The label fonts are rasterised meanwhile: CPU work that needs no window.
+        var fontBake = FontSet.StartBaking();
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(Math.Max(options.Width, 90), Math.Max(options.Height, 160), options.Title);
         DisplayProbe.Release(display);
@@ -104,7 +124,16 @@ public sealed unsafe class RaylibHost : IDisposable
         Rl.SetWindowMinSize(90, 160);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
-        return new RaylibHost(world, options);
+        return new RaylibHost(log, options, fontBake);
+    }
+
+    /// <summary>Gives a window opened without a world (<see cref="Open(ILog, RaylibHostOptions?, out string?)"/>) its world; once.</summary>
+    public void Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (this.world is not null) throw new InvalidOperationException("the window already has its world");
+        this.world = world;
     }
 
     /// <summary>Runs until the window is closed, or for <paramref name="maxFrames"/> frames when it is positive.</summary>
@@ -172,6 +201,35 @@ public sealed unsafe class RaylibHost : IDisposable
         gpu.EndFrame();
         Frames++;
         return true;
+    }
+
+    /// <summary>
+    /// Draws the world as it stands (render-texture cameras, screen cameras, canvases; no update) into an
+    /// off-screen target of <paramref name="width"/> x <paramref name="height"/> pixels, waits until the GPU
+    /// has finished it, and returns how long that took in milliseconds. For measuring the draw cost at a
+    /// size other than the window's; call it between frames, not inside one.
+    /// </summary>
+    public double DrawOffscreen(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        int w = Math.Clamp(width, 1, GpuCache.MaxRenderTextureSize), h = Math.Clamp(height, 1, GpuCache.MaxRenderTextureSize);
+        if (offscreen.Id == 0 || offscreen.Texture.Width != w || offscreen.Texture.Height != h)
+        {
+            if (offscreen.Id != 0) Rl.UnloadRenderTexture(offscreen);
+            offscreen = Rl.LoadRenderTexture(w, h);
+        }
+        var box = Letterbox.Fit(w, h);
+        long start = Stopwatch.GetTimestamp();
+        scene.DrawRenderTextures(World);
+        Rl.BeginTextureMode(offscreen);
+        Rl.ClearBackground(Color.Black);
+        scene.DrawScreen(World, box, w, h);
+        ui.Draw(World, box);
+        Rlgl.DrawRenderBatchActive();
+        // Reading a pixel back waits for every command queued for the target, so the time is the GPU's too.
+        Rl.MemFree(Rlgl.ReadScreenPixels(1, 1));
+        Rl.EndTextureMode();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>Runs one frame and saves it as a PNG; false when the file could not be written.</summary>
@@ -264,6 +322,7 @@ public sealed unsafe class RaylibHost : IDisposable
         sound?.Dispose();
         // Closing a device that never opened only makes raylib warn.
         if (sound is not null) Rl.CloseAudioDevice();
+        if (offscreen.Id != 0) Rl.UnloadRenderTexture(offscreen);
         fonts.Dispose();
         scene.Dispose();
         gpu.Dispose();

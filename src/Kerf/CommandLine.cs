@@ -3,10 +3,10 @@ using Kerf.Game;
 namespace Kerf;
 
 /// <summary>Options for tools, tests and the demo; the game itself needs none.</summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder)
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0)
 {
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N]";
 
     public static bool TryParse(string[] args, out CommandLine options, out string? problem)
     {
@@ -36,6 +36,13 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     break;
                 case "--data" when !string.IsNullOrWhiteSpace(value):
                     options = options with { DataFolder = value };
+                    i++;
+                    break;
+                case "--report-first-frame":
+                    options = options with { ReportFirstFrame = true };
+                    break;
+                case "--bench-draw" when int.TryParse(value, out int draws) && draws > 0:
+                    options = options with { BenchDraw = draws };
                     i++;
                     break;
                 case "--demo":

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kerf.Engine;
 using Kerf.Engine.Raylib;
 using Kerf.Game;
@@ -16,44 +17,37 @@ internal static class Program
             return 2;
         }
 
-        // Bad tuning data never reaches play: its one message, and the game does not start.
-        GamePlaySettings settings;
-        try
-        {
-            settings = TuningData.Load();
-        }
-        catch (TuningDataException e)
-        {
-            Console.Error.WriteLine($"kerf: {e.Message}");
-            return 3;
-        }
-
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
         using var log = FileLog.InDataFolder(folder);
+        var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
-        var world = new World(new WorldOptions
-        {
-            Log = log,
-            Preferences = new FilePreferenceStore(folder, log),
-            Seed = seed,
-            ThrowOnScriptError = false,
-        });
 
-        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 }, out string? error);
+        // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
+        // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
+        // its world once both are done. The scene's start hooks run with the first frame, here.
+        var prepared = Task.Run(() => Prepare(folder, startLog, seed));
+        using var host = RaylibHost.Open(startLog, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
+        var ready = prepared.GetAwaiter().GetResult();
+
+        // Bad tuning data never reaches play: its one message, and the game does not start.
+        if (ready.TuningProblem is not null)
+        {
+            startLog.ReleaseOnly(Environment.CurrentManagedThreadId);
+            Console.Error.WriteLine($"kerf: {ready.TuningProblem}");
+            return 3;
+        }
         if (host is null)
         {
+            startLog.ReleaseOnly(Environment.CurrentManagedThreadId);
             log.Error($"cannot open the game window: {error}");
             return 1;
         }
-
-        KerfScene scene;
-        try
+        startLog.Release();
+        var world = ready.World;
+        host.Attach(world);
+        if (ready.Scene is not { } scene)
         {
-            scene = KerfScene.Build(world, ContentLibrary.Get(1), settings);
-        }
-        catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
-        {
-            log.Error($"kerf: {e.Message}");
+            log.Error($"kerf: {ready.SceneProblem}");
             return 3;
         }
         host.Back += scene.Back;
@@ -64,12 +58,125 @@ internal static class Program
             host.BeforeUpdate += demo.Step;
         }
 
-        if (options.Screenshot is null)
+        if (options.BenchDraw > 0) return BenchDraw(host, world, scene, seed, options.BenchDraw);
+
+        long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;
+        bool forever = options.Frames == 0;
+        Task? icons = null;
+        if (forever || plain > 0)
         {
-            host.Run(options.Frames);
+            if (!host.RunFrame()) return 0;
+            if (options.ReportFirstFrame) ReportFirstFrame();
+            icons = PaintIconsLater(scene, log);
+            plain--;
+        }
+        if (forever)
+        {
+            host.Run();
             return 0;
         }
-        host.Run(Math.Max(options.Frames - 1, 0));
-        return host.SaveScreenshot(options.Screenshot) ? 0 : 1;
+        // Run(0) would mean "until closed": a one-frame screenshot runs no plain frames at all.
+        if (plain > 0) host.Run(plain);
+        if (options.Screenshot is null) return 0;
+        // A screenshot of a fixed run shows the same picture however busy the machine is.
+        (icons ?? PaintIconsLater(scene, log)).Wait();
+        bool saved = host.SaveScreenshot(options.Screenshot);
+        if (options.ReportFirstFrame && host.Frames == 1) ReportFirstFrame();
+        return saved ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The shop icons, left blank at start (they are seen only in the shop), painted once the first frame
+    /// is on screen, on half the machine so the frames go on meanwhile.
+    /// </summary>
+    private static Task PaintIconsLater(KerfScene scene, ILog log) => Task.Run(() =>
+    {
+        try
+        {
+            scene.Art.PaintIcons(Math.Max(1, Environment.ProcessorCount / 2));
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error($"shop icons not painted: {e.Message}");
+        }
+    });
+
+    private sealed record Prepared(World World, KerfScene? Scene, string? TuningProblem, string? SceneProblem);
+
+    private static Prepared Prepare(string folder, ILog log, int seed)
+    {
+        // The art depends on nothing else: it is made alongside.
+        var art = Task.Run(() => ContentLibrary.CreateWithIconsLater(1));
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            Preferences = new FilePreferenceStore(folder, log),
+            Seed = seed,
+            ThrowOnScriptError = false,
+        });
+        GamePlaySettings settings;
+        try
+        {
+            settings = TuningData.Load();
+        }
+        catch (TuningDataException e)
+        {
+            return new Prepared(world, null, e.Message, null);
+        }
+        try
+        {
+            return new Prepared(world, KerfScene.Build(world, art.GetAwaiter().GetResult(), settings), null, null);
+        }
+        catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
+        {
+            return new Prepared(world, null, null, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// For start-up measurements: one line on standard output once the first frame has been shown, with the
+    /// milliseconds since this process started (the measuring side may prefer its own clock).
+    /// </summary>
+    private static void ReportFirstFrame()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant($"first-frame {ms:0.0}"));
+        Console.Out.Flush();
+    }
+
+    /// <summary>
+    /// The draw cost of play: a level started from the home screen with the autopilot steering, then, frame
+    /// by frame while the level is on, one extra draw of the same scene into an off-screen phone-sized
+    /// target, timed until the GPU is done. Prints "draw-ms MEDIAN draws N".
+    /// </summary>
+    private static int BenchDraw(RaylibHost host, World world, KerfScene scene, int seed, int draws)
+    {
+        const int SettleFrames = 120;
+        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        host.BeforeUpdate += pilot.Step;
+        if (!host.RunFrame()) return 1;
+        _ = PaintIconsLater(scene, world.Log);
+        if (!SceneButtons.Click(world, "PlayButton"))
+        {
+            Console.Error.WriteLine("kerf: the home screen has no play button");
+            return 4;
+        }
+        // Two seconds of play, so the carriers fill the view and the first wood is at the saw.
+        host.Run(SettleFrames);
+        var arms = ArmsController.instance;
+        var times = new List<double>(draws);
+        for (int i = 0; i < draws && arms.isPlayable; i++)
+        {
+            if (!host.RunFrame()) break;
+            times.Add(host.DrawOffscreen(1080, 1920));
+        }
+        if (times.Count == 0)
+        {
+            Console.Error.WriteLine("kerf: the level was not in play, nothing was drawn");
+            return 4;
+        }
+        times.Sort();
+        Console.WriteLine(FormattableString.Invariant($"draw-ms {times[times.Count / 2]:0.000} draws {times.Count}"));
+        return 0;
     }
 }

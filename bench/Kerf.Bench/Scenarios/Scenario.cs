@@ -32,6 +32,7 @@ internal static class ScenarioRegistry
         new TriggerScenario(),
         new WinRates(),
         new LevelScenario(),
+        new WindowScenario(),
     ];
 
     /// <summary>Diagnostics, run only when named.</summary>

@@ -14,27 +14,47 @@ public sealed class ContentLibrary
 
     private readonly CarrierArt[] carriers;
     private readonly Dictionary<SoundType, SawArt> saws;
+    private readonly List<(Sprite Blank, Func<Sprite> Paint)> unpainted = [];
+    private readonly Lock unpaintedLock = new();
 
-    private ContentLibrary(int seed)
+    private ContentLibrary(int seed, bool deferIcons = false)
     {
+        // A shop icon is seen only in the shop; the game's start leaves it blank and paints it later.
+        Sprite Icon(string name, Func<Sprite> paint)
+        {
+            if (!deferIcons) return paint();
+            var blank = new Sprite(name, new Texture(name, ShopIcons.Size, ShopIcons.Size));
+            lock (unpaintedLock) unpainted.Add((blank, paint));
+            return blank;
+        }
+
         Seed = seed;
         var looks = new WoodLook[WoodStyles.All.Count];
         var tables = new TableLook[TableSurfaces.Names.Length];
         var furniture = new Mesh[FurnitureBuilder.Names.Length];
         var ui = new Sprite[UiSprites.Names.Length];
         SoundBank? sounds = null;
+        var platformMat = new Material("carrier");
+        var sawMat = new Material("saw");
+        var flashMat = new Material("gun-flash") { Unlit = true, Emission = 1f };
+        var beamMat = new Material("laser-beam") { Unlit = true, Emission = 1f };
+        CarrierArt[] carrierArt = [];
+        Dictionary<SoundType, SawArt> sawArt = [];
+        Mesh? pedestal = null;
+        CelebrationArt? celebration = null;
+        // Every part is made on its own: the game's start waits for the slowest part, not for their sum.
         Parallel.Invoke(
             () => Parallel.For(0, looks.Length, i =>
             {
                 var style = WoodStyles.All[i];
                 var (wood, furn) = WoodGrain.Paint(style, ContentRandom.For(seed, "wood/" + style.Name));
-                looks[i] = new WoodLook(style, wood, furn, ShopIcons.Wood(style, wood, furn));
+                looks[i] = new WoodLook(style, wood, furn, Icon(ShopIcons.WoodName(style), () => ShopIcons.Wood(style, wood, furn)));
             }),
             () => Parallel.For(0, tables.Length, i =>
             {
                 string name = TableSurfaces.Names[i];
                 var tex = TableSurfaces.Paint(name, ContentRandom.For(seed, "table/" + name));
-                tables[i] = new TableLook(name, tex, ShopIcons.Table(name, tex));
+                tables[i] = new TableLook(name, tex, Icon(ShopIcons.TableName(name), () => ShopIcons.Table(name, tex)));
             }),
             () => Parallel.For(0, ui.Length, i => ui[i] = UiSprites.Make(UiSprites.Names[i])),
             () =>
@@ -42,7 +62,21 @@ public sealed class ContentLibrary
                 for (int i = 0; i < furniture.Length; i++)
                     furniture[i] = FurnitureBuilder.Build(FurnitureBuilder.Names[i], ContentRandom.For(seed, "furniture/" + FurnitureBuilder.Names[i]));
             },
-            () => sounds = new SoundBank(seed));
+            () => sounds = new SoundBank(seed),
+            () => carrierArt = [CarrierBuilder.Build(0, platformMat), CarrierBuilder.Build(1, platformMat)],
+            () =>
+            {
+                sawArt = new Dictionary<SoundType, SawArt>
+                {
+                    [SoundType.Sword] = SwordBuilder.Build(sawMat),
+                    [SoundType.Gun] = GunBuilder.Build(sawMat, flashMat),
+                    [SoundType.Saw] = CircularSawBuilder.Build(sawMat),
+                    [SoundType.Laser] = LaserBuilder.Build(sawMat, beamMat),
+                };
+                Parallel.ForEach(sawArt.Values, saw => saw.Icon = Icon(ShopIcons.SawName(saw.Type), () => ShopIcons.Saw(saw.Type)));
+            },
+            () => pedestal = CelebrationBuilder.Pedestal(),
+            () => celebration = new CelebrationArt());
 
         Woods = looks.ToDictionary(l => l.Name);
         WoodNames = [.. looks.Select(l => l.Name)];
@@ -53,22 +87,15 @@ public sealed class ContentLibrary
         Ui = UiSprites.Names.Zip(ui).ToDictionary(p => p.First, p => p.Second);
         Sounds = sounds!;
 
-        PlatformMat = new Material("carrier");
-        carriers = [CarrierBuilder.Build(0, PlatformMat), CarrierBuilder.Build(1, PlatformMat)];
-        SawMat = new Material("saw");
-        FlashMat = new Material("gun-flash") { Unlit = true, Emission = 1f };
-        BeamMat = new Material("laser-beam") { Unlit = true, Emission = 1f };
-        saws = new Dictionary<SoundType, SawArt>
-        {
-            [SoundType.Sword] = SwordBuilder.Build(SawMat),
-            [SoundType.Gun] = GunBuilder.Build(SawMat, FlashMat),
-            [SoundType.Saw] = CircularSawBuilder.Build(SawMat),
-            [SoundType.Laser] = LaserBuilder.Build(SawMat, BeamMat),
-        };
-        foreach (var saw in saws.Values) saw.Icon = ShopIcons.Saw(saw.Type);
-        Pedestal = CelebrationBuilder.Pedestal();
+        PlatformMat = platformMat;
+        carriers = carrierArt;
+        SawMat = sawMat;
+        FlashMat = flashMat;
+        BeamMat = beamMat;
+        saws = sawArt;
+        Pedestal = pedestal!;
         PedestalMat = new Material("pedestal");
-        Celebration = new CelebrationArt();
+        Celebration = celebration!;
         CutLineMat = new Material("cut-line") { Color = Rgba.Hex("#E8283C"), Unlit = true };
         KerfMat = new Material("kerf") { Color = Rgba.Hex("#3A2416"), Unlit = true };
 
@@ -140,6 +167,50 @@ public sealed class ContentLibrary
 
     /// <summary>Makes a fresh library.</summary>
     public static ContentLibrary Create(int seed) => new(seed);
+
+    /// <summary>
+    /// A fresh library whose shop icons are still blank (of the right size and name): the rest of the art
+    /// is there, so the home screen looks as it should, and the machine is free sooner for opening the
+    /// window. <see cref="PaintIcons"/> fills them in; until then the shop would show empty cells.
+    /// </summary>
+    public static ContentLibrary CreateWithIconsLater(int seed) => new(seed, deferIcons: true);
+
+    /// <summary>Shop icons still blank (see <see cref="CreateWithIconsLater"/>).</summary>
+    public int UnpaintedIcons
+    {
+        get
+        {
+            lock (unpaintedLock) return unpainted.Count;
+        }
+    }
+
+    /// <summary>
+    /// Paints the icons left blank, on up to <paramref name="threads"/> threads, each one into its own
+    /// texture, which is marked changed so the backend uploads it again. Safe on a worker while the game runs:
+    /// a frame that draws an icon meanwhile draws it blank, or once in part.
+    /// </summary>
+    public void PaintIcons(int threads = 1)
+    {
+        (Sprite Blank, Func<Sprite> Paint)[] jobs;
+        lock (unpaintedLock)
+        {
+            jobs = [.. unpainted];
+            unpainted.Clear();
+        }
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(threads, 1) }, job =>
+        {
+            var painted = job.Paint().Texture;
+            var blank = job.Blank.Texture;
+            if (painted.Width != blank.Width || painted.Height != blank.Height)
+                throw new InvalidOperationException($"icon {blank.Name} is {painted.Width} x {painted.Height}, its blank {blank.Width} x {blank.Height}");
+            painted.Pixels.CopyTo(blank.Pixels, 0);
+            blank.Smooth = painted.Smooth;
+            blank.Repeat = painted.Repeat;
+            // The pixels before the new version, for the thread that uploads on seeing it.
+            Thread.MemoryBarrier();
+            blank.MarkChanged();
+        });
+    }
 
     /// <summary>The library for a seed, made on first use and kept for the rest of the run.</summary>
     public static ContentLibrary Get(int seed = 1)

@@ -19,6 +19,12 @@ internal static class ShopIcons
         p.Fill(Offset(silhouette, 0.02f), Ink);
     }
 
+    public static string WoodName(WoodStyle look) => "icon-" + look.Name;
+
+    public static string SawName(SoundType type) => "icon-" + type.ToString().ToLowerInvariant();
+
+    public static string TableName(string table) => "icon-table-" + table;
+
     public static Sprite Wood(WoodStyle look, Texture woodTexture, Texture furnitureTexture)
     {
         var p = new Picture(Size, Size);
@@ -37,7 +43,7 @@ internal static class ShopIcons
         p.Fill(side, grain(furnitureTexture, 0.8f));
         p.Fill(top, grain(woodTexture, 1f));
         p.Fill(Intersect(top, Box(c + new Vector2(0, -0.14f), new Vector2(0.5f, 0.06f), 0f, angle)), Color4.White.WithAlpha(0.14f));
-        return p.ToSprite("icon-" + look.Name);
+        return p.ToSprite(WoodName(look));
     }
 
     public static Sprite Saw(SoundType type)
@@ -50,7 +56,7 @@ internal static class ShopIcons
             case SoundType.Saw: Blade(p); break;
             default: Laser(p); break;
         }
-        return p.ToSprite("icon-" + type.ToString().ToLowerInvariant());
+        return p.ToSprite(SawName(type));
     }
 
     private static void Sword(Picture p)
@@ -151,7 +157,7 @@ internal static class ShopIcons
         p.Fill(apron, Picture.FromTexture(surface, new Vector2(0.8f, 1.6f), default, 0.82f));
         p.Fill(top, Picture.FromTexture(surface, new Vector2(0.8f, 1.6f)));
         p.Fill(Intersect(top, Box(new(0.5f, 0.29f), new(0.42f, 0.02f))), Color4.White.WithAlpha(0.18f));
-        return p.ToSprite("icon-table-" + name);
+        return p.ToSprite(TableName(name));
     }
 
     private static List<Vector2> Translate(List<Vector2> pts, Vector2 by)

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Kerf.Bench.Scenarios;
+
+/// <summary>
+/// The window's figures, each from child processes started the same way (<c>dotnet X.dll</c>). The game
+/// and the bare window are published first (Release, ReadyToRun for this machine's runtime identifier, as
+/// the game ships) into a temporary folder:
+/// <list type="bullet">
+/// <item><c>startup-ms</c>: from just before the game's process is started to the line it prints once its
+/// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of a few starts;</item>
+/// <item><c>startup-bare-ms</c>: the same for a bare raylib window opened like the game's (Kerf.BareWindow),
+/// started in turn with the game's so both meet the same machine;</item>
+/// <item><c>startup-ratio</c>: the game over the bare window;</item>
+/// <item><c>startup-build-ms</c>: the game as <c>dotnet build</c> leaves it (no precompiled code), for
+/// comparison;</item>
+/// <item><c>draw-ms-level</c>: the median time to draw one frame of a level in play at 1080 x 1920 into an
+/// off-screen target, until the GPU is done (<c>--bench-draw</c>).</item>
+/// </list>
+/// Without a display the scenario says so in one line and reports nothing.
+/// </summary>
+internal sealed class WindowScenario : IScenario
+{
+    /// <summary>A child that has not shown its frame by then is stuck; it is killed and the run fails.</summary>
+    private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(90);
+
+    public string Name => "window";
+
+    public void Run(ScenarioOptions options, IReport report)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for startup-ms, startup-ratio, draw-ms-level)");
+            return;
+        }
+
+        string temp = Path.Combine(Path.GetTempPath(), "kerf-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string data = Path.Combine(temp, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            string root = RepositoryRoot();
+            string game = Publish(Path.Combine(root, "src", "Kerf", "Kerf.csproj"), Path.Combine(temp, "game"), "Kerf.dll");
+            string bare = Publish(Path.Combine(root, "bench", "Kerf.BareWindow", "Kerf.BareWindow.csproj"), Path.Combine(temp, "bare"), "Kerf.BareWindow.dll");
+            string[] gameArgs = [game, "--report-first-frame", "--frames", "1", "--data", data, "--seed", "1"];
+            string[] builtArgs = [Beside("Kerf.dll"), .. gameArgs[1..]];
+            string[] bareArgs = [bare];
+
+            // One start of each first, not counted: the files are read from disk once, and the game's first
+            // start in a fresh data folder writes its preferences.
+            TimeToFirstFrame(gameArgs);
+            TimeToFirstFrame(bareArgs);
+            TimeToFirstFrame(builtArgs);
+
+            int starts = options.Quick ? 5 : 11;
+            var gameTimes = new List<double>(starts);
+            var bareTimes = new List<double>(starts);
+            var builtTimes = new List<double>(starts);
+            for (int i = 0; i < starts; i++)
+            {
+                bareTimes.Add(TimeToFirstFrame(bareArgs));
+                gameTimes.Add(TimeToFirstFrame(gameArgs));
+                builtTimes.Add(TimeToFirstFrame(builtArgs));
+            }
+            double gameMs = Median(gameTimes), bareMs = Median(bareTimes);
+            report.Add("startup-ms", gameMs);
+            report.Add("startup-bare-ms", bareMs);
+            report.Add("startup-ratio", gameMs / bareMs);
+            report.Add("startup-build-ms", Median(builtTimes));
+
+            int draws = options.Quick ? 120 : 300;
+            string line = FirstLine([game, "--bench-draw", draws.ToString(CultureInfo.InvariantCulture), "--data", data, "--seed", "3"], "draw-ms ", out _);
+            var parts = line.Split(' ');
+            report.Add("draw-ms-level", double.Parse(parts[1], CultureInfo.InvariantCulture));
+            report.Add("draw-ms-level-draws", int.Parse(parts[3], CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is not worth failing the run for.
+            }
+        }
+    }
+
+    /// <summary>Milliseconds from just before the child is started to its "first-frame" line.</summary>
+    private static double TimeToFirstFrame(string[] args)
+    {
+        FirstLine(args, "first-frame", out double ms);
+        return ms;
+    }
+
+    /// <summary>
+    /// Starts <c>dotnet ARGS</c>, returns its first output line that starts with <paramref name="prefix"/>
+    /// and the milliseconds until it came, then waits for the child to end; a failed child throws.
+    /// </summary>
+    private static string FirstLine(string[] args, string prefix, out double ms)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+
+        long start = Stopwatch.GetTimestamp();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{args[0]} did not start");
+        var errors = process.StandardError.ReadToEndAsync();
+        var lineTask = Task.Run(() =>
+        {
+            for (string? l = process.StandardOutput.ReadLine(); l is not null; l = process.StandardOutput.ReadLine())
+            {
+                if (l.StartsWith(prefix, StringComparison.Ordinal))
+                    return (Line: l, Ms: Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            return (Line: (string?)null, Ms: double.NaN);
+        });
+        bool exited = process.WaitForExit(ChildLimit);
+        if (!exited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"{Path.GetFileName(args[0])} did not finish within {ChildLimit.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        var (line, elapsed) = lineTask.Result;
+        if (process.ExitCode != 0 || line is null)
+            throw new InvalidOperationException($"{Path.GetFileName(args[0])} {string.Join(' ', args[1..])} exited with {process.ExitCode} without '{prefix}': {errors.Result}");
+        ms = elapsed;
+        return line;
+    }
+
+    /// <summary>Publishes a project into <paramref name="folder"/> and returns the path of its <paramref name="dll"/>.</summary>
+    private static string Publish(string project, string folder, string dll)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", folder, "-v", "quiet", "-nologo" })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"publishing {Path.GetFileName(project)} took more than 3 minutes");
+        }
+        process.WaitForExit();
+        string path = Path.Combine(folder, dll);
+        if (process.ExitCode != 0 || !File.Exists(path))
+            throw new InvalidOperationException($"publishing {Path.GetFileName(project)} failed ({process.ExitCode}): {output.Result}{errors.Result}");
+        return path;
+    }
+
+    /// <summary>The checkout the bench was built from: the first folder above it that holds Kerf.slnx.</summary>
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Kerf.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException($"no Kerf.slnx above {AppContext.BaseDirectory}");
+    }
+
+    private static string Beside(string file)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, file);
+        if (!File.Exists(path)) throw new FileNotFoundException($"{file} is not next to the bench (it is built by the bench's project references)", path);
+        return path;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}

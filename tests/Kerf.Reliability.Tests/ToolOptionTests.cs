@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Kerf.Reliability.Tests;
+
+/// <summary>
+/// The executable's options for tools: the start-up report, one-frame screenshots and the draw timing all
+/// end by themselves, say what they promise on standard output, and nothing else.
+/// </summary>
+public sealed partial class ToolOptionTests : TempFolderTest
+{
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kerf.dll");
+
+    [WindowTheory]
+    [InlineData("--frames 1 --report-first-frame", "first-frame", false)]
+    [InlineData("--frames 1 --screenshot SHOT --report-first-frame", "first-frame", true)] // the shot is the first frame
+    [InlineData("--frames 3 --screenshot SHOT", null, true)]
+    [InlineData("--bench-draw 5 --seed 3", "draw-ms", false)]
+    public void A_tool_run_ends_by_itself_and_prints_only_its_line(string args, string? line, bool shot)
+    {
+        string png = Path.Combine(Folder, "shot.png");
+        var argv = args.Split(' ').Select(a => a == "SHOT" ? png : a).Concat(["--data", Path.Combine(Folder, "data")]);
+        var run = ChildRun.Start(GameDll, argv, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Folder, "xdg") });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (line is null)
+        {
+            Assert.Empty(lines);
+        }
+        else
+        {
+            var only = Assert.Single(lines);
+            var m = Figures().Match(only);
+            Assert.True(m.Success && m.Groups[1].Value == line, run.ToString());
+            Assert.True(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) > 0, run.ToString());
+        }
+        Assert.Equal(shot, File.Exists(png));
+    }
+
+    [GeneratedRegex(@"^(first-frame|draw-ms) (\d+(?:\.\d+)?)(?: draws [1-5])?$")]
+    private static partial Regex Figures();
+}
+
+/// <summary>A table of cases that open a real window: skipped, with the reason shown, where there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "SKIPPED: no display (DISPLAY is empty), so no window can open; run the tests under xvfb-run -a";
+    }
+}
