@@ -21,8 +21,11 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly FontSet fonts;
     private readonly UiRenderer ui;
     private readonly PointerRouter pointer = new();
-    private readonly RaylibSoundDevice? sound;
-    private readonly AudioSync? audio;
+    private RaylibSoundDevice? sound;
+    private AudioSync? audio;
+    // The sound device is opened once the first frame is on screen: nothing is heard before then, and
+    // sounds asked for meanwhile still start (the sync counts a play it has not seen as fresh).
+    private bool audioPending;
     private readonly PointerSample[] samples = new PointerSample[10];
     private readonly string? captureFolder;
     private RenderTexture2D offscreen;
@@ -42,21 +45,24 @@ public sealed unsafe class RaylibHost : IDisposable
         scene = new SceneRenderer(gpu, particles, log);
         fonts = new FontSet(log, fontBake);
         ui = new UiRenderer(gpu, fonts);
-        if (options.Audio)
+        audioPending = options.Audio;
+    }
+
+    private void OpenAudio()
+    {
+        audioPending = false;
+        // Without a device the game plays on in silence, and says so once: the sound library's
+        // own complaints (and ALSA's, straight to standard error) would only repeat it.
+        AlsaErrors.Silence();
+        RaylibLog.Muted(Rl.InitAudioDevice);
+        if (Rl.IsAudioDeviceReady())
         {
-            // Without a device the game plays on in silence, and says so once: the sound library's
-            // own complaints (and ALSA's, straight to standard error) would only repeat it.
-            AlsaErrors.Silence();
-            RaylibLog.Muted(Rl.InitAudioDevice);
-            if (Rl.IsAudioDeviceReady())
-            {
-                sound = new RaylibSoundDevice();
-                audio = new AudioSync(sound);
-            }
-            else
-            {
-                log.Info("no audio device: the game runs silently");
-            }
+            sound = new RaylibSoundDevice();
+            audio = new AudioSync(sound);
+        }
+        else
+        {
+            log.Info("no audio device: the game runs silently");
         }
     }
 
@@ -196,6 +202,7 @@ public sealed unsafe class RaylibHost : IDisposable
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
         Rl.EndDrawing();
+        if (audioPending) OpenAudio();
 
         if (!Paused) World.EndFrame();
         gpu.EndFrame();

@@ -24,7 +24,7 @@ internal static class Program
 
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
-        // its world once both are done. The scene's start hooks run with the first frame, here.
+        // its world once both are done, with the scene's start hooks already run.
         var prepared = Task.Run(() => Prepare(folder, startLog, seed));
         using var host = RaylibHost.Open(startLog, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
@@ -125,7 +125,10 @@ internal static class Program
         }
         try
         {
-            return new Prepared(world, KerfScene.Build(world, art.GetAwaiter().GetResult(), settings), null, null);
+            var scene = KerfScene.Build(world, art.GetAwaiter().GetResult(), settings);
+            // The scene's start hooks (services, the shop, the carriers) need no window either.
+            world.RunStarts();
+            return new Prepared(world, scene, null, null);
         }
         catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
         {

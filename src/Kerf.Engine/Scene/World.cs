@@ -280,6 +280,13 @@ public sealed partial class World
         else RunDisable(c);
     }
 
+    /// <summary>
+    /// Runs the start hooks that are due, as the next frame would first thing. A host that builds its world
+    /// on another thread calls it there, so the first frame on screen does not wait for them. Sequences they
+    /// start take their first step now; the waits they then yield are met as they would have been.
+    /// </summary>
+    public void RunStarts() => ProcessStarts();
+
     private void ProcessStarts()
     {
         // Components created by a start hook start in the same pass.
