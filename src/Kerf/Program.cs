@@ -106,7 +106,7 @@ internal static class Program
     private static Prepared Prepare(string folder, ILog log, int seed)
     {
         // The art depends on nothing else: it is made alongside.
-        var art = Task.Run(() => ContentLibrary.CreateWithIconsLater(1));
+        var art = Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
         var world = new World(new WorldOptions
         {
             Log = log,

@@ -17,8 +17,11 @@ public sealed class ContentLibrary
     private readonly List<(Sprite Blank, Func<Sprite> Paint)> unpainted = [];
     private readonly Lock unpaintedLock = new();
 
-    private ContentLibrary(int seed, bool deferIcons = false)
+    private ContentLibrary(int seed, bool deferIcons = false, ArtCache? cache = null)
     {
+        // The painted textures and the sounds are the costly part: kept on disk between starts when there is a cache.
+        Texture[] Painted(string key, Func<Texture[]> paint) => cache is null ? paint() : cache.Textures(key, seed, paint);
+
         // A shop icon is seen only in the shop; the game's start leaves it blank and paints it later.
         Sprite Icon(string name, Func<Sprite> paint)
         {
@@ -47,22 +50,31 @@ public sealed class ContentLibrary
             () => Parallel.For(0, looks.Length, i =>
             {
                 var style = WoodStyles.All[i];
-                var (wood, furn) = WoodGrain.Paint(style, ContentRandom.For(seed, "wood/" + style.Name));
+                var pair = Painted("wood/" + style.Name, () =>
+                {
+                    var (w, f) = WoodGrain.Paint(style, ContentRandom.For(seed, "wood/" + style.Name));
+                    return [w, f];
+                });
+                var (wood, furn) = (pair[0], pair[1]);
                 looks[i] = new WoodLook(style, wood, furn, Icon(ShopIcons.WoodName(style), () => ShopIcons.Wood(style, wood, furn)));
             }),
             () => Parallel.For(0, tables.Length, i =>
             {
                 string name = TableSurfaces.Names[i];
-                var tex = TableSurfaces.Paint(name, ContentRandom.For(seed, "table/" + name));
+                var tex = Painted("table/" + name, () => [TableSurfaces.Paint(name, ContentRandom.For(seed, "table/" + name))])[0];
                 tables[i] = new TableLook(name, tex, Icon(ShopIcons.TableName(name), () => ShopIcons.Table(name, tex)));
             }),
-            () => Parallel.For(0, ui.Length, i => ui[i] = UiSprites.Make(UiSprites.Names[i])),
+            () => Parallel.For(0, ui.Length, i =>
+            {
+                string name = UiSprites.Names[i];
+                ui[i] = new Sprite(name, Painted("ui/" + name, () => [UiSprites.Make(name).Texture])[0]);
+            }),
             () =>
             {
                 for (int i = 0; i < furniture.Length; i++)
                     furniture[i] = FurnitureBuilder.Build(FurnitureBuilder.Names[i], ContentRandom.For(seed, "furniture/" + FurnitureBuilder.Names[i]));
             },
-            () => sounds = new SoundBank(seed),
+            () => sounds = new SoundBank(seed, cache),
             () => carrierArt = [CarrierBuilder.Build(0, platformMat), CarrierBuilder.Build(1, platformMat)],
             () =>
             {
@@ -173,7 +185,7 @@ public sealed class ContentLibrary
     /// is there, so the home screen looks as it should, and the machine is free sooner for opening the
     /// window. <see cref="PaintIcons"/> fills them in; until then the shop would show empty cells.
     /// </summary>
-    public static ContentLibrary CreateWithIconsLater(int seed) => new(seed, deferIcons: true);
+    public static ContentLibrary CreateWithIconsLater(int seed, ArtCache? cache = null) => new(seed, deferIcons: true, cache);
 
     /// <summary>Shop icons still blank (see <see cref="CreateWithIconsLater"/>).</summary>
     public int UnpaintedIcons

@@ -10,7 +10,7 @@ public sealed class SoundBank
 {
     private readonly Dictionary<SoundType, AudioClip> cutting;
 
-    internal SoundBank(int seed)
+    internal SoundBank(int seed, ArtCache? cache = null)
     {
         // Each clip draws from its own stream, so they can be made side by side.
         var jobs = new (string Name, bool Loop, Func<float[]> Make)[]
@@ -25,7 +25,13 @@ public sealed class SoundBank
             ("cut-laser", true, () => MakeLaser(ContentRandom.For(seed, "sound/laser"))),
         };
         var clips = new AudioClip[jobs.Length];
-        Parallel.For(0, jobs.Length, i => clips[i] = jobs[i].Loop ? LoopClip(jobs[i].Name, jobs[i].Make()) : OneShot(jobs[i].Name, jobs[i].Make()));
+        Parallel.For(0, jobs.Length, i =>
+        {
+            var (name, loop, make) = jobs[i];
+            // The finished clip is what is kept, so a cached start does no synthesis at all.
+            var samples = cache is null ? Finish(loop, make()) : cache.Samples("sound/" + name, seed, () => Finish(loop, make()));
+            clips[i] = new AudioClip(name, Synth.Rate, 1, samples);
+        });
         (Click, Fail, FinishWork, Success) = (clips[0], clips[1], clips[2], clips[3]);
         cutting = new Dictionary<SoundType, AudioClip>
         {
@@ -56,19 +62,15 @@ public sealed class SoundBank
 
     public IEnumerable<AudioClip> All => [Click, Fail, FinishWork, Success, .. cutting.Values];
 
-    private static AudioClip OneShot(string name, float[] buf)
+    // One-shots fade in and out; loops lose their offset so the seam does not click. Both peak alike.
+    private static float[] Finish(bool loop, float[] buf)
     {
+        if (loop) Synth.RemoveDc(buf);
         Synth.Normalize(buf);
-        Synth.Fade(buf, 0.002f, 0.02f);
-        return new AudioClip(name, Synth.Rate, 1, buf);
+        if (!loop) Synth.Fade(buf, 0.002f, 0.02f);
+        return buf;
     }
 
-    private static AudioClip LoopClip(string name, float[] buf)
-    {
-        Synth.RemoveDc(buf);
-        Synth.Normalize(buf);
-        return new AudioClip(name, Synth.Rate, 1, buf);
-    }
 
     private static float[] MakeClick(ContentRandom random)
     {
