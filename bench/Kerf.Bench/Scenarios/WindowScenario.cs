@@ -10,7 +10,7 @@ namespace Kerf.Bench.Scenarios;
 /// the game ships) into a temporary folder:
 /// <list type="bullet">
 /// <item><c>startup-ms</c>: from just before the game's process is started to the line it prints once its
-/// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of a few starts;</item>
+/// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of 7 starts (11 without --quick);</item>
 /// <item><c>startup-bare-ms</c>: the same for a bare raylib window opened like the game's (Kerf.BareWindow),
 /// started in turn with the game's so both meet the same machine;</item>
 /// <item><c>startup-ratio</c>: the game over the bare window;</item>
@@ -54,7 +54,7 @@ internal sealed class WindowScenario : IScenario
             TimeToFirstFrame(bareArgs);
             TimeToFirstFrame(builtArgs);
 
-            int starts = options.Quick ? 5 : 11;
+            int starts = options.Quick ? 7 : 11;
             var gameTimes = new List<double>(starts);
             var bareTimes = new List<double>(starts);
             var builtTimes = new List<double>(starts);
