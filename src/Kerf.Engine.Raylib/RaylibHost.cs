@@ -23,8 +23,8 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly PointerRouter pointer = new();
     private RaylibSoundDevice? sound;
     private AudioSync? audio;
-    // The sound device is opened once the first frame is on screen: nothing is heard before then, and
-    // sounds asked for meanwhile still start (the sync counts a play it has not seen as fresh).
+    // The sound device is opened as the second frame begins, once the first is on screen: nothing is heard
+    // before then, and sounds asked for meanwhile still start (the sync counts a play it has not seen as fresh).
     private bool audioPending;
     private readonly PointerSample[] samples = new PointerSample[10];
     private readonly string? captureFolder;
@@ -156,6 +156,7 @@ public sealed unsafe class RaylibHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (Rl.WindowShouldClose()) return false;
+        if (audioPending && Frames > 0) OpenAudio();
         float dt = Rl.GetFrameTime();
 
         // raylib's queue of pressed keys keeps a press that was released within the same frame.
@@ -202,7 +203,6 @@ public sealed unsafe class RaylibHost : IDisposable
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
         Rl.EndDrawing();
-        if (audioPending) OpenAudio();
 
         if (!Paused) World.EndFrame();
         gpu.EndFrame();
