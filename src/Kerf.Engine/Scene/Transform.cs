@@ -16,6 +16,10 @@ public sealed class Transform
     // World cache. Invariant: a stale transform has only stale descendants, so marking
     // can stop at the first child that is already stale.
     private bool stale = true;
+    // Whether the next refresh must rebuild the whole matrix: false while the only change since the
+    // last one is this transform's own local position (a carrier sliding, a steer), which moves the
+    // translation and nothing else.
+    private bool fullRefresh = true;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -73,7 +77,7 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Changed(); }
+        set { localPosition = value; Changed(positionOnly: true); }
     }
 
     public Quaternion LocalRotation
@@ -228,8 +232,9 @@ public sealed class Transform
 
     // A change of this transform's own values: the triggers below now sit elsewhere relative to the
     // group above, if there is one (a group's root moving carries its group along unchanged).
-    private void Changed()
+    private void Changed(bool positionOnly = false)
     {
+        if (!positionOnly) fullRefresh = true;
         if (Group is null)
             for (var p = Parent; p is not null; p = p.Parent)
                 if (p.Group is { } g)
@@ -237,24 +242,35 @@ public sealed class Transform
                     GameObject.World.Physics.InnerChange(g);
                     break;
                 }
-        MarkStale();
+        MarkStale(own: true);
     }
 
-    private void MarkStale()
+    // Own: the change is this transform's; otherwise something above it moved, and its whole matrix goes.
+    private void MarkStale(bool own)
     {
-        // Already stale: every descendant is too, and its triggers were told when it went stale.
+        if (!own) fullRefresh = true;
+        // Already stale: every descendant is too (and told to rebuild), and its triggers were told when it went stale.
         if (stale) return;
         stale = true;
         if (Group is { } group) GameObject.World.Physics.QueueGroup(group);
         if (triggers is { } t)
             for (int i = 0; i < t.Count; i++) t[i].TransformMoved();
-        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale(own: false);
     }
 
-    // Marks stale even when already stale, for the cases where the parent link changed.
     private void Refresh()
     {
         if (!stale) return;
+        if (!fullRefresh)
+        {
+            // Nothing above moved and only the local position changed: the translation row alone is new.
+            worldPosition = Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+            localToWorld.M41 = worldPosition.X; localToWorld.M42 = worldPosition.Y; localToWorld.M43 = worldPosition.Z;
+            stale = false;
+            Revision++;
+            return;
+        }
+        fullRefresh = false;
         // Scale * rotation * translation, written out: the rotation's rows scaled, the position put in.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
         local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
