@@ -153,7 +153,9 @@ internal sealed unsafe class FontSet : IDisposable
             var info = Rl.LoadFontData(file, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
             if (info == null) return default;
             Rectangle* recs = null;
-            var atlas = Rl.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // Packed by raylib's rectangle packer (method 1): about a third fewer rows than its row-by-row
+            // default, and so less to mipmap and upload while the first frame waits.
+            var atlas = Rl.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 1);
             // raylib makes a square atlas with room to spare; the rows below the last glyph would only be
             // uploaded and mipmapped for nothing.
             int used = 0;
