@@ -144,17 +144,18 @@ public sealed class PhysicsWorld
     {
         if (!anyGroup) return;
         var list = t.TriggerList;
-        if (list is not null)
+        if (list is { Count: > 0 })
+        {
+            var g = FindGroup(t);
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.PhysicsIndex < 0) continue;
-                var g = FindGroup(t);
-                if (g == c.Group) continue;
+                if (c.PhysicsIndex < 0 || g == c.Group) continue;
                 if (c.Group is not null) Leave(c);
                 if (g is not null) Join(c, g);
                 else MarkMoved(c);
             }
+        }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Regroup(children[i]);
     }

@@ -32,10 +32,10 @@ public sealed class ArtCache
         RemoveOtherBuilds(root);
     }
 
-    /// <summary>Entries read from disk since this cache was made (for tests and the log).</summary>
-    public int Hits => hits;
-
     private int hits;
+
+    /// <summary>Entries read from disk since this cache was made.</summary>
+    public int Hits => hits;
 
     /// <summary>The textures one generator makes, from disk when an intact entry is there.</summary>
     public Texture[] Textures(string key, int seed, Func<Texture[]> make)
@@ -171,14 +171,13 @@ public sealed class ArtCache
         }
     }
 
-    private static void RemoveOtherBuilds(string root)
+    private void RemoveOtherBuilds(string root)
     {
         try
         {
             if (!Directory.Exists(root)) return;
-            string mine = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
             foreach (var dir in Directory.GetDirectories(root))
-                if (!string.Equals(Path.GetFileName(dir), mine, StringComparison.OrdinalIgnoreCase))
+                if (!string.Equals(Path.GetFileName(dir), build, StringComparison.OrdinalIgnoreCase))
                     Directory.Delete(dir, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
