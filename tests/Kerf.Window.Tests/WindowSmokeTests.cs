@@ -6,13 +6,19 @@ namespace Kerf.Window.Tests;
 /// <summary>The backend in a real window, in a child process: the smoke scene's screenshot is checked pixel by pixel.</summary>
 public sealed class WindowSmokeTests
 {
+    // This test assembly is its own child program; without a display neither X nor Wayland is named.
+    private static ChildRun Child(string[] args, bool withoutDisplay = false) =>
+        ChildRun.Start(typeof(ChildProgram).Assembly.Location, args, withoutDisplay
+            ? new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }
+            : new Dictionary<string, string?>());
+
     [WindowTheory]
     [InlineData(360, 640)] // the game's own shape: no letterbox
     [InlineData(640, 360)] // landscape: bars left and right
     public void Smoke_scene_shows_every_kind_of_thing_where_it_belongs(int width, int height)
     {
         string png = Path.Combine(Path.GetTempPath(), $"kerf-smoke-{Environment.ProcessId}-{width}x{height}.png");
-        var run = ChildRun.Start([ChildProgram.SmokeCommand, png, width.ToString(), height.ToString(), "30"]);
+        var run = Child([ChildProgram.SmokeCommand, png, width.ToString(), height.ToString(), "30"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var shot = Png.Read(png);
         File.Delete(png);
@@ -66,7 +72,7 @@ public sealed class WindowSmokeTests
     [Fact]
     public void Without_a_display_the_window_reports_one_clear_line_and_fails()
     {
-        var run = ChildRun.Start([ChildProgram.SmokeCommand, Path.Combine(Path.GetTempPath(), "kerf-never.png"), "360", "640", "5"], withoutDisplay: true);
+        var run = Child([ChildProgram.SmokeCommand, Path.Combine(Path.GetTempPath(), "kerf-never.png"), "360", "640", "5"], withoutDisplay: true);
         Assert.True(run.ExitCode == 1, run.ToString());
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length == 1, run.ToString());

@@ -1,29 +1,32 @@
 using System.Diagnostics;
 
-namespace Kerf.Window.Tests;
+namespace Kerf.Testing;
 
-/// <summary>Runs <see cref="ChildProgram"/> in its own process and collects what it says.</summary>
+/// <summary>A finished child process and what it said (shared by the test projects that start one).</summary>
 internal sealed record ChildRun(int ExitCode, string Output, string Errors)
 {
     /// <summary>Long enough for a cold start under a software renderer; a hung child is killed and fails the test.</summary>
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static ChildRun Start(IEnumerable<string> args, bool withoutDisplay = false)
+    public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>Runs <c>dotnet DLL ARGS</c> with the environment changed as given (a null value removes a variable).</summary>
+    public static ChildRun Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
+        Assert.True(File.Exists(dll), $"{dll} is missing");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(ChildProgram).Assembly.Location);
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (withoutDisplay)
+        foreach (var (name, value) in environment)
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         }
-
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -31,7 +34,7 @@ internal sealed record ChildRun(int ExitCode, string Output, string Errors)
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"the window child did not finish within {Limit.TotalSeconds} s");
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {Limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new ChildRun(process.ExitCode, output.Result, errors.Result);
