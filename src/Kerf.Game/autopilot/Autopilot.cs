@@ -114,10 +114,7 @@ public sealed class Autopilot
         }
         now.Command = command;
         Remember(now);
-        // Steering applies a frame's drag at every physics step of the frame: a player's finger learns
-        // that slow frames move the wood further, so the drag is scaled to the steps a frame like the last one has.
-        float stepsPerFrame = dt / GameTime.FixedDeltaTime;
-        Drag(command * TouchController.PixelsPerUnit / stepsPerFrame);
+        Drag(command * TouchController.PixelsPerUnit);
     }
 
     /// <summary>Lifts the finger (the next frame sees no touch).</summary>
