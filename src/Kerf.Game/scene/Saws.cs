@@ -27,6 +27,7 @@ internal static class Saws
         var root = w.CreateObject("Saw-" + look.Name);
         var controller = root.AddComponent<SawController>();
         var saw = w.CreateObject(look.Name, root.Transform);
+        saw.Transform.LocalEulerAngles = look.Lean;
         var rotator = saw.AddComponent<SawRotator>();
 
         Part(w, "body", saw, look.Body, look.Mat, Vector3.Zero);

@@ -7,7 +7,7 @@ namespace Kerf.Game.Content;
 internal static class GunBuilder
 {
     public const float BarrelLength = 0.042f;
-    public const float MuzzleHeight = 0.008f;
+    public const float MuzzleHeight = 0.014f;
 
     public static SawArt Build(Material mat, Material flashMat)
     {
@@ -57,6 +57,7 @@ internal static class GunBuilder
             ParticleStart = Rgba.Hex("#FFD66B"),
             ParticleEnd = Rgba.Hex("#5E5E66").WithAlpha(0),
             ParticleStreaks = true,
+            Lean = new Vector3(0, 0, -55f),
             SpinSpeed = 18f,
         };
     }
