@@ -47,6 +47,8 @@ internal sealed class WinRates : IScenario
             var job = jobs[j];
             ref var f = ref table[job.Player, job.Band];
             f.Played++;
+            f.Good += results[j].Good;
+            f.Hits += results[j].Good + results[j].Normal + results[j].Bad;
             if (results[j].Won)
             {
                 f.Won++;
@@ -80,6 +82,8 @@ internal sealed class WinRates : IScenario
         public int Played;
         public int Won;
         public double PriceSum;
+        public int Good;
+        public int Hits;
 
         public readonly double Rate => Played == 0 ? 0 : Won / (double)Played;
         public readonly double Price => Won == 0 ? 0 : PriceSum / Won;
@@ -284,7 +288,7 @@ internal sealed class WinRates : IScenario
     {
         var players = PlayerModels.Names;
         var header = $"{"band",-5}{"levels",-10}{"woods",6}{"speed",7}{"swing",8}{"width",8}";
-        foreach (var p in players) header += $" {p,16}";
+        foreach (var p in players) header += $" {p + " win/$/good",17}";
         Console.WriteLine(header);
         for (int b = 0; b < bands.Count; b++)
         {
@@ -295,7 +299,7 @@ internal sealed class WinRates : IScenario
             for (int p = 0; p < players.Length; p++)
             {
                 var f = table[p, b];
-                line += FormattableString.Invariant($" {f.Rate,7:P0} {f.Price,7:0}");
+                line += FormattableString.Invariant($" {f.Rate,5:P0} {f.Price,5:0} {(f.Hits == 0 ? 0 : f.Good / (double)f.Hits),4:P0}");
             }
             Console.WriteLine(line);
         }

@@ -33,6 +33,12 @@ public sealed class AutopilotOptions
     /// </summary>
     public float TimingError { get; init; }
 
+    /// <summary>
+    /// The finger also moves with the line's own sideways drift as it was seen, on top of closing its gap
+    /// (a tracing rather than a chasing finger).
+    /// </summary>
+    public bool FollowsDrift { get; init; } = true;
+
     /// <summary>How quickly the finger closes the gap it wants to close, per second; infinity closes it at once.</summary>
     public float Gain { get; init; } = 14f;
 
@@ -127,7 +133,7 @@ public sealed class Autopilot
                 // The finger also follows the line's own drift, as a player tracing it does (a finger that
                 // closes the whole gap at once has that in its gap already).
                 int before = (seenAt - 1 + HistorySize) % HistorySize;
-                if (!atOnce && seenAt != lastSeen && history[before].Valid && history[before].Wood == seen.Wood) step -= seen.Target - history[before].Target;
+                if (!atOnce && options.FollowsDrift && seenAt != lastSeen && history[before].Valid && history[before].Wood == seen.Wood) step -= seen.Target - history[before].Target;
                 lastSeen = seenAt;
                 float limit = options.MaxDragSpeed * dt / TouchController.PixelsPerUnit;
                 command = float.IsPositiveInfinity(limit) ? step : Math.Clamp(step, -limit, limit);
@@ -169,19 +175,7 @@ public sealed class Autopilot
     }
 
     /// <summary>The line's sideways offset at line x (flat beyond its ends).</summary>
-    public static float LineAt(ReadOnlySpan<Vector3> points, float x)
-    {
-        if (points.Length == 0) return 0f;
-        if (x <= points[0].X) return points[0].Y;
-        for (int i = 1; i < points.Length; i++)
-        {
-            if (x > points[i].X) continue;
-            float span = points[i].X - points[i - 1].X;
-            float u = span > 0f ? (x - points[i - 1].X) / span : 1f;
-            return points[i - 1].Y + u * (points[i].Y - points[i - 1].Y);
-        }
-        return points[^1].Y;
-    }
+    public static float LineAt(ReadOnlySpan<Vector3> points, float x) => LineDraw.OffsetAt(points, x);
 
     private void Remember(Sample s)
     {

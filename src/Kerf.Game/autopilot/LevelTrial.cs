@@ -3,7 +3,7 @@ using Kerf.Game.Content;
 
 namespace Kerf.Game;
 
-/// <summary>The hits on one finished wood and the sentence its points earned.</summary>
+/// <summary>The detectors cut on one wood (each counted once, by the best band it was met in) and the sentence its points earned.</summary>
 public readonly record struct WoodCut(int Good, int Normal, int Bad, int Points, string Sentence);
 
 /// <summary>What one level played by the autopilot came to.</summary>
@@ -61,26 +61,54 @@ public static class LevelTrial
         }
 
         bool won = !arms.isPlayable && PlayerController.instance.level > level;
-        // The last wood of a won level is finished too: its end marker ended the level.
-        if (won) finished.Add(Tally(tuning, cuts.cutActions, woodStart, cuts.cutActions.Count));
-        var all = Tally(tuning, cuts.cutActions, 0, cuts.cutActions.Count);
-        won &= all.Bad == 0;
-        return new TrialResult(won, arms.createdArms.Count, all.Good, all.Normal, all.Bad, cuts.totalCutScore, frames, finished.ToArray());
+        // The last wood is finished too when the level was won: its end marker ended the level.
+        var last = Tally(tuning, cuts.cutActions, woodStart, cuts.cutActions.Count);
+        if (won) finished.Add(last);
+        int good = won ? 0 : last.Good, normal = won ? 0 : last.Normal, bad = won ? 0 : last.Bad;
+        foreach (var w in finished)
+        {
+            good += w.Good;
+            normal += w.Normal;
+            bad += w.Bad;
+        }
+        won &= bad == 0;
+        return new TrialResult(won, arms.createdArms.Count, good, normal, bad, cuts.totalCutScore, frames, finished.ToArray());
     }
 
+    // Counted per detector: a blade on the edge between two bands enters both boxes of one detector at once.
     private static WoodCut Tally(GamePlaySettings settings, List<CutAction> cuts, int from, int to)
     {
         int good = 0, normal = 0, bad = 0;
         for (int i = from; i < to; i++)
         {
-            if (cuts[i].type == CutType.Good) good++;
-            else if (cuts[i].type == CutType.Normal) normal++;
-            else bad++;
+            if (Seen(cuts, from, i)) continue;
+            bool hitBad = false, hitGood = false;
+            for (int k = i; k < to; k++)
+            {
+                if (cuts[k].id != cuts[i].id) continue;
+                hitGood |= cuts[k].type == CutType.Good;
+                hitBad |= cuts[k].type == CutType.Bad;
+            }
+            if (hitBad) bad++;
+            else if (hitGood) good++;
+            else normal++;
         }
         // The default wood of a new player scores at face value; its multiplier comes with the scene.
         float multiplier = (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
-        long points = good * (long)(settings.goodScore * multiplier) + normal * (long)(settings.normalScore * multiplier);
+        long points = 0;
+        for (int i = from; i < to; i++)
+        {
+            long baseScore = cuts[i].type switch { CutType.Good => settings.goodScore, CutType.Normal => settings.normalScore, _ => 0 };
+            points += (long)(baseScore * multiplier);
+        }
         int p = (int)Math.Min(points, int.MaxValue);
         return new WoodCut(good, normal, bad, p, CutManaging.Sentence(settings.motivationals, p));
+    }
+
+    private static bool Seen(List<CutAction> cuts, int from, int i)
+    {
+        for (int k = from; k < i; k++)
+            if (cuts[k].id == cuts[i].id) return true;
+        return false;
     }
 }

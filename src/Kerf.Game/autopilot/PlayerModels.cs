@@ -81,6 +81,7 @@ public static class PlayerModels
         AimWander = Wander,
         TimingError = TimingShare,
         Lookahead = FingerLead,
+        FollowsDrift = false,
         Gain = FingerGain,
         MaxDragSpeed = MaxDragPixelsPerSecond,
         Seed = seed,

@@ -175,7 +175,7 @@ public sealed class KerfScene
         SawCut = w.CreateObject("SawCut");
         SawCut.Layer = Stage.SawLayer;
         SawCut.Transform.Position = Stage.CutPoint;
-        SawCut.AddComponent<BoxCollider>().Size = new Vector3(0.001f, 0.001f, 0.002f);
+        SawCut.AddComponent<BoxCollider>().Size = Stage.SawCutSize;
 
         Workshop.Build(w, art, tableMaterial, roomMaterial);
 
