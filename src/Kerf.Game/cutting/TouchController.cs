@@ -27,6 +27,9 @@ public sealed class TouchController : Component, IFrameUpdate
     /// <summary>Drag gathered since the last physics step and not yet applied, in screen pixels.</summary>
     public float PendingPixels => pendingPixels;
 
+    /// <summary>Sideways drag that has moved a carrier since the scene began, either way, in screen pixels.</summary>
+    public float SteeredPixels { get; private set; }
+
     protected override void OnCreate() => instance = this;
 
     /// <summary>Adds another way to steer (keys, a gamepad); its drag adds to the finger's.</summary>
@@ -53,7 +56,10 @@ public sealed class TouchController : Component, IFrameUpdate
             Gather();
             var target = slideArms;
             if (pendingPixels != 0f && ArmsController.instance.isPlayable && target is not null)
+            {
                 target.Position += new Vector3(pendingPixels / PixelsPerUnit, 0f, 0f);
+                SteeredPixels += MathF.Abs(pendingPixels);
+            }
             pendingPixels = 0f;
             yield return Wait.NextPhysicsStep;
         }

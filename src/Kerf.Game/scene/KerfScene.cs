@@ -177,6 +177,7 @@ public sealed class KerfScene
         SawCut.Transform.Position = Stage.CutPoint;
         SawCut.AddComponent<BoxCollider>().Size = Stage.SawCutSize;
 
+        HitFeedback.Build(w, art);
         Workshop.Build(w, art, tableMaterial, roomMaterial);
 
         // Coins and bills rain over the bench while a won panel is up.
