@@ -5,8 +5,8 @@ using Kerf.Game.Content;
 namespace Kerf.Game;
 
 /// <summary>
-/// Tells at once how close each hit was, where the player is looking: a ring flashes round the blade on
-/// the wood, green for a cut in the line's middle, amber for its edge, red for a cut off the line, and a
+/// Tells at once how close each hit was, where the player is looking: a ring flashes on the fresh cut at
+/// the blade, green for a cut in the line's middle, amber for its edge, red for a cut off the line, and a
 /// tiny ping or tock sounds with the first two (a bad cut has the level's own fail sound). It watches the
 /// cut record, so scoring knows nothing of it.
 /// </summary>
@@ -15,9 +15,14 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     /// <summary>How long a flash lasts, and how much the ring grows meanwhile.</summary>
     public const float FlashSeconds = 0.22f;
 
-    public const float Grow = 0.9f;
+    public const float Grow = 0.4f;
 
-    public static readonly Rgba GoodColor = Rgba.Hex("#4DF07A");
+    /// <summary>The ring lies on the fresh cut just behind the blade, so even at its widest it leaves the line ahead clear.</summary>
+    public const float Radius = 0.0045f;
+
+    public static readonly Vector3 Offset = new(0f, Stage.LineLift + Stage.KerfLift + 0.0003f, -(Radius * (1f + Grow) + 0.0003f));
+
+    public static readonly Rgba GoodColor = Rgba.Hex("#3DDC6B");
     public static readonly Rgba NormalColor = Rgba.Hex("#FFC23D");
     public static readonly Rgba BadColor = Rgba.Hex("#FF3B30");
 
@@ -41,11 +46,11 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     public static HitFeedback Build(World w, ContentLibrary art)
     {
         var o = w.CreateObject("HitFeedback");
-        o.Transform.Position = Stage.CutPoint + new Vector3(0f, Stage.LineLift + Stage.KerfLift + 0.0003f, 0f);
+        o.Transform.Position = Stage.CutPoint + Offset;
         var feedback = o.AddComponent<HitFeedback>();
         var ringObject = w.CreateObject("ring", o.Transform);
         var r = ringObject.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().Append(RevolveShapes.Torus(0.0055f, 0.0009f, 32, 6), Vector3.Zero, Rgba.White).Build("hit-ring");
+        r.Mesh = new MeshBuilder().Append(RevolveShapes.Torus(Radius, 0.0009f, 32, 6), Vector3.Zero, Rgba.White).Build("hit-ring");
         feedback.good = Glow("hit-good", GoodColor);
         feedback.normal = Glow("hit-normal", NormalColor);
         feedback.bad = Glow("hit-bad", BadColor);
@@ -59,7 +64,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
         return feedback;
     }
 
-    private static Material Glow(string name, Rgba color) => new(name) { Unlit = true, Emission = 1f, Color = color };
+    private static Material Glow(string name, Rgba color) => new(name) { Unlit = true, Color = color };
 
     public void FrameUpdate()
     {

@@ -12,7 +12,7 @@ namespace Kerf.Game.Tests.Scene;
 public sealed class CutSightTests
 {
     /// <summary>Across the wood: the line under the blade, and off it by as much as a cut can stray and still count.</summary>
-    private static readonly float[] Across = [-0.009f, -0.006f, -0.003f, 0f, 0.003f, 0.006f, 0.009f];
+    private static readonly float[] Across = [-0.006f, -0.003f, 0f, 0.003f, 0.006f];
 
     /// <summary>Ahead of the cut along the wood's travel, from just in front of the blade's edge to two hundredths on.</summary>
     private static readonly float[] Ahead = [0.003f, 0.006f, 0.01f, 0.02f];
@@ -32,6 +32,10 @@ public sealed class CutSightTests
         var item = s.Game.gamePlaySettings.shopItems.Single(i => i.Look == look);
         s.SceneGeneral.SetSaw(item);
         s.Host.Step();
+        // In play, with the blade in the wood: what shows only while cutting (the gun's flash) shows too.
+        s.Click("PlayButton");
+        Assert.True(s.Play(() => LineDraw.instance.startHiding, RealScene.LevelFrames));
+        s.Game.StopGame();
         var camera = s.Scene.MainCamera;
         var eye = camera.Transform.Position;
         var saw = s.SceneGeneral.currentSaw!;

@@ -89,7 +89,8 @@ public sealed class FeedbackTests
         Assert.True(met, $"never cut {kind} at offset {offset}");
 
         // The flash is where the blade meets the wood, and it is brief.
-        Assert.True(Vector3.Distance(feedback.ring.Transform.Position, Stage.CutPoint) < 0.002f);
+        Assert.True(Vector3.Distance(feedback.ring.Transform.Position, Stage.CutPoint) < 0.01f);
+        Assert.True(feedback.ring.Transform.Position.Z < 0f, "the flash covers the line ahead of the blade");
         s.Wait(() => false, (int)(HitFeedback.FlashSeconds * 60) + 2);
         if (kind == CutType.Bad) Assert.False(feedback.Flashing);
     }

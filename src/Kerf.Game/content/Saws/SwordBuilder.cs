@@ -29,10 +29,11 @@ internal static class SwordBuilder
         foreach (float s in new[] { -1f, 1f })
             up.Append(RevolveShapes.Sphere(0.0033f, 16, 8), new Vector3(s * 0.0145f, 0.002f, 0), gold);
         up.Append(RevolveShapes.Sphere(0.0024f, 14, 8), new Vector3(0, 0.002f, 0.0026f), gem);
-        up.Append(RevolveShapes.Cylinder(0.0029f, 0.018f, 16), new Vector3(0, -0.0095f, 0), grip);
-        for (int i = 0; i < 4; i++)
-            up.Append(RevolveShapes.Torus(0.003f, 0.0007f, 16, 6), new Vector3(0, -0.004f - i * 0.0042f, 0), gold.Scale(0.8f));
-        up.Append(RevolveShapes.Sphere(0.0045f, 16, 10), new Vector3(0, -0.0215f, 0), gold);
+        // A short grip: as the sword twirls, its pommel never swings over the line ahead of the cut.
+        up.Append(RevolveShapes.Cylinder(0.0029f, 0.011f, 16), new Vector3(0, -0.006f, 0), grip);
+        for (int i = 0; i < 3; i++)
+            up.Append(RevolveShapes.Torus(0.003f, 0.0007f, 16, 6), new Vector3(0, -0.003f - i * 0.0035f, 0), gold.Scale(0.8f));
+        up.Append(RevolveShapes.Sphere(0.004f, 16, 10), new Vector3(0, -0.0135f, 0), gold);
         var spinner = new MeshBuilder().Append(up, new Matrix4x4(0, 0, 1, 0, 0, -1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 1));
 
         var body = new MeshBuilder();
