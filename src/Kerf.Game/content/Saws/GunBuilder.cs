@@ -53,7 +53,8 @@ internal static class GunBuilder
             ExtraPosition = new Vector3(0, MuzzleHeight, 0),
             ExtraMat = flashMat,
             ParticlePoint = new Vector3(0, 0.001f, 0),
-            ParticleDirection = new Vector3(0, 1f, -0.3f),
+            // The sparks fly back towards the player, so none flies over the line ahead of the cut.
+            ParticleDirection = new Vector3(0, 0.6f, -1f),
             ParticleStart = Rgba.Hex("#FFD66B"),
             ParticleEnd = Rgba.Hex("#5E5E66").WithAlpha(0),
             ParticleStreaks = true,
@@ -77,7 +78,8 @@ internal static class GunBuilder
             f.Append(star, turn, rim);
             f.Append(inner, turn, core);
         }
-        f.Append(RevolveShapes.Cone(0.002f, 0.006f, 16), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.001f, 0), core);
+        // A thin tracer of fire runs from the muzzle down to the wood.
+        f.Append(RevolveShapes.Cone(0.0014f, MuzzleHeight + 0.0005f, 16), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.001f, 0), core);
         return f;
     }
 }
