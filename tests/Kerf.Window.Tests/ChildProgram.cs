@@ -20,7 +20,7 @@ internal static class ChildProgram
         {
             return Smoke(args[1], width, height, frames);
         }
-        if (args.Length == 3 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2]);
+        if (args.Length is 3 or 4 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2], args.Length == 4 ? args[3] : null);
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

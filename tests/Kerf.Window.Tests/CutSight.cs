@@ -25,11 +25,12 @@ internal static class CutSight
     /// <summary>Line units ahead of the blade at which the line must show.</summary>
     public static readonly float[] Ahead = [0.004f, 0.007f, 0.01f];
 
-    public static int Show(string look, string png)
+    public static int Show(string look, string png, string? firstFrames = null)
     {
         using var log = new FileLog(null);
+        // A fixed frame time: the frames shown are the same however busy the machine is.
         var world = new World(new WorldOptions { Log = log, Seed = 5 });
-        var options = new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Title = "Kerf cut sight", PauseWhenUnfocused = false };
+        var options = new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Title = "Kerf cut sight", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)
         {
@@ -41,6 +42,12 @@ internal static class CutSight
         var general = SceneGeneralController.instance;
         general.SetSaw(GameController.instance.gamePlaySettings.shopItems.Single(i => i.Look == look));
         if (!SceneButtons.Click(world, "PlayButton")) return 4;
+        // Optionally, how a first level looks before anyone has steered (the steering hint is up).
+        if (firstFrames is not null)
+        {
+            for (int i = 0; i < 40; i++) host.RunFrame();
+            if (!host.SaveScreenshot(firstFrames)) return 6;
+        }
         var pilot = new Autopilot(world, PlayerModels.PerfectOptions(1));
         host.BeforeUpdate += pilot.Step;
 
