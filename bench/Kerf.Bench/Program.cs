@@ -18,6 +18,8 @@ internal static class Program
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
             return 0;
         }
+        // The difficulty report plays its levels in child processes of this bench.
+        if (args.Length > 0 && args[0] == WinRates.WorkerOption) return WinRates.Worker(args[1..]);
 
         bool quick = false;
         var wanted = new List<string>();

@@ -157,7 +157,7 @@ public sealed unsafe class RaylibHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (Rl.WindowShouldClose()) return false;
         if (audioPending && Frames > 0) OpenAudio();
-        float dt = Rl.GetFrameTime();
+        float dt = options.FixedFrameTime > 0f ? options.FixedFrameTime : Rl.GetFrameTime();
 
         // raylib's queue of pressed keys keeps a press that was released within the same frame.
         bool back = false;

@@ -24,4 +24,10 @@ public sealed class RaylibHostOptions
 
     /// <summary>False skips the audio device (tests that only look).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Above 0, every frame advances the world by this many seconds instead of the time that really passed:
+    /// tests whose screenshots must not depend on how busy the machine is.
+    /// </summary>
+    public float FixedFrameTime { get; init; }
 }

@@ -16,7 +16,7 @@ public sealed class MonkeyTests
 {
     private const float FrameTime = 1f / 60f;
 
-    private static int FramesPerSeed => Environment.GetEnvironmentVariable("KERF_MONKEY") == "full" ? 25_000 : 5_000;
+    private static int FramesPerSeed => Environment.GetEnvironmentVariable("KERF_MONKEY") == "full" ? 25_000 : 8_000;
 
     [Theory]
     [InlineData(1)]
@@ -37,6 +37,7 @@ public sealed class MonkeyTests
         var seen = new HashSet<string>();
         int continues = 0;
         bool piloting = false;
+        bool wasPlayable = false;
         int stretch = 0;
         bool fingerDown = false;
         // The x4 sale is credited a frame after its click: one rise is owed for the next frames.
@@ -44,11 +45,16 @@ public sealed class MonkeyTests
 
         for (int frame = 0; frame < FramesPerSeed; frame++)
         {
-            if (--stretch <= 0)
+            // A level left to itself is lost: who plays is drawn again as a level starts, and the autopilot
+            // gets long enough for a normal level.
+            bool levelStarts = arms.isPlayable && !wasPlayable;
+            wasPlayable = arms.isPlayable;
+            if (--stretch <= 0 || levelStarts)
             {
                 // Stretches of autopilot let levels be won; the rest is the monkey's own fingers.
                 piloting = random.NextDouble() < 0.5;
                 stretch = random.Next(60, 60 * 20);
+                if (piloting && levelStarts && !arms.onEndlessMode) stretch += 60 * 20;
                 if (!piloting) pilot.Lift();
             }
             seen.Add(State());
@@ -64,7 +70,7 @@ public sealed class MonkeyTests
                     bool clicked = button.Click();
                     long delta = player.totalMoney - before;
                     if (delta > 0) Assert.True(IsSale(name), $"seed {seed}, frame {frame}: money rose by {delta} on \"{name}\"");
-                    if (delta < 0) Assert.True(name == "Buy", $"seed {seed}, frame {frame}: money fell by {-delta} on \"{name}\"");
+                    if (delta < 0) Assert.True(name is "Buy" or "ShopAction", $"seed {seed}, frame {frame}: money fell by {-delta} on \"{name}\"");
                     if (clicked && name.EndsWith("-X4", StringComparison.Ordinal)) owedSale = 2;
                     if (clicked && name == "BadEnd-Continue") continues++;
                     if (clicked && StartsALevel(name)) continues = 0;

@@ -11,6 +11,7 @@ namespace Kerf.Window.Tests;
 internal static class ChildProgram
 {
     public const string SmokeCommand = "smoke";
+    public const string CutSightCommand = "cutsight";
 
     private static int Main(string[] args)
     {
@@ -19,6 +20,7 @@ internal static class ChildProgram
         {
             return Smoke(args[1], width, height, frames);
         }
+        if (args.Length is 3 or 4 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2], args.Length == 4 ? args[3] : null);
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

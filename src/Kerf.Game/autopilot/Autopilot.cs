@@ -3,26 +3,50 @@ using Kerf.Engine;
 
 namespace Kerf.Game;
 
-/// <summary>How the autopilot plays: how late it sees, how well it aims, how fast its finger can go.</summary>
+/// <summary>
+/// How the autopilot plays: how late it sees, how well it aims and times, how fast its finger can go. The
+/// defaults are a practised person's (see <see cref="PlayerModels"/>), with a quick eye.
+/// </summary>
 public sealed class AutopilotOptions
 {
     /// <summary>Seconds between what happens on screen and the player acting on it.</summary>
     public float ReactionDelay { get; init; } = 0.12f;
 
     /// <summary>Spread of the player's aim around the line, in scene units (a slowly wandering error).</summary>
-    public float AimError { get; init; } = 0.0012f;
+    public float AimError { get; init; } = 0.001f;
 
-    /// <summary>How long the wandering aim error takes to change, in seconds.</summary>
-    public float AimWander { get; init; } = 0.35f;
+    /// <summary>How long the wandering aim and timing errors take to change, in seconds.</summary>
+    public float AimWander { get; init; } = PlayerModels.Wander;
 
-    /// <summary>Seconds of travel ahead of what was seen that the player aims at: reading the line ahead.</summary>
-    public float Lookahead { get; init; } = 0.06f;
+    /// <summary>
+    /// Seconds of travel ahead that the player aims at, beyond what its delay already asks for: the lead its
+    /// finger needs to be where the line goes rather than where it was.
+    /// </summary>
+    public float Lookahead { get; init; } = PlayerModels.FingerLead;
 
-    /// <summary>How quickly the finger closes the gap it wants to close, per second.</summary>
-    public float Gain { get; init; } = 14f;
+    /// <summary>
+    /// The player reads the line ahead of the blade, so it steers for where the blade will be once its hand
+    /// acts (its delay of travel further along the line) rather than for where the blade was when it looked.
+    /// </summary>
+    public bool ReadsAhead { get; init; } = true;
+
+    /// <summary>
+    /// Spread of the player's sense of when the blade gets somewhere, as a share of the time it reads ahead
+    /// (a slowly wandering error): the longer it must foresee, the more it is off.
+    /// </summary>
+    public float TimingError { get; init; } = PlayerModels.TimingShare;
+
+    /// <summary>
+    /// The finger also moves with the line's own sideways drift as it was seen, on top of closing its gap
+    /// (a tracing rather than a chasing finger).
+    /// </summary>
+    public bool FollowsDrift { get; init; }
+
+    /// <summary>How quickly the finger closes the gap it wants to close, per second; infinity closes it at once.</summary>
+    public float Gain { get; init; } = PlayerModels.FingerGain;
 
     /// <summary>The fastest sideways slide of the wood, as screen pixels of drag per second.</summary>
-    public float MaxDragSpeed { get; init; } = 4500f;
+    public float MaxDragSpeed { get; init; } = PlayerModels.MaxDragPixelsPerSecond;
 
     public int Seed { get; init; } = 1;
 }
@@ -48,6 +72,7 @@ public sealed class Autopilot
     private bool fingerDown;
     private Vector2 fingerAt = FingerHome;
     private float aimNoise;
+    private float timingNoise;
     private int lastSeen = -1;
 
     public Autopilot(World world, AutopilotOptions? options = null)
@@ -91,8 +116,11 @@ public sealed class Autopilot
         }
 
         float dt = MathF.Max(world.Time.DeltaTime, 1e-4f);
-        WanderAim(dt);
-        var now = Look(arms.createdArms[game.currentArmSystem], game.currentArmSystem);
+        aimNoise = Wander(aimNoise, options.AimError, dt);
+        timingNoise = Wander(timingNoise, options.TimingError, dt);
+        // Remembered first, so a player with no delay acts on what it sees this very frame.
+        Remember(Look(arms.createdArms[game.currentArmSystem], game.currentArmSystem));
+        ref var now = ref history[newest];
 
         float command = 0f;
         if (Seen(now.Time - options.ReactionDelay, out int seenAt))
@@ -103,21 +131,19 @@ public sealed class Autopilot
                 // Where the blade sits across the line now: what was seen, less what the finger did since.
                 float estimate = seen.SawY - CommandsSince(seenAt);
                 float error = estimate - (seen.Target + aimNoise + Offset);
-                float step = error * (1f - MathF.Exp(-options.Gain * dt));
-                // The finger also follows the line's own drift, as a player tracing it does.
+                bool atOnce = float.IsPositiveInfinity(options.Gain);
+                float step = atOnce ? error : error * (1f - MathF.Exp(-options.Gain * dt));
+                // The finger also follows the line's own drift, as a player tracing it does (a finger that
+                // closes the whole gap at once has that in its gap already).
                 int before = (seenAt - 1 + HistorySize) % HistorySize;
-                if (seenAt != lastSeen && history[before].Valid && history[before].Wood == seen.Wood) step -= seen.Target - history[before].Target;
+                if (!atOnce && options.FollowsDrift && seenAt != lastSeen && history[before].Valid && history[before].Wood == seen.Wood) step -= seen.Target - history[before].Target;
                 lastSeen = seenAt;
                 float limit = options.MaxDragSpeed * dt / TouchController.PixelsPerUnit;
-                command = Math.Clamp(step, -limit, limit);
+                command = float.IsPositiveInfinity(limit) ? step : Math.Clamp(step, -limit, limit);
             }
         }
         now.Command = command;
-        Remember(now);
-        // Steering applies a frame's drag at every physics step of the frame: a player's finger learns
-        // that slow frames move the wood further, so the drag is scaled to the steps a frame like the last one has.
-        float stepsPerFrame = dt / GameTime.FixedDeltaTime;
-        Drag(command * TouchController.PixelsPerUnit / stepsPerFrame);
+        Drag(command * TouchController.PixelsPerUnit);
     }
 
     /// <summary>Lifts the finger (the next frame sees no touch).</summary>
@@ -137,7 +163,10 @@ public sealed class Autopilot
         var saw = sawObject is null ? Vector3.Zero : sawObject.Transform.Position;
         var local = line.Transform.InverseTransformPoint(saw);
         float travel = carrier.ArmPlatform.speed / 1000f;
-        float ahead = local.X + travel * options.Lookahead;
+        // What it sees now it acts on a delay later: reading ahead, it steers for the line that far on,
+        // and misjudges that time by its timing error. Past the plank's end the line reads flat.
+        float foresee = options.ReadsAhead ? options.ReactionDelay * (1f + timingNoise) : 0f;
+        float ahead = local.X + travel * (foresee + options.Lookahead);
         return new Sample
         {
             Time = world.Time.Now,
@@ -149,19 +178,7 @@ public sealed class Autopilot
     }
 
     /// <summary>The line's sideways offset at line x (flat beyond its ends).</summary>
-    public static float LineAt(ReadOnlySpan<Vector3> points, float x)
-    {
-        if (points.Length == 0) return 0f;
-        if (x <= points[0].X) return points[0].Y;
-        for (int i = 1; i < points.Length; i++)
-        {
-            if (x > points[i].X) continue;
-            float span = points[i].X - points[i - 1].X;
-            float u = span > 0f ? (x - points[i - 1].X) / span : 1f;
-            return points[i - 1].Y + u * (points[i].Y - points[i - 1].Y);
-        }
-        return points[^1].Y;
-    }
+    public static float LineAt(ReadOnlySpan<Vector3> points, float x) => LineDraw.OffsetAt(points, x);
 
     private void Remember(Sample s)
     {
@@ -205,17 +222,13 @@ public sealed class Autopilot
         world.Input.Feed(finger);
     }
 
-    // A slowly wandering aim error with the configured spread.
-    private void WanderAim(float dt)
+    // A slowly wandering error with the given spread (an Ornstein-Uhlenbeck walk with the wander time).
+    private float Wander(float value, float spread, float dt)
     {
-        if (options.AimError <= 0f)
-        {
-            aimNoise = 0f;
-            return;
-        }
+        if (spread <= 0f) return 0f;
         float tau = MathF.Max(options.AimWander, 0.01f);
         float a = MathF.Exp(-dt / tau);
-        aimNoise = a * aimNoise + options.AimError * MathF.Sqrt(1f - a * a) * Gaussian();
+        return a * value + spread * MathF.Sqrt(1f - a * a) * Gaussian();
     }
 
     private float Gaussian()

@@ -142,6 +142,21 @@ public sealed class LineDraw : Component
         return q;
     }
 
+    /// <summary>A line's sideways offset at line x, between its points; flat beyond its ends.</summary>
+    public static float OffsetAt(ReadOnlySpan<Vector3> points, float x)
+    {
+        if (points.Length == 0) return 0f;
+        if (x <= points[0].X) return points[0].Y;
+        for (int i = 1; i < points.Length; i++)
+        {
+            if (x > points[i].X) continue;
+            float span = points[i].X - points[i - 1].X;
+            float u = span > 0f ? (x - points[i - 1].X) / span : 1f;
+            return points[i - 1].Y + u * (points[i].Y - points[i - 1].Y);
+        }
+        return points[^1].Y;
+    }
+
     public void ResetLineRenderer() => linePoints = null;
 
     public void StartLineHiding()

@@ -13,12 +13,13 @@ namespace Kerf.Game;
 public sealed class KerfScene
 {
     /// <summary>
-    /// The camera's resting pose: behind the saw, above it and a little to its left, looking down the
-    /// carriers' path, so the line ahead of the blade shows beside the blade's guard rather than behind it.
+    /// The camera's resting pose: high behind the saw and nearly in the blade's plane, looking down the line
+    /// the woods come along. A blade seen edge on hides no side of the line, and looking down from this high
+    /// the line at the blade and ahead of it shows in front of every tool.
     /// </summary>
-    public static readonly Vector3 CameraRest = new(-0.12f, 0.33f, -0.15f);
+    public static readonly Vector3 CameraRest = new(-0.01f, 0.33f, -0.14f);
 
-    public static readonly Vector3 CameraLookAt = new(0.035f, 0f, 0.13f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, 0.09f);
 
     public const float CameraFieldOfView = 52f;
 
@@ -174,8 +175,9 @@ public sealed class KerfScene
         SawCut = w.CreateObject("SawCut");
         SawCut.Layer = Stage.SawLayer;
         SawCut.Transform.Position = Stage.CutPoint;
-        SawCut.AddComponent<BoxCollider>().Size = new Vector3(0.001f, 0.001f, 0.002f);
+        SawCut.AddComponent<BoxCollider>().Size = Stage.SawCutSize;
 
+        HitFeedback.Build(w, art);
         Workshop.Build(w, art, tableMaterial, roomMaterial);
 
         // Coins and bills rain over the bench while a won panel is up.

@@ -27,6 +27,7 @@ internal static class Saws
         var root = w.CreateObject("Saw-" + look.Name);
         var controller = root.AddComponent<SawController>();
         var saw = w.CreateObject(look.Name, root.Transform);
+        saw.Transform.LocalEulerAngles = look.Lean;
         var rotator = saw.AddComponent<SawRotator>();
 
         Part(w, "body", saw, look.Body, look.Mat, Vector3.Zero);
@@ -104,7 +105,7 @@ internal static class Saws
                 p.StartLifetime = 0.3f;
                 p.StartSpeed = 0.3f;
                 p.SpeedJitter = 0.5f;
-                p.ConeAngle = 55f;
+                p.ConeAngle = 35f;
                 p.StartSize = 0.0016f;
                 p.EndSize = 0.0005f;
                 p.Gravity = new Vector3(0f, -0.7f, 0f);

@@ -93,6 +93,7 @@ internal static partial class SceneUi
         sceneGeneral.levelBars = BuildLevelBars(kit, inGameUI, LargestWoodCount(settings));
         game.throwingText = BuildSentence(kit, sentenceCanvas);
         BuildHud(kit, inGameUI, sceneGeneral, settingsMenu);
+        SteerHint.Build(kit, inGameUI);
         inGameUI.SetActive(false);
 
         BuildPreview(kit, previewCanvas, refs.furnitureCam, refs.endScene);

@@ -34,6 +34,9 @@ internal static class Stage
     /// </summary>
     public const float SpawnZ = 0.09f;
 
+    /// <summary>The saw's cutting collider: narrow across the wood, short along it, so it meets one band at a time.</summary>
+    public static readonly Vector3 SawCutSize = new(0.0004f, 0.001f, 0.0008f);
+
     /// <summary>The cut line floats this far over the wood and the kerf this far over the line, so neither flickers.</summary>
     public const float LineLift = 0.00025f;
 

@@ -270,7 +270,7 @@ public sealed class LevelRoadTests
     }
 
     [Theory]
-    [InlineData(1, 3, 12)]
+    [InlineData(1, 3, 18)]
     [InlineData(40, 5, 18)]
     public void The_shipped_tuning_plays_a_level_to_its_good_end(int level, int woods, int detectorsPerWood)
     {

@@ -17,7 +17,7 @@ public sealed class TuningDataTests
         Assert.Equal(int.MaxValue, bands[^1].maxLevel);
         Assert.Equal(3, bands[0].woodCount);
         Assert.Equal(10, s.goodScore);
-        Assert.Equal(5, s.normalScore);
+        Assert.Equal(0, s.normalScore);
         Assert.True(s.shopItems.Count(i => i.Category == ShopCategory.Wood) >= 6);
         Assert.Equal(4, s.shopItems.Count(i => i.Category == ShopCategory.Saw));
         Assert.True(s.shopItems.Count(i => i.Category == ShopCategory.Table) >= 3);

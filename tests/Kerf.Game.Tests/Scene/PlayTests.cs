@@ -50,6 +50,20 @@ public sealed class PlayTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_1_left_alone_is_lost(int seed)
+    {
+        var s = RealScene.Start(seed: seed);
+        s.Click("PlayButton");
+
+        Assert.True(s.Wait(() => !s.Arms.isPlayable, RealScene.LevelFrames), "the level did not end");
+        Assert.True(s.Wait(() => s.BadEndUp, 60 * 3), "a level nobody steered was not lost");
+        Assert.Equal(1, s.Player.level);
+    }
+
+    [Theory]
     [InlineData("GoodEnd-Sell", 1)]
     [InlineData("GoodEnd-X4", 4)]
     public void The_sale_credits_the_shown_price_once_and_goes_home(string button, int times)

@@ -39,14 +39,14 @@ public sealed class SceneContentTests
 
     [Theory]
     [MemberData(nameof(Offsets))]
-    public void The_detector_scores_good_on_the_drawn_line_normal_beside_it_and_bad_beyond(float halfWidths, float extra, CutType expected)
+    public void The_detector_scores_good_on_the_middle_of_the_drawn_line_normal_beside_it_and_bad_beyond(float halfWidths, float extra, CutType expected)
     {
         var s = StoppedLevel();
         var wood = s.Arms.createdArms[0];
         // The wood's first detector, at the line's start, looks at its far end: barely tilted, its bands lie flat on the wood.
         var first = CutManaging.instance.cutDetectors[0].Single(c => c.GetComponent<CutDetectorContainer>()!.id == 0);
         var id = 0;
-        float good = MathF.Max(wood.lineRenderer.StartWidth, Detectors.MinGoodWidth);
+        float good = Detectors.GoodWidth(wood.lineRenderer.StartWidth);
         var at = first.Transform.LocalPosition + new Vector3(0f, halfWidths * good / 2f + extra, 0f);
 
         PutSawAt(s, wood.detectorContainer.TransformPoint(at));

@@ -58,7 +58,7 @@ public sealed class ShopSceneTests
         Assert.All(s.Arms.createdArms, a => Assert.Same(maple, a.meshRenderers[0].SharedMaterial));
         Assert.True(s.Play(() => CutManaging.instance.cutActions.Count > 0, 60 * 20));
         var first = CutManaging.instance.cutActions[0];
-        long points = first.type == CutType.Good ? 12 : 6;
+        long points = first.type == CutType.Good ? 10 : 0;
         Assert.Equal(points, CutManaging.instance.totalCutScore);
     }
 

@@ -62,8 +62,8 @@ public sealed partial class TuningDataPropertyTests
 
     [Theory]
     [InlineData(TuningData.MainFile, "\"goodScore\": 10,", "$.goodScore")]
-    [InlineData(TuningData.MainFile, "\"wood.oak\": 1.5,", "$.priceMultiplers['wood.oak']")]
-    [InlineData(ShippedTuning.Bands, "\"speed\": 24,", "$.HardLevels[0].speed")]
+    [InlineData(TuningData.MainFile, "\"wood.oak\": 1.1,", "$.priceMultiplers['wood.oak']")]
+    [InlineData(ShippedTuning.Bands, "\"speed\": 20,", "$.HardLevels[0].speed")]
     public void A_member_written_twice_stops_the_load_instead_of_the_last_one_winning(string file, string member, string field)
     {
         var texts = ShippedTuning.Texts();

@@ -23,6 +23,8 @@ public sealed class SoundBank
             ("cut-gun", true, () => MakeGun(ContentRandom.For(seed, "sound/gun"))),
             ("cut-saw", true, () => MakeSaw(ContentRandom.For(seed, "sound/saw"))),
             ("cut-laser", true, () => MakeLaser(ContentRandom.For(seed, "sound/laser"))),
+            ("hit-good", false, MakeHitGood),
+            ("hit-normal", false, MakeHitNormal),
         };
         var clips = new AudioClip[jobs.Length];
         Parallel.For(0, jobs.Length, i =>
@@ -33,6 +35,7 @@ public sealed class SoundBank
             clips[i] = new AudioClip(name, Synth.Rate, 1, samples);
         });
         (Click, Fail, FinishWork, Success) = (clips[0], clips[1], clips[2], clips[3]);
+        (HitGood, HitNormal) = (clips[8], clips[9]);
         cutting = new Dictionary<SoundType, AudioClip>
         {
             [SoundType.Sword] = clips[4],
@@ -54,13 +57,19 @@ public sealed class SoundBank
     /// <summary>The celebration's second sound: a rising jingle that lands on a chord.</summary>
     public AudioClip Success { get; }
 
+    /// <summary>A bright, tiny ping: the blade met the line's middle.</summary>
+    public AudioClip HitGood { get; }
+
+    /// <summary>A dull, tiny tock: the blade met the line's edge.</summary>
+    public AudioClip HitNormal { get; }
+
     /// <summary>The cutting loop of a saw's sound type.</summary>
     public AudioClip Cutting(SoundType type) => cutting[type];
 
     /// <summary>Every cutting sound is made to loop; play them with looping on.</summary>
     public static bool Loops(SoundType type) => Enum.IsDefined(type);
 
-    public IEnumerable<AudioClip> All => [Click, Fail, FinishWork, Success, .. cutting.Values];
+    public IEnumerable<AudioClip> All => [Click, Fail, FinishWork, Success, HitGood, HitNormal, .. cutting.Values];
 
     // One-shots fade in and out; loops lose their offset so the seam does not click. Both peak alike.
     private static float[] Finish(bool loop, float[] buf)
@@ -87,6 +96,24 @@ public sealed class SoundBank
         Synth.NoiseBurst(tick, random, 0f, 0.5f, 0.0015f);
         var bright = Synth.BandPass(tick, _ => 4200f, 1.2f);
         for (int i = 0; i < b.Length; i++) b[i] += bright[i];
+        return b;
+    }
+
+    // Short enough to sound at every hit over the cutting sound without smearing into the next one.
+    private static float[] MakeHitGood()
+    {
+        var b = Synth.Buffer(0.12f);
+        Synth.Bell(b, 0f, 1568f, 0.8f, 0.05f);
+        Synth.Tone(b, 0f, 2349f, 0.3f, 0.03f, 0.001f);
+        return b;
+    }
+
+    private static float[] MakeHitNormal()
+    {
+        var b = Synth.Buffer(0.09f);
+        Synth.Tone(b, 0f, 392f, 0.8f, 0.025f, 0.002f);
+        Synth.Tone(b, 0f, 784f, 0.2f, 0.015f, 0.002f);
+        Synth.LowPass(b, 1800f);
         return b;
     }
 

@@ -14,7 +14,7 @@ internal static class UiSprites
     [
         "panel", "panel-wide", "button", "pill", "circle", "ring", "glow",
         "coin", "badge", "lock", "sound-on", "sound-off", "vibration", "home", "shop", "settings", "close",
-        "star", "play", "endless", "check", "retry", "arrow",
+        "star", "play", "endless", "check", "retry", "arrow", "arrow-left",
     ];
 
     private static readonly Color4 W = Color4.White;
@@ -121,6 +121,8 @@ internal static class UiSprites
             Offset(Polygon([new(0.58f, 0.2f), new(0.64f, 0.44f), new(0.82f, 0.26f)]), 0.02f)),
         "arrow" => Union(Capsule(new(0.2f, 0.5f), new(0.76f, 0.5f), 0.065f), Capsule(new(0.54f, 0.26f), new(0.78f, 0.5f), 0.065f),
             Capsule(new(0.54f, 0.74f), new(0.78f, 0.5f), 0.065f)),
+        "arrow-left" => Union(Capsule(new(0.8f, 0.5f), new(0.24f, 0.5f), 0.065f), Capsule(new(0.46f, 0.26f), new(0.22f, 0.5f), 0.065f),
+            Capsule(new(0.46f, 0.74f), new(0.22f, 0.5f), 0.065f)),
         _ => throw new ArgumentException($"no UI sprite named '{name}'", nameof(name)),
     };
 

@@ -15,7 +15,10 @@ internal static class CircularSawBuilder
         var ring = Rgba.Hex("#A9B3BF");
         var dark = Rgba.Hex("#3B414A");
         var red = Rgba.Hex("#E5483A");
-        var pivot = new Vector3(0, Radius - WoodPiece.Size.Y - 0.004f, 0);
+        // The disc sits behind the cut, so it meets the wood's top at the cut itself: where the line is
+        // scored is where the player sees the blade bite, and the line ahead of it is clear.
+        float height = Radius - WoodPiece.Size.Y - 0.004f;
+        var pivot = new Vector3(0, height, -MathF.Sqrt(Radius * Radius - height * height));
 
         var spinner = new MeshBuilder();
         spinner.Append(Extrusion.Extrude(Polygon2D.SawTeeth(Radius, Radius * 0.9f, 36), 0.0015f), IntoBladePlane, steel);
@@ -32,16 +35,17 @@ internal static class CircularSawBuilder
         }
 
         var body = new MeshBuilder();
-        // The guard is a curved band over the top of the blade, so most of the disc stays in sight.
+        // The guard is a curved band over the back of the blade only: the front, where the blade bites,
+        // stays open, so the line it meets is in sight from above.
         var guard = new List<Vector2>();
-        RevolveShapes.AddArc(guard, Vector2.Zero, Radius + 0.006f, 20f, 160f, 20);
-        RevolveShapes.AddArc(guard, Vector2.Zero, Radius - 0.006f, 160f, 20f, 20);
-        body.Append(Extrusion.Extrude(guard, 0.011f), IntoBladePlane.At(0, pivot.Y, 0), red);
-        body.Append(RevolveShapes.RoundedCylinder(0.016f, 0.026f, 0.004f, 28), AlongX.At(0.019f, pivot.Y, 0), dark);
+        RevolveShapes.AddArc(guard, Vector2.Zero, Radius + 0.006f, 10f, 80f, 14);
+        RevolveShapes.AddArc(guard, Vector2.Zero, Radius - 0.006f, 80f, 10f, 14);
+        body.Append(Extrusion.Extrude(guard, 0.011f), IntoBladePlane.At(0, pivot.Y, pivot.Z), red);
+        body.Append(RevolveShapes.RoundedCylinder(0.016f, 0.026f, 0.004f, 28), AlongX.At(0.019f, pivot.Y, pivot.Z), dark);
         for (int i = 0; i < 4; i++)
-            body.Append(RevolveShapes.Torus(0.0163f, 0.0009f, 28, 6), AlongX.At(0.011f + i * 0.005f, pivot.Y, 0), red);
-        body.Append(BoxShapes.RoundedBox(0.009f, 0.06f, 0.012f, 0.003f), new Vector3(0.019f, pivot.Y + 0.04f, 0), dark);
-        body.Append(BoxShapes.RoundedBox(0.012f, 0.011f, 0.05f, 0.005f), new Vector3(0.019f, pivot.Y + 0.068f, 0), red);
+            body.Append(RevolveShapes.Torus(0.0163f, 0.0009f, 28, 6), AlongX.At(0.011f + i * 0.005f, pivot.Y, pivot.Z), red);
+        body.Append(BoxShapes.RoundedBox(0.009f, 0.06f, 0.012f, 0.003f), new Vector3(0.026f, pivot.Y + 0.04f, pivot.Z), dark);
+        body.Append(BoxShapes.RoundedBox(0.012f, 0.011f, 0.05f, 0.005f), new Vector3(0.026f, pivot.Y + 0.068f, pivot.Z), red);
 
         return new SawArt
         {

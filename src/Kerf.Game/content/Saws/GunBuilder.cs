@@ -7,7 +7,7 @@ namespace Kerf.Game.Content;
 internal static class GunBuilder
 {
     public const float BarrelLength = 0.042f;
-    public const float MuzzleHeight = 0.008f;
+    public const float MuzzleHeight = 0.014f;
 
     public static SawArt Build(Material mat, Material flashMat)
     {
@@ -53,29 +53,33 @@ internal static class GunBuilder
             ExtraPosition = new Vector3(0, MuzzleHeight, 0),
             ExtraMat = flashMat,
             ParticlePoint = new Vector3(0, 0.001f, 0),
-            ParticleDirection = new Vector3(0, 1f, -0.3f),
+            // The sparks fly back towards the player, so none flies over the line ahead of the cut.
+            ParticleDirection = new Vector3(0, 0.6f, -1f),
             ParticleStart = Rgba.Hex("#FFD66B"),
             ParticleEnd = Rgba.Hex("#5E5E66").WithAlpha(0),
             ParticleStreaks = true,
+            Lean = new Vector3(0, 0, -55f),
             SpinSpeed = 18f,
         };
     }
 
-    // Crossed flat stars and a cone of fire, pointing down from the muzzle: hot white core, orange rim.
+    // Crossed flat stars and a cone of fire, pointing down from the muzzle: hot white core, orange rim. Small,
+    // so the flash at the muzzle leaves the line it strikes in sight.
     private static MeshBuilder Flash()
     {
         var rim = Rgba.Hex("#FF9A2E");
         var core = Rgba.Hex("#FFF6C8");
         var f = new MeshBuilder();
-        var star = Extrusion.Extrude(Polygon2D.Star(0.011f, 0.004f, 8, 0), 0.0004f);
-        var inner = Extrusion.Extrude(Polygon2D.Star(0.0065f, 0.0028f, 8, 22.5f), 0.0008f);
+        var star = Extrusion.Extrude(Polygon2D.Star(0.005f, 0.002f, 8, 0), 0.0004f);
+        var inner = Extrusion.Extrude(Polygon2D.Star(0.0036f, 0.0016f, 8, 22.5f), 0.0008f);
         for (int i = 0; i < 2; i++)
         {
-            var turn = Matrix4x4.CreateScale(0.8f, 1.3f, 1f) * Matrix4x4.CreateRotationY(i * MathF.PI / 2) * Matrix4x4.CreateTranslation(0, -0.008f, 0);
+            var turn = Matrix4x4.CreateScale(0.8f, 1.3f, 1f) * Matrix4x4.CreateRotationY(i * MathF.PI / 2) * Matrix4x4.CreateTranslation(0, -0.002f, 0);
             f.Append(star, turn, rim);
             f.Append(inner, turn, core);
         }
-        f.Append(RevolveShapes.Cone(0.0045f, 0.016f, 16), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.001f, 0), core);
+        // A thin tracer of fire runs from the muzzle down to the wood.
+        f.Append(RevolveShapes.Cone(0.0014f, MuzzleHeight + 0.0005f, 16), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.001f, 0), core);
         return f;
     }
 }

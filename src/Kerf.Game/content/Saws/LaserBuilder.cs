@@ -36,7 +36,7 @@ internal static class LaserBuilder
 
         // The beam runs from the lens through the wood and a little below it.
         var beam = new MeshBuilder();
-        beam.Append(RevolveShapes.Cylinder(0.0016f, 0.034f, 12), new Vector3(0, 0.017f - 0.017f, 0), cyan);
+        beam.Append(RevolveShapes.Cylinder(0.0011f, 0.034f, 12), new Vector3(0, 0.017f - 0.017f, 0), cyan);
         beam.Append(RevolveShapes.Sphere(0.0036f, 16, 8), new Vector3(0, 0.018f, 0), Rgba.Hex("#D8FDFF"));
 
         return new SawArt
@@ -56,6 +56,7 @@ internal static class LaserBuilder
             ParticleStart = Rgba.Hex("#C4FDFF"),
             ParticleEnd = Rgba.Hex("#FF3DA8").WithAlpha(0),
             ContinuousParticles = true,
+            Lean = new Vector3(-30f, 0, -40f),
             SpinSpeed = 10f,
         };
     }

@@ -52,6 +52,12 @@ public sealed class SawArt
     /// <summary>The saw whose particles never stop once started.</summary>
     public bool ContinuousParticles { get; init; }
 
+    /// <summary>
+    /// How the whole tool is turned about the cut (Euler degrees): a tool that works from above leans aside,
+    /// so its body stays off the player's sight of the line at the blade and ahead of it.
+    /// </summary>
+    public Vector3 Lean { get; init; }
+
     /// <summary>Suggested full spin, degrees per frame (the rotator's default speed).</summary>
     public float SpinSpeed { get; init; } = 15f;
 
