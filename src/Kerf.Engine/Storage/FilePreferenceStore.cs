@@ -268,13 +268,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void Save(bool keepBackup)
     {
-        if (unreadableSaved)
-        {
-            // The saved preferences are still there, unread: a write would replace them with this run's.
-            if (!writeFailedLogged) log.Error($"preferences not written to {path}: the saved ones there cannot be read and are kept");
-            writeFailedLogged = true;
-            return;
-        }
+        // The saved preferences are still there, unread: a write would replace them with this run's.
+        // The line at opening said so; the player's changes live in memory only.
+        if (unreadableSaved) return;
         sequence++;
         byte[] data = Serialize();
         try
