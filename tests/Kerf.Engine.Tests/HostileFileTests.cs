@@ -92,7 +92,7 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
         Assert.Equal("1000", store.GetString("Money"));
         Assert.Single(Directory.GetFileSystemEntries(Folder, FilePreferenceStore.FileName + ".bad-*"));
         store.SetString("Money", "1500");
-        Assert.Equal(EntryKind.File, SafeFile.Inspect(MainFile));
+        Assert.True(IsPlainFile(MainFile));
         Assert.Equal("1500", Open().Store.GetString("Money"));
         // Whatever a link pointed at was neither read into the store nor written.
         Assert.Equal(outsideBefore, Snapshot(outside));
@@ -175,7 +175,7 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
         }, "opening the log");
 
         Assert.Equal("dear diary\n", File.ReadAllText(elsewhere));
-        Assert.Equal(EntryKind.File, SafeFile.Inspect(logFile));
+        Assert.True(IsPlainFile(logFile));
         var lines = File.ReadAllLines(logFile);
         Assert.Equal(2, lines.Length);
         Assert.Contains(named, lines[0], StringComparison.Ordinal);
@@ -230,6 +230,8 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
         Assert.Equal(["next level", "error: para yetersiz", "firebase initilized"], lines[1..]);
         Assert.Equal(1, console.Attempts);
     }
+
+    private static bool IsPlainFile(string path) => File.Exists(path) && new FileInfo(path).LinkTarget is null;
 
     private static Dictionary<string, string> Snapshot(string folder) =>
         Directory.GetFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllText);

@@ -182,18 +182,20 @@ public sealed class ServiceTests
     public void The_environment_replaces_the_shipped_token_and_secret_and_neither_reaches_the_log()
     {
         const string Token = "envtok4q7x9z";
-        var saved = (Environment.GetEnvironmentVariable(ServiceSettings.TokenVariable), Environment.GetEnvironmentVariable(ServiceSettings.SecretVariable));
+        // The variables the game documents, spelled out: a rename would break every launcher that sets them.
+        const string TokenVariable = "KERF_ATTRIBUTION_TOKEN", SecretVariable = "KERF_ATTRIBUTION_SECRET";
+        var saved = (Environment.GetEnvironmentVariable(TokenVariable), Environment.GetEnvironmentVariable(SecretVariable));
         ServiceSettings settings;
         try
         {
-            Environment.SetEnvironmentVariable(ServiceSettings.TokenVariable, Token);
-            Environment.SetEnvironmentVariable(ServiceSettings.SecretVariable, "7, 7111111111, -7222222222, 7333333333, 7444444444");
+            Environment.SetEnvironmentVariable(TokenVariable, Token);
+            Environment.SetEnvironmentVariable(SecretVariable, "7, 7111111111, -7222222222, 7333333333, 7444444444");
             settings = ServiceSettings.Load();
         }
         finally
         {
-            Environment.SetEnvironmentVariable(ServiceSettings.TokenVariable, saved.Item1);
-            Environment.SetEnvironmentVariable(ServiceSettings.SecretVariable, saved.Item2);
+            Environment.SetEnvironmentVariable(TokenVariable, saved.Item1);
+            Environment.SetEnvironmentVariable(SecretVariable, saved.Item2);
         }
         var rig = new Rig();
         var adjust = rig.Unit<AdjustController>(AnalyzeTypes.Adjust, "adjust");
