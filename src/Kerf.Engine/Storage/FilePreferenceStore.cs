@@ -88,7 +88,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var readable = new List<(string Path, Snapshot Snap)>();
         var unreadable = new List<string>();
         var obstacles = new List<(string File, string Problem)>();
-        var denied = new List<string>();
+        string? denied = null;
         foreach (var candidate in new[] { path, tempPath, backupPath })
         {
             var read = SafeFile.Read(candidate, MaxFileBytes);
@@ -97,7 +97,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 case ReadStatus.Missing:
                     continue;
                 case ReadStatus.Denied or ReadStatus.Failed:
-                    denied.Add($"{candidate} ({read.Problem})");
+                    denied ??= read.Problem;
                     continue;
                 case ReadStatus.NotAFile or ReadStatus.TooLarge:
                     // Not a store at all (a directory, a pipe, a link, something huge): never opened, moved out of the way.
@@ -118,11 +118,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
         }
 
-        if (denied.Count > 0)
+        if (denied is not null)
         {
             // The player's progress may well be in there: starting afresh and saving would put a new player over it.
             unreadableSaved = true;
-            log.Error($"saved preferences are there but cannot be read: {string.Join(" and ", denied)}; " +
+            log.Error($"saved preferences in {Folder} are there but cannot be read ({denied}); " +
                       "this run starts without them and saves nothing, so they are kept as they are");
             return;
         }

@@ -193,7 +193,8 @@ public sealed class ArtCache
     {
         var kind = SafeFile.Inspect(path);
         if (kind is EntryKind.Missing or EntryKind.Directory) return true;
-        log?.Info($"art cache not used: {path} is {SafeFile.Describe(kind)}, not a folder of its own; the art is made at every start");
+        string why = kind == EntryKind.Hidden ? "cannot be looked into (no permission)" : $"is {SafeFile.Describe(kind)}, not a folder of its own";
+        log?.Info($"art cache not used: {path} {why}; the art is made at every start");
         return false;
     }
 

@@ -11,7 +11,9 @@ internal static class ProgressNotice
 {
     public const int Order = SceneUi.HomeOrder + 1;
 
-    public const string Line = "Your saved progress is there but cannot be read.\nThis game will not be saved.";
+    public const string Line = "Your saved progress is there but cannot be read.";
+
+    public const string Consequence = "This game will not be saved.";
 
     private static readonly Func<bool> Showing = static () =>
         PlayerController.instance?.World.Preferences.Unreadable == true && StartMenu.instance?.mainWindow?.ActiveInHierarchy == true;
@@ -20,9 +22,10 @@ internal static class ProgressNotice
     public static void Build(UiKit kit)
     {
         var canvas = kit.Canvas("ProgressNoticeCanvas", Order);
-        var notice = kit.Node("ProgressNotice", canvas, 540f, 900f, 940f, 200f);
-        kit.Box(notice, "Back", 470f, 100f, 940f, 200f, Palette.Ink.WithAlpha(215), 36f, 4f, Palette.Red);
-        kit.Text(notice, "Text", 470f, 100f, 880f, 170f, Line, 44f, Palette.Cream, fit: true);
+        var notice = kit.Node("ProgressNotice", canvas, 540f, 900f, 1000f, 190f);
+        kit.Box(notice, "Back", 500f, 95f, 1000f, 190f, Palette.Ink.WithAlpha(215), 36f, 4f, Palette.Red);
+        kit.Text(notice, "Text", 500f, 62f, 940f, 64f, Line, 42f, Palette.Cream, fit: true);
+        kit.Text(notice, "Consequence", 500f, 132f, 940f, 56f, Consequence, 36f, Palette.Highlight, fit: true);
         notice.SetActive(false);
         var show = canvas.AddComponent<ShowWhile>();
         show.target = notice;
