@@ -118,7 +118,8 @@ public static class SafeFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-            var buffer = new byte[Math.Min(limit + 1L, 64 * 1024)];
+            // Sized by what the file says it holds; a file that grows meanwhile still stops at the limit.
+            var buffer = new byte[Math.Min(limit + 1L, Math.Max(stream.Length + 1, 4096))];
             int filled = 0;
             while (true)
             {
