@@ -35,7 +35,11 @@ public sealed class DataFolderTests : TempFolderTest
         using (var first = RunningGame.Start(["--data", Data, "--report-first-frame"], env))
         {
             Assert.True(first.WaitFor(l => l.StartsWith("first-frame", StringComparison.Ordinal)) is not null, first.ToString());
+            // The running game may still log (its sound device opens after the first frame): its log is
+            // compared by the lines a second game would add, everything else byte for byte.
             var before = Tree(Data);
+            before.Remove("kerf.log");
+            int starts = Starts();
 
             var second = ChildRun.Start(RunningGame.GameDll, ["--data", Data, "--frames", "30"], env);
 
@@ -43,7 +47,10 @@ public sealed class DataFolderTests : TempFolderTest
             var line = Assert.Single(second.ErrorLines);
             Assert.Contains("in use by another copy of the game", line, StringComparison.Ordinal);
             Assert.Equal(string.Empty, second.Output);
-            Assert.Equal(before, Tree(Data));
+            var after = Tree(Data);
+            after.Remove("kerf.log");
+            Assert.Equal(before, after);
+            Assert.Equal(starts, Starts());
 
             first.Kill();
         }
@@ -52,6 +59,8 @@ public sealed class DataFolderTests : TempFolderTest
         var third = ChildRun.Start(RunningGame.GameDll, ["--data", Data, "--frames", "30"], env);
         Assert.True(third.ExitCode == 0, third.ToString());
     }
+
+    private int Starts() => File.ReadAllLines(Path.Combine(Data, "kerf.log")).Count(l => l.StartsWith("attribution: started", StringComparison.Ordinal));
 
     [WindowFact]
     public void A_data_folder_that_is_a_file_is_refused_in_one_line_with_exit_2()
