@@ -12,10 +12,13 @@ namespace Kerf.Engine.Raylib;
 /// </summary>
 internal static unsafe class RaylibCapture
 {
+    private const string Prefix = "kerf-raylib-";
+
     public static string? Redirect(ILog log)
     {
         string original = Directory.GetCurrentDirectory();
-        string folder = Path.Combine(Path.GetTempPath(), $"kerf-raylib-{Environment.ProcessId}");
+        ClearStale(Path.GetTempPath());
+        string folder = Path.Combine(Path.GetTempPath(), $"{Prefix}{Environment.ProcessId}");
         try
         {
             Directory.CreateDirectory(folder);
@@ -41,6 +44,45 @@ internal static unsafe class RaylibCapture
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temporary folder is harmless.
+        }
+    }
+
+    /// <summary>Removes the empty capture folders in <paramref name="temp"/> whose game is no longer running.</summary>
+    internal static void ClearStale(string temp)
+    {
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(temp, Prefix + "*"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir).AsSpan(Prefix.Length), out int pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+                // Only a real, empty folder: never through a link, never anything a player may have left in it.
+                try
+                {
+                    if (SafeFile.Inspect(dir) != EntryKind.Directory || Directory.EnumerateFileSystemEntries(dir).Any()) continue;
+                    Directory.Delete(dir, recursive: false);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another user's leftover, or one that went meanwhile.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder that cannot be listed: nothing to clear.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -12,12 +12,18 @@ internal static class Program
     {
         if (!CommandLine.TryParse(args, out var options, out string? problem))
         {
-            Console.Error.WriteLine($"kerf: {problem}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Terminal.Error($"kerf: {problem}");
+            Terminal.Error(CommandLine.Usage);
             return 2;
         }
 
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
+        if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
+        {
+            Terminal.Error($"kerf: {refusal.Line}");
+            return refusal.ExitCode;
+        }
+        using var held = folderLock;
         using var log = FileLog.InDataFolder(folder);
         var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
@@ -33,7 +39,7 @@ internal static class Program
         if (ready.TuningProblem is not null)
         {
             startLog.ReleaseOnly(Environment.CurrentManagedThreadId);
-            Console.Error.WriteLine($"kerf: {ready.TuningProblem}");
+            Terminal.Error($"kerf: {ready.TuningProblem}");
             return 3;
         }
         if (host is null)
@@ -143,8 +149,7 @@ internal static class Program
     private static void ReportFirstFrame()
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine(FormattableString.Invariant($"first-frame {ms:0.0}"));
-        Console.Out.Flush();
+        Terminal.Out(FormattableString.Invariant($"first-frame {ms:0.0}"));
     }
 
     /// <summary>
@@ -161,7 +166,7 @@ internal static class Program
         _ = PaintIconsLater(scene, world.Log);
         if (!SceneButtons.Click(world, "PlayButton"))
         {
-            Console.Error.WriteLine("kerf: the home screen has no play button");
+            Terminal.Error("kerf: the home screen has no play button");
             return 4;
         }
         // Two seconds of play, so the carriers fill the view and the first wood is at the saw.
@@ -175,11 +180,11 @@ internal static class Program
         }
         if (times.Count == 0)
         {
-            Console.Error.WriteLine("kerf: the level was not in play, nothing was drawn");
+            Terminal.Error("kerf: the level was not in play, nothing was drawn");
             return 4;
         }
         times.Sort();
-        Console.WriteLine(FormattableString.Invariant($"draw-ms {times[times.Count / 2]:0.000} draws {times.Count}"));
+        Terminal.Out(FormattableString.Invariant($"draw-ms {times[times.Count / 2]:0.000} draws {times.Count}"));
         return 0;
     }
 }

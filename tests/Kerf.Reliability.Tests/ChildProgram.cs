@@ -5,21 +5,42 @@ using Kerf.Engine.Raylib;
 namespace Kerf.Reliability.Tests;
 
 /// <summary>
-/// The device tests run the window in a child process, so a native fault fails a test instead of taking
-/// the test host down. The child is this assembly: <c>dotnet Kerf.Reliability.Tests.dll sounds FRAMES</c>
-/// opens a window, plays a looping sound and a short one again and again, and prints
-/// "audio on|off, frames N" when it has drawn its frames.
+/// Tests that need a process of their own run this assembly as the child. The device tests run the window
+/// in it, so a native fault fails a test instead of taking the test host down:
+/// <c>dotnet Kerf.Reliability.Tests.dll sounds FRAMES</c> opens a window, plays a looping sound and a short
+/// one again and again, and prints "audio on|off, frames N" when it has drawn its frames. The data folder
+/// tests run it as another user: <c>progress FOLDER</c> starts the game's scene headless on the preference
+/// store in FOLDER, prints "money M level L notice on|off", then changes money and sound as a player would.
 /// </summary>
 internal static class ChildProgram
 {
     public const string SoundsCommand = "sounds";
+    public const string ProgressCommand = "progress";
 
     private static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == SoundsCommand && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames))
             return Sounds(frames);
-        Console.Error.WriteLine("usage: Kerf.Reliability.Tests sounds FRAMES");
+        if (args.Length == 2 && args[0] == ProgressCommand) return Progress(args[1]);
+        Console.Error.WriteLine("usage: Kerf.Reliability.Tests sounds FRAMES | progress FOLDER");
         return 2;
+    }
+
+    private static int Progress(string folder)
+    {
+        using var log = new FileLog(null);
+        var world = new World(new WorldOptions { Log = log, Preferences = new FilePreferenceStore(folder, log), Seed = 5 });
+        Kerf.Game.KerfScene.Build(world, Kerf.Game.Content.ContentLibrary.Get(1), Kerf.Game.TuningData.Load());
+        var host = new HeadlessHost(world);
+        host.Step(2);
+        var player = Kerf.Game.PlayerController.instance;
+        bool notice = world.Find("ProgressNotice")?.ActiveInHierarchy == true;
+        Console.WriteLine($"money {player.totalMoney} level {player.level} notice {(notice ? "on" : "off")}");
+        player.totalMoney += 100;
+        Kerf.Game.PlayerController.PushData(Kerf.Game.DataType.Money, player.totalMoney);
+        player.sound = !player.sound;
+        host.Step(2);
+        return 0;
     }
 
     private static int Sounds(int frames)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game;
 using Kerf.Game.Content;
@@ -8,9 +9,11 @@ namespace Kerf.Reliability.Tests;
 /// Long play in one process on the real scene: the autopilot plays normal levels and endless runs back
 /// to back, pressing the end panels' buttons as a player would. Nothing may throw, every return home
 /// finds the idle object count again, and the heap after a full collection does not creep between an
-/// early and a late level. KERF_SOAK=full plays the long session (200 levels, 10 endless runs of 100 woods).
+/// early and a late level. The game saves to its file store in a data folder of its own all along: at the end
+/// a fresh store on that folder opens without a word and holds the level and money the game ended with.
+/// KERF_SOAK=full plays the long session (200 levels, 10 endless runs of 100 woods).
 /// </summary>
-public sealed class SoakTests
+public sealed class SoakTests : TempFolderTest
 {
     private const float FrameTime = 1f / 60f;
     private const int MaxFramesPerRound = 60 * 60 * 4;
@@ -25,7 +28,8 @@ public sealed class SoakTests
         int endlessWoods = Full ? 100 : 40;
         int early = Full ? 20 : 5;
 
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = 17 });
+        var storeLog = new MemoryLog();
+        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new FilePreferenceStore(Folder, storeLog), Seed = 17 });
         KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
         var host = new HeadlessHost(world, FrameTime);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = 17, ReactionDelay = 0.08f });
@@ -51,6 +55,14 @@ public sealed class SoakTests
         Assert.True(earlyHeap > 0 && lateHeap > 0);
         double growth = (lateHeap - earlyHeap) / (double)earlyHeap;
         Assert.True(Math.Abs(growth) <= 0.10, $"the heap went from {earlyHeap} to {lateHeap} bytes between level {early} and level {levels}");
+
+        Assert.Empty(storeLog.Lines);
+        var reopenedLog = new MemoryLog();
+        var reopened = new FilePreferenceStore(Folder, reopenedLog);
+        Assert.Empty(reopenedLog.Lines);
+        var player = PlayerController.instance;
+        Assert.Equal((player.level.ToString(CultureInfo.InvariantCulture), player.totalMoney.ToString(CultureInfo.InvariantCulture)), (reopened.GetString("Level"), reopened.GetString("Money")));
+        Assert.True(player.level > levels / 2, $"level {player.level} after {levels} levels");
     }
 
     private static long HeapAfterFullCollection()

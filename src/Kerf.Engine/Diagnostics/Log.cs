@@ -36,28 +36,43 @@ public sealed class MemoryLog : ILog
     }
 }
 
-/// <summary>Writes lines to standard error and appends them to a log file. Safe from any thread.</summary>
+/// <summary>
+/// Writes lines to standard error and appends them to a log file. Safe from any thread, and it never
+/// throws: a log that cannot be written (a full disk, a closed or full standard error) is dropped, and
+/// the other one says so once. The file is opened only as a plain file: a link, a directory or a pipe
+/// in its place is set aside with one line, so the game's lines never go anywhere else.
+/// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     /// <summary>The log file's name in the game's data folder, beside the preferences.</summary>
     public const string DefaultFileName = "kerf.log";
     private readonly object gate = new();
-    private readonly StreamWriter? file;
-    private readonly TextWriter console;
+    private readonly string? path;
+    private StreamWriter? file;
+    private TextWriter? console;
 
     public FileLog(string? path, TextWriter? console = null)
     {
         this.console = console ?? Console.Error;
+        this.path = path;
         if (path is null) return;
+        string? setAside = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var kind = SafeFile.Inspect(path);
+            if (kind is not (EntryKind.Missing or EntryKind.File or EntryKind.Hidden))
+            {
+                // A link would send the game's lines into whatever it points at; a pipe would hold the start.
+                setAside = $"{path} was {SafeFile.Describe(kind)}, not a log file; it was set aside as {Path.GetFileName(SafeFile.SetAside(path, "not-a-log"))}";
+            }
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            this.console.WriteLine($"error: log file {path} cannot be opened ({e.Message}); logging to the console only");
+            ToConsole($"error: log file {path} cannot be opened ({e.Message}); logging to the console only");
         }
+        if (setAside is not null) Error(setAside);
     }
 
     /// <summary>A log to standard error and to <see cref="DefaultFileName"/> in <paramref name="dataFolder"/>.</summary>
@@ -72,13 +87,68 @@ public sealed class FileLog : ILog, IDisposable
     {
         lock (gate)
         {
-            console.WriteLine(line);
-            file?.WriteLine(line);
+            if (console is not null && !TryWrite(console, line, out string? consoleProblem))
+            {
+                console = null;
+                ToFile($"error: standard error cannot be written ({consoleProblem}); the log goes on in {path} only");
+            }
+            ToFile(line);
+        }
+    }
+
+    private void ToFile(string line)
+    {
+        if (file is null || TryWrite(file, line, out string? problem)) return;
+        var broken = file;
+        file = null;
+        Close(broken);
+        ToConsole($"error: log file {path} cannot be written ({problem}); logging to the console only");
+    }
+
+    private void ToConsole(string line)
+    {
+        if (console is not null && !TryWrite(console, line, out _)) console = null;
+    }
+
+    private static bool TryWrite(TextWriter writer, string line, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            writer.WriteLine(line);
+            return true;
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    // A closed standard error reports itself as "access denied", a full one as an I/O error.
+    private static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
+
+    private static void Close(StreamWriter writer)
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // What it still held is lost with the disk that would not take it.
+            _ = e;
         }
     }
 
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate)
+        {
+            if (file is null) return;
+            Close(file);
+            file = null;
+        }
     }
 }

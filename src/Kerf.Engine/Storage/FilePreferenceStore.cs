@@ -6,17 +6,24 @@ namespace Kerf.Engine;
 /// <summary>
 /// The preference store on disk: one small JSON file in the user's data folder. Each write goes
 /// to a temporary file and is flushed to disk; the old file is copied to the backup (through a
-/// temporary file of its own, renamed into place); then the new file is renamed over the old one,
-/// so the main file is always whole. Every file carries a sequence number; loading takes the
+/// temporary file of its own, flushed and renamed into place); then the new file is renamed over the
+/// old one and the folder is synced, so the main file is always whole and the write is durable when
+/// the call returns (<see cref="SafeFile"/>). Every file carries a sequence number; loading takes the
 /// newest readable one of the file, the temporary file and the backup, so a crash at any moment
-/// of a write loses nothing that was written before it. A file that cannot be read is set aside,
-/// never a crash; an entry of the wrong kind is taken from the backup when the backup has it in good
+/// of a write loses nothing that was written before it. Only plain files are read, and only up to a
+/// size no store reaches; a file that cannot be read, or a directory, link or pipe in the place of
+/// one, is set aside, never a crash. A folder whose files are there but may not be read (another
+/// user's, or no permission) is never written over: the store keeps its changes in memory and says
+/// so (<see cref="Unreadable"/>). An entry of the wrong kind is taken from the backup when the backup has it in good
 /// form, and the backup keeps what it held when it was opened (<see cref="TryGetBackupString"/>) for
 /// readers that find an entry's text damaged.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>A store of a few hundred entries is a few kilobytes; anything far larger is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly ILog log;
     private readonly string path;
@@ -26,6 +33,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private long sequence;
     private Snapshot? previous;
     private bool writeFailedLogged;
+    private bool unreadableSaved;
 
     public FilePreferenceStore(string folder, ILog log)
     {
@@ -51,6 +59,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath => path;
 
+    /// <summary>
+    /// True when saved preferences are there but could not be read (no permission, a failing disk): the
+    /// values in memory start empty, and nothing is written until the next start, so the saved ones are kept.
+    /// </summary>
+    public override bool Unreadable => unreadableSaved;
+
     /// <summary>The folder for the game's data: XDG data home on Linux, the application-data folder elsewhere.</summary>
     public static string DefaultFolder(string appName) =>
         ResolveFolder(appName, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
@@ -73,10 +87,24 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         string? bestPath = null;
         var readable = new List<(string Path, Snapshot Snap)>();
         var unreadable = new List<string>();
+        var obstacles = new List<(string File, string Problem)>();
+        string? denied = null;
         foreach (var candidate in new[] { path, tempPath, backupPath })
         {
-            if (!File.Exists(candidate)) continue;
-            var snap = TryRead(candidate);
+            var read = SafeFile.Read(candidate, MaxFileBytes);
+            switch (read.Status)
+            {
+                case ReadStatus.Missing:
+                    continue;
+                case ReadStatus.Denied or ReadStatus.Failed:
+                    denied ??= read.Problem;
+                    continue;
+                case ReadStatus.NotAFile or ReadStatus.TooLarge:
+                    // Not a store at all (a directory, a pipe, a link, something huge): never opened, moved out of the way.
+                    obstacles.Add((candidate, read.Problem));
+                    continue;
+            }
+            var snap = TryParse(read.Bytes);
             if (snap is null)
             {
                 unreadable.Add(candidate);
@@ -90,7 +118,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
         }
 
+        if (denied is not null)
+        {
+            // The player's progress may well be in there: starting afresh and saving would put a new player over it.
+            unreadableSaved = true;
+            log.Error($"saved preferences in {Folder} are there but cannot be read ({denied}); " +
+                      "this run starts without them and saves nothing, so they are kept as they are");
+            return;
+        }
+
         var notes = new List<string>();
+        foreach (var (file, problem) in obstacles)
+        {
+            try
+            {
+                notes.Add($"{file} ({problem}; set aside as {Path.GetFileName(SafeFile.SetAside(file, "bad"))})");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                notes.Add($"{file} ({problem}; could not be set aside: {e.Message})");
+            }
+        }
         foreach (var bad in unreadable)
         {
             // A half-written temporary file is the normal trace of a crash during a write: drop it quietly.
@@ -99,11 +147,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 TryDelete(bad);
                 continue;
             }
-            string aside = bad + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
             try
             {
-                File.Move(bad, aside, overwrite: true);
-                notes.Add($"{bad} (set aside as {Path.GetFileName(aside)})");
+                notes.Add($"{bad} (set aside as {Path.GetFileName(SafeFile.SetAside(bad, "bad"))})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -117,7 +163,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
 
         // A backup copy cut off half way: the backup it was replacing is still there.
-        if (File.Exists(backupTempPath)) TryDelete(backupTempPath);
+        if (SafeFile.Inspect(backupTempPath) == EntryKind.File) TryDelete(backupTempPath);
 
         if (best is null) return;
         foreach (var (_, snap) in readable)
@@ -176,14 +222,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return true;
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private sealed record Snapshot(long Sequence, Dictionary<string, string> Texts, Dictionary<string, int> Ints, List<(string Key, bool IsText)> Skipped);
 
-    private static Snapshot? TryRead(string file)
+    private static Snapshot? TryParse(byte[] bytes)
     {
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            using var doc = JsonDocument.Parse(bytes);
+            // A file saved by an editor may start with a byte-order mark; the JSON after it is what counts.
+            ReadOnlyMemory<byte> json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
             if (!root.TryGetProperty("seq", out var seqEl) || !seqEl.TryGetInt64(out long seq)) return null;
@@ -208,7 +258,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
             return new Snapshot(seq, texts, ints, skipped);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return null;
         }
@@ -218,22 +268,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void Save(bool keepBackup)
     {
+        // The saved preferences are still there, unread: a write would replace them with this run's.
+        // The line at opening said so; the player's changes live in memory only.
+        if (unreadableSaved) return;
         sequence++;
         byte[] data = Serialize();
         try
         {
-            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            SafeFile.WriteTemporary(tempPath, data, log);
+            if (!keepBackup)
             {
-                fs.Write(data);
-                fs.Flush(flushToDisk: true);
-            }
-            if (!keepBackup && File.Exists(path))
-            {
-                File.Copy(path, backupTempPath, overwrite: true);
-                File.Move(backupTempPath, backupPath, overwrite: true);
+                var current = SafeFile.Read(path, MaxFileBytes);
+                if (current.Ok)
+                {
+                    SafeFile.WriteTemporary(backupTempPath, current.Bytes, log);
+                    SafeFile.Commit(backupTempPath, backupPath, log);
+                }
             }
             // rename(2) replaces the old file in one step: at every moment the main file is whole.
-            File.Move(tempPath, path, overwrite: true);
+            SafeFile.Commit(tempPath, path, log);
+            // Both renames reach the disk before the write counts as done.
+            SafeFile.SyncFolder(Folder);
             writeFailedLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -265,7 +320,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private static void TryDelete(string file)
     {
         try { File.Delete(file); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public override string ToString() => Encoding.UTF8.GetString(Serialize());

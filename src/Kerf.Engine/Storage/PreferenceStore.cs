@@ -19,6 +19,12 @@ public interface IPreferenceStore
     bool HasInt(string key);
 
     /// <summary>
+    /// True when saved entries are there but could not be read (another user's folder, no permission):
+    /// the store then started empty and writes nothing, so that what is saved is not replaced.
+    /// </summary>
+    bool Unreadable => false;
+
+    /// <summary>
     /// The text entry as the store's backup held it when the store was opened (its state before the
     /// last write of the previous run), for a reader that finds the current text damaged. A store
     /// without a backup has none.
@@ -57,6 +63,9 @@ public class MemoryPreferenceStore : IPreferenceStore
         Ints[key] = value;
         Changed();
     }
+
+    /// <summary>A store in memory has nothing saved that it could fail to read.</summary>
+    public virtual bool Unreadable => false;
 
     /// <summary>A store in memory keeps no backup.</summary>
     public virtual bool TryGetBackupString(string key, out string value)

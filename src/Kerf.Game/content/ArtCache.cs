@@ -8,17 +8,29 @@ namespace Kerf.Game.Content;
 /// Keeps the generated pictures and sounds on disk, so a start after the first reads them instead of
 /// painting and synthesising them again (most of the start-up's work, and it competes with the window
 /// opening). An entry holds what one generator made; it belongs to this build of the game and this art
-/// seed, and is checked whole before use. A missing, stale, damaged or unreadable entry is simply made
-/// again and rewritten; the cache never changes what the art looks or sounds like.
+/// seed, and is checked whole before use, and against the shape the game asks for (how many textures, no
+/// side beyond <see cref="MaxTextureSide"/>): a missing, stale, damaged, crafted or unreadable entry is simply
+/// made again and rewritten; the cache never changes what the art looks or sounds like. It reads only plain
+/// files, never through a link, and of what is in its folder it removes only entries that it can prove it
+/// wrote (its own format, whole or cut off), in folders of other builds; a folder that holds anything else stays.
 /// </summary>
 public sealed class ArtCache
 {
     private static readonly byte[] Magic = "KERFART1"u8.ToArray();
     private const int HashLength = 32;
 
+    /// <summary>No texture the game paints is wider or taller (the largest are 512 wide); an entry beyond it is not ours.</summary>
+    public const int MaxTextureSide = 1024;
+
+    /// <summary>The largest entry read: the biggest the game writes (a wood's two textures) is about 1 MB.</summary>
+    public const int MaxEntryBytes = 16 << 20;
+
+    private const string TemporarySuffix = ".tmp";
+
     private readonly string folder;
     private readonly ILog? log;
     private readonly string build;
+    private readonly bool usable;
     private int writeProblems;
 
     /// <summary>A cache in <paramref name="folder"/>/art; entries of other builds of the game there are removed.</summary>
@@ -29,19 +41,23 @@ public sealed class ArtCache
         build = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
         string root = Path.Combine(dataFolder, "art");
         folder = Path.Combine(root, build);
-        RemoveOtherBuilds(root);
+        usable = IsOwnFolder(root) && IsOwnFolder(folder);
+        if (usable) RemoveOtherBuilds(root);
     }
+
+    /// <summary>False when the cache is off: its folder is a link or a file, so nothing is read or written there.</summary>
+    public bool Usable => usable;
 
     private int hits;
 
     /// <summary>Entries read from disk since this cache was made.</summary>
     public int Hits => hits;
 
-    /// <summary>The textures one generator makes, from disk when an intact entry is there.</summary>
-    public Texture[] Textures(string key, int seed, Func<Texture[]> make)
+    /// <summary>The <paramref name="count"/> textures one generator makes, from disk when an intact entry of that shape is there.</summary>
+    public Texture[] Textures(string key, int seed, int count, Func<Texture[]> make)
     {
         string path = PathOf(key, seed, "tex");
-        if (TryRead(path, key, seed, out var payload) && TryParseTextures(payload, out var read))
+        if (TryRead(path, key, seed, out var payload) && TryParseTextures(payload, count, out var read))
         {
             Interlocked.Increment(ref hits);
             return read;
@@ -82,28 +98,29 @@ public sealed class ArtCache
     private bool TryRead(string path, string key, int seed, out byte[] payload)
     {
         payload = [];
-        byte[] file;
-        try
-        {
-            if (!File.Exists(path)) return false;
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        if (!usable) return false;
+        // Only a plain file, and only as large as an entry can be: never a link, a pipe or a device.
+        var read = SafeFile.Read(path, MaxEntryBytes);
+        if (!read.Ok || !IsWhole(read.Bytes)) return false;
+        var file = read.Bytes;
+        if (!file.AsSpan(Magic.Length, HashLength).SequenceEqual(Stamp(key, seed))) return false;
+        payload = file[(Magic.Length + HashLength)..^HashLength];
+        return true;
+    }
+
+    /// <summary>The cache's own format, whole: the magic, and a trailing hash of everything before it.</summary>
+    private static bool IsWhole(byte[] file)
+    {
         int head = Magic.Length + HashLength;
         if (file.Length < head + HashLength || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return false;
-        if (!file.AsSpan(Magic.Length, HashLength).SequenceEqual(Stamp(key, seed))) return false;
         var body = file.AsSpan(0, file.Length - HashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(file.Length - HashLength))) return false;
-        payload = file[head..^HashLength];
-        return true;
+        return SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(file.Length - HashLength));
     }
 
     private void Write(string path, string key, int seed, byte[] payload)
     {
-        string temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        if (!usable) return;
+        string temp = path + "." + Environment.CurrentManagedThreadId + TemporarySuffix;
         try
         {
             Directory.CreateDirectory(folder);
@@ -112,13 +129,12 @@ public sealed class ArtCache
             Stamp(key, seed).CopyTo(file, Magic.Length);
             payload.CopyTo(file, Magic.Length + HashLength);
             SHA256.HashData(file.AsSpan(0, file.Length - HashLength)).CopyTo(file, file.Length - HashLength);
-            File.WriteAllBytes(temp, file);
-            // One rename: a reader sees the old entry, no entry, or the whole new one.
-            File.Move(temp, path, overwrite: true);
+            // A cache can be made again: no flush to disk. One rename: a reader sees the old entry, no entry, or the whole new one.
+            SafeFile.WriteTemporary(temp, file, log, flushToDisk: false);
+            SafeFile.Commit(temp, path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             // The game runs as well without the cache; one line says why starts stay slow.
             if (Interlocked.Increment(ref writeProblems) == 1) log?.Info($"art cache not written ({e.Message}); the art is made at every start");
         }
@@ -142,21 +158,22 @@ public sealed class ArtCache
         return stream.ToArray();
     }
 
-    private static bool TryParseTextures(byte[] payload, out Texture[] textures)
+    private static bool TryParseTextures(byte[] payload, int expected, out Texture[] textures)
     {
         textures = [];
         try
         {
             using var r = new BinaryReader(new MemoryStream(payload), Encoding.UTF8);
             int count = r.ReadInt32();
-            if (count is < 1 or > 64) return false;
+            // Not the shape this build makes: the caller would index past it, or draw something else.
+            if (count != expected) return false;
             var list = new Texture[count];
             for (int i = 0; i < count; i++)
             {
                 string name = r.ReadString();
                 int width = r.ReadInt32(), height = r.ReadInt32();
                 byte flags = r.ReadByte();
-                if (width is < 1 or > 8192 || height is < 1 or > 8192) return false;
+                if (width is < 1 or > MaxTextureSide || height is < 1 or > MaxTextureSide) return false;
                 var pixels = r.ReadBytes(width * height * 4);
                 if (pixels.Length != width * height * 4) return false;
                 list[i] = new Texture(name, width, height, pixels) { Smooth = (flags & 1) != 0, Repeat = (flags & 2) != 0 };
@@ -165,20 +182,40 @@ public sealed class ArtCache
             textures = list;
             return true;
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is EndOfStreamException or FormatException or IOException or ArgumentException)
         {
             return false;
         }
     }
 
+    /// <summary>A real folder, or none yet; a link or a file in its place turns the cache off with one line.</summary>
+    private bool IsOwnFolder(string path)
+    {
+        var kind = SafeFile.Inspect(path);
+        if (kind is EntryKind.Missing or EntryKind.Directory) return true;
+        string why = kind == EntryKind.Hidden ? "cannot be looked into (no permission)" : $"is {SafeFile.Describe(kind)}, not a folder of its own";
+        log?.Info($"art cache not used: {path} {why}; the art is made at every start");
+        return false;
+    }
+
+    /// <summary>
+    /// Removes the entries of other builds: only in folders named as a build is, only files in the cache's own
+    /// format (a temporary one that a crash cut off included), and each folder only once nothing else is left in it.
+    /// </summary>
     private void RemoveOtherBuilds(string root)
     {
         try
         {
             if (!Directory.Exists(root)) return;
-            foreach (var dir in Directory.GetDirectories(root))
-                if (!string.Equals(Path.GetFileName(dir), build, StringComparison.OrdinalIgnoreCase))
-                    Directory.Delete(dir, recursive: true);
+            foreach (var dir in Directory.EnumerateDirectories(root))
+            {
+                string name = Path.GetFileName(dir);
+                if (name == build || !IsBuildName(name) || SafeFile.Inspect(dir) != EntryKind.Directory) continue;
+                foreach (var file in Directory.EnumerateFiles(dir))
+                    if (IsOwnEntry(file)) TryDelete(file);
+                // Not recursive: a folder that still holds anything of someone else's stays as it is.
+                if (!Directory.EnumerateFileSystemEntries(dir).Any()) Directory.Delete(dir, recursive: false);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -186,11 +223,23 @@ public sealed class ArtCache
         }
     }
 
+    private static bool IsBuildName(string name) => name.Length == 32 && name.All(char.IsAsciiHexDigitLower);
+
+    private static bool IsOwnEntry(string file)
+    {
+        bool temporary = file.EndsWith(TemporarySuffix, StringComparison.Ordinal);
+        if (!temporary && !file.EndsWith(".tex", StringComparison.Ordinal) && !file.EndsWith(".pcm", StringComparison.Ordinal)) return false;
+        var read = SafeFile.Read(file, MaxEntryBytes);
+        if (!read.Ok) return false;
+        // A temporary file cut off by a crash has the head and no trailer yet.
+        return temporary ? read.Bytes.AsSpan().StartsWith(Magic) : IsWhole(read.Bytes);
+    }
+
     private static void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            if (SafeFile.Inspect(path) == EntryKind.File) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,7 +20,7 @@ public sealed class ContentLibrary
     private ContentLibrary(int seed, bool deferIcons = false, ArtCache? cache = null)
     {
         // The painted textures and the sounds are the costly part: kept on disk between starts when there is a cache.
-        Texture[] Painted(string key, Func<Texture[]> paint) => cache is null ? paint() : cache.Textures(key, seed, paint);
+        Texture[] Painted(string key, int count, Func<Texture[]> paint) => cache is null ? paint() : cache.Textures(key, seed, count, paint);
 
         // A shop icon is seen only in the shop; the game's start leaves it blank and paints it later.
         Sprite Icon(string name, Func<Sprite> paint)
@@ -50,7 +50,7 @@ public sealed class ContentLibrary
             () => Parallel.For(0, looks.Length, i =>
             {
                 var style = WoodStyles.All[i];
-                var pair = Painted("wood/" + style.Name, () =>
+                var pair = Painted("wood/" + style.Name, 2, () =>
                 {
                     var (w, f) = WoodGrain.Paint(style, ContentRandom.For(seed, "wood/" + style.Name));
                     return [w, f];
@@ -61,13 +61,13 @@ public sealed class ContentLibrary
             () => Parallel.For(0, tables.Length, i =>
             {
                 string name = TableSurfaces.Names[i];
-                var tex = Painted("table/" + name, () => [TableSurfaces.Paint(name, ContentRandom.For(seed, "table/" + name))])[0];
+                var tex = Painted("table/" + name, 1, () => [TableSurfaces.Paint(name, ContentRandom.For(seed, "table/" + name))])[0];
                 tables[i] = new TableLook(name, tex, Icon(ShopIcons.TableName(name), () => ShopIcons.Table(name, tex)));
             }),
             () => Parallel.For(0, ui.Length, i =>
             {
                 string name = UiSprites.Names[i];
-                ui[i] = new Sprite(name, Painted("ui/" + name, () => [UiSprites.Make(name).Texture])[0]);
+                ui[i] = new Sprite(name, Painted("ui/" + name, 1, () => [UiSprites.Make(name).Texture])[0]);
             }),
             () =>
             {

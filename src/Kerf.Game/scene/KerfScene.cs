@@ -187,6 +187,7 @@ public sealed class KerfScene
 
         var refs = new SceneUiRefs { game = game, sceneGeneral = sceneGeneral, furnitureCam = furnitureCam, endScene = endScene };
         SceneUi.Build(w, art, settings, refs);
+        ProgressNotice.Build(new UiKit(w, art));
     }
 
     private void BuildServices()

@@ -6,7 +6,10 @@ namespace Kerf.Game;
 /// <summary>
 /// Settings of the analytics services, from the game's data/services.json:
 /// <c>{ "attribution": { "appToken": text, "sandbox": bool, "appSecret": { "id", "info1" .. "info4": 64-bit integers } } }</c>.
-/// Token and secret go only into the attribution configuration; no text form of these types shows them.
+/// The environment can replace the token and the secret, so that a build or a launcher supplies its own
+/// without them being in the game's files: <see cref="TokenVariable"/> (the token) and
+/// <see cref="SecretVariable"/> ("id,info1,info2,info3,info4"). Token and secret go only into the
+/// attribution configuration; no text form of these types and no error message shows them.
 /// </summary>
 public sealed class ServiceSettings
 {
@@ -16,13 +19,43 @@ public sealed class ServiceSettings
     [JsonRequired]
     public AttributionSettings attribution = new();
 
-    /// <summary>The settings shipped inside the game.</summary>
-    public static ServiceSettings Load()
+    public const string TokenVariable = "KERF_ATTRIBUTION_TOKEN";
+    public const string SecretVariable = "KERF_ATTRIBUTION_SECRET";
+
+    /// <summary>The settings shipped inside the game, with what the process's environment replaces.</summary>
+    public static ServiceSettings Load() => Load(Environment.GetEnvironmentVariable);
+
+    /// <summary>The shipped settings, with the token and secret that <paramref name="environment"/> gives (an unset or empty variable replaces nothing).</summary>
+    public static ServiceSettings Load(Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         using var stream = typeof(ServiceSettings).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new ServiceSettingsException(FileName, "$", "the file must be embedded in the game");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), FileName);
+        var settings = Parse(reader.ReadToEnd(), FileName);
+        var a = settings.attribution;
+        string? token = environment(TokenVariable);
+        if (!string.IsNullOrEmpty(token))
+        {
+            if (string.IsNullOrWhiteSpace(token)) throw new ServiceSettingsException(TokenVariable, "value", "must not be blank");
+            a.appToken = token.Trim();
+        }
+        string? secret = environment(SecretVariable);
+        if (!string.IsNullOrEmpty(secret)) a.appSecret = ParseSecret(secret);
+        return settings;
+    }
+
+    private static AppSecret ParseSecret(string text)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries);
+        var numbers = new long[5];
+        bool ok = parts.Length == numbers.Length;
+        for (int i = 0; ok && i < parts.Length; i++)
+            ok = long.TryParse(parts[i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out numbers[i]);
+        // The rule only: the value itself is the secret.
+        if (!ok) throw new ServiceSettingsException(SecretVariable, "value", "must be five whole numbers separated by commas (id,info1,info2,info3,info4)");
+        if (numbers[0] <= 0) throw new ServiceSettingsException(SecretVariable, "id", "must be a positive integer");
+        return new AppSecret { id = numbers[0], info1 = numbers[1], info2 = numbers[2], info3 = numbers[3], info4 = numbers[4] };
     }
 
     /// <summary>Reads and checks settings; a fault throws one <see cref="ServiceSettingsException"/>.</summary>

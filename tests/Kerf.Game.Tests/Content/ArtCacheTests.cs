@@ -85,14 +85,153 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(files.Length, again.Hits);
     }
 
+    private string ArtFolder => Path.Combine(folder, "art");
+
+    private string OwnEntry(string suffix) => Entries().Order(StringComparer.Ordinal).First(f => f.EndsWith(suffix, StringComparison.Ordinal));
+
+    /// <summary>Everything under <paramref name="root"/> (links not followed), with its bytes.</summary>
+    private static SortedDictionary<string, string> Tree(string root) =>
+        new(new DirectoryInfo(root).EnumerateFileSystemInfos("*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
+            .ToDictionary(i => Path.GetRelativePath(root, i.FullName), i => i is FileInfo f && f.LinkTarget is null ? Convert.ToHexString(File.ReadAllBytes(f.FullName)) : i.GetType().Name),
+            StringComparer.Ordinal);
+
     [Fact]
-    public void Entries_of_another_build_are_removed_and_never_read()
+    public void Of_other_builds_only_entries_it_wrote_are_removed_and_a_folder_holding_anything_else_stays()
     {
-        string old = Path.Combine(folder, "art", "0123456789abcdef0123456789abcdef");
-        Directory.CreateDirectory(old);
-        File.WriteAllBytes(Path.Combine(old, "table.marble.1.tex"), [1, 2, 3]);
+        ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder));
+        string entry = OwnEntry(".tex"), sound = OwnEntry(".pcm");
+        void Put(string relative, byte[] bytes)
+        {
+            string path = Path.Combine(ArtFolder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+        }
+        const string OldBuild = "0123456789abcdef0123456789abcdef", SharedBuild = "fedcba9876543210fedcba9876543210";
+        // An old build's entries and a write of it cut short by a crash: all the cache's own.
+        Put($"{OldBuild}/wood.pine.1.tex", File.ReadAllBytes(entry));
+        Put($"{OldBuild}/sound.click.1.pcm", File.ReadAllBytes(sound));
+        Put($"{OldBuild}/wood.oak.1.tex.12.tmp", File.ReadAllBytes(entry)[..100]);
+        // The player's own files: beside the cache, inside an old build's folder, and one that only looks like an entry.
+        Put("sprites/hero.png", [137, 80, 78, 71]);
+        Put($"{SharedBuild}/wood.pine.1.tex", File.ReadAllBytes(entry));
+        Put($"{SharedBuild}/notes.txt", "mine"u8.ToArray());
+        Put($"{SharedBuild}/table.marble.1.tex", [1, 2, 3]);
+
         var cache = new ArtCache(folder);
-        Assert.False(Directory.Exists(old));
+
+        Assert.False(Directory.Exists(Path.Combine(ArtFolder, OldBuild)));
+        Assert.Equal([137, 80, 78, 71], File.ReadAllBytes(Path.Combine(ArtFolder, "sprites", "hero.png")));
+        Assert.Equal(["notes.txt", "table.marble.1.tex"], Directory.GetFiles(Path.Combine(ArtFolder, SharedBuild)).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(0, cache.Hits);
+    }
+
+    public static TheoryData<string> LinkedFolders => new() { "art", "art/BUILD" };
+
+    [Theory]
+    [MemberData(nameof(LinkedFolders))]
+    public void A_cache_folder_that_is_a_link_is_never_followed_and_the_art_is_made_as_usual(string which)
+    {
+        var fresh = ContentLibrary.Create(1);
+        ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder));
+        string build = Path.GetFileName(Path.GetDirectoryName(OwnEntry(".tex")))!;
+        string photos = folder + "-photos";
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(photos, "0123456789abcdef0123456789abcdef"));
+            File.WriteAllBytes(Path.Combine(photos, "holiday.jpg"), [255, 216, 255]);
+            File.Copy(OwnEntry(".tex"), Path.Combine(photos, "0123456789abcdef0123456789abcdef", "wood.pine.1.tex"));
+            string link = Path.Combine(folder, which.Replace("BUILD", build, StringComparison.Ordinal));
+            Directory.Delete(link, recursive: true);
+            Directory.CreateSymbolicLink(link, photos);
+            var before = Tree(photos);
+            var log = new MemoryLog();
+
+            var cache = new ArtCache(folder, log);
+            AssertSameArt(fresh, ContentLibrary.CreateWithIconsLater(1, cache));
+
+            Assert.Equal(before, Tree(photos));
+            Assert.Equal(0, cache.Hits);
+            Assert.Contains("a link", Assert.Single(log.Lines), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(photos, recursive: true);
+        }
+    }
+
+    public static TheoryData<string> Crafted => new() { "one texture where a wood has two", "a texture 2048 wide", "a named pipe", "a link to /dev/zero", "a directory" };
+
+    /// <summary>
+    /// Entries that pass every check of the format (magic, this build's stamp, a hash that matches) but are
+    /// not what this build makes, and things that are not files at all: made again, never trusted, no hang.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Crafted))]
+    public async Task An_entry_that_is_not_what_this_build_makes_is_made_again(string what)
+    {
+        var fresh = ContentLibrary.Create(1);
+        ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder));
+        int entries = Entries().Length;
+        string wood = OwnEntry(".tex").Replace(Path.GetFileName(OwnEntry(".tex")), "wood.pine.1.tex", StringComparison.Ordinal);
+        var real = File.ReadAllBytes(wood);
+        File.Delete(wood);
+        switch (what)
+        {
+            case "one texture where a wood has two":
+                File.WriteAllBytes(wood, Reseal(real, w => Texture(w, "pine-wood", 512, 256)));
+                break;
+            case "a texture 2048 wide":
+                File.WriteAllBytes(wood, Reseal(real, w => { Texture(w, "pine-wood", 2048, 2); Texture(w, "pine-furniture", 2048, 2); }, count: 2));
+                break;
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [wood])) mkfifo.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(wood, "/dev/zero");
+                break;
+            case "a directory":
+                Directory.CreateDirectory(wood);
+                break;
+        }
+
+        var cache = new ArtCache(folder);
+        var made = await Task.Run(() => ContentLibrary.CreateWithIconsLater(1, cache)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        AssertSameArt(fresh, made);
+        Assert.Equal(entries - 1, cache.Hits);
+        var again = new ArtCache(folder);
+        ContentLibrary.CreateWithIconsLater(1, again);
+        Assert.Equal(entries, again.Hits);
+    }
+
+    [Fact]
+    public void Every_texture_the_game_keeps_in_the_cache_is_within_its_size_limit()
+    {
+        var lib = ContentLibrary.Create(1);
+        Assert.All(CachedTextures(lib), t => Assert.True(t.Width <= ArtCache.MaxTextureSide && t.Height <= ArtCache.MaxTextureSide, $"{t.Name} is {t.Width} x {t.Height}"));
+    }
+
+    private static void Texture(BinaryWriter w, string name, int width, int height)
+    {
+        w.Write(name);
+        w.Write(width);
+        w.Write(height);
+        w.Write((byte)2);
+        w.Write(new byte[width * height * 4]);
+    }
+
+    /// <summary>A well-formed entry of this build for the same key and seed, with another payload.</summary>
+    private static byte[] Reseal(byte[] real, Action<BinaryWriter> textures, int count = 1)
+    {
+        const int Head = 8 + 32;
+        using var stream = new MemoryStream();
+        stream.Write(real, 0, Head);
+        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(count);
+            textures(w);
+        }
+        stream.Write(System.Security.Cryptography.SHA256.HashData(stream.ToArray()));
+        return stream.ToArray();
     }
 }

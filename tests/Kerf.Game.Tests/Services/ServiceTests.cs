@@ -179,6 +179,67 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void The_environment_replaces_the_shipped_token_and_secret_and_neither_reaches_the_log()
+    {
+        const string Token = "envtok4q7x9z";
+        // The variables the game documents, spelled out: a rename would break every launcher that sets them.
+        const string TokenVariable = "KERF_ATTRIBUTION_TOKEN", SecretVariable = "KERF_ATTRIBUTION_SECRET";
+        var saved = (Environment.GetEnvironmentVariable(TokenVariable), Environment.GetEnvironmentVariable(SecretVariable));
+        ServiceSettings settings;
+        try
+        {
+            Environment.SetEnvironmentVariable(TokenVariable, Token);
+            Environment.SetEnvironmentVariable(SecretVariable, "7, 7111111111, -7222222222, 7333333333, 7444444444");
+            settings = ServiceSettings.Load();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(TokenVariable, saved.Item1);
+            Environment.SetEnvironmentVariable(SecretVariable, saved.Item2);
+        }
+        var rig = new Rig();
+        var adjust = rig.Unit<AdjustController>(AnalyzeTypes.Adjust, "adjust");
+        adjust.Use(settings.attribution);
+        rig.Owner.usingAnalyzeServices.Add(AnalyzeTypes.Adjust);
+
+        rig.InitAll();
+
+        var config = adjust.Client!.Config!;
+        Assert.Equal(Token, config.AppToken);
+        var s = config.Secret!;
+        Assert.Equal((7L, 7111111111L, -7222222222L, 7333333333L, 7444444444L), (s.id, s.info1, s.info2, s.info3, s.info4));
+        rig.Log.Info(config.ToString());
+        foreach (var line in rig.Log.Lines)
+            foreach (var secret in new[] { Token, "7111111111", "7222222222", "7333333333", "7444444444" })
+                Assert.DoesNotContain(secret, line);
+    }
+
+    [Theory]
+    [InlineData("KERF_ATTRIBUTION_SECRET", "1,2,3", "value")]
+    [InlineData("KERF_ATTRIBUTION_SECRET", "1,2,k33pm3,4,5", "value")]
+    [InlineData("KERF_ATTRIBUTION_SECRET", "1,2,3,4,5,6", "value")]
+    [InlineData("KERF_ATTRIBUTION_SECRET", "0,1,2,3,4", "id")]
+    [InlineData("KERF_ATTRIBUTION_TOKEN", "   ", "value")]
+    public void A_bad_setting_in_the_environment_names_the_variable_and_the_rule_but_no_value(string variable, string value, string field)
+    {
+        var e = Assert.Throws<ServiceSettingsException>(() => ServiceSettings.Load(name => name == variable ? value : null));
+
+        Assert.Equal(variable, e.File);
+        Assert.Equal(field, e.Field);
+        Assert.DoesNotContain("k33pm3", e.Message);
+    }
+
+    [Fact]
+    public void Empty_variables_replace_nothing()
+    {
+        var shipped = ServiceSettings.Load(_ => null).attribution;
+        var blank = ServiceSettings.Load(_ => string.Empty).attribution;
+
+        Assert.Equal(shipped.appToken, blank.appToken);
+        Assert.Equal(shipped.appSecret.info4, blank.appSecret.info4);
+    }
+
+    [Fact]
     public async Task A_successful_check_without_callbacks_writes_only_the_initialised_line()
     {
         var rig = new Rig();

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Kerf.Engine;
+
+namespace Kerf.Reliability.Tests;
+
+/// <summary>
+/// A data folder the game may not read or not write, the way a player meets it: the tests run as root, whom
+/// no permission stops, so the game's scene runs in a child process as the unprivileged user "nobody"
+/// (setpriv), on a saved player (money 1234, level 7). Saved progress that cannot be read must not pass for
+/// a fresh start, and is never written over; a folder that can be read but not written plays on the saved
+/// progress and says once that it cannot save.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class OtherUserTests : TempFolderTest
+{
+    private const int Nobody = 65534;
+
+    private string Data => Path.Combine(Folder, "data");
+
+    private void WriteSavedPlayer()
+    {
+        var store = new FilePreferenceStore(Data, new MemoryLog());
+        store.SetString("Default-Saw", "saw_circular");
+        store.SetString("Default-Wood", "wood_pine");
+        store.SetInt("saw_circular", 1);
+        store.SetInt("wood_pine", 1);
+        store.SetInt("Sound", 1);
+        store.SetString("Level", "7");
+        store.SetString("Money", "1234");
+    }
+
+    public static TheoryData<string, bool> Folders => new()
+    {
+        // how the folder is closed to the player, and whether its progress can still be read
+        { "another user's folder", false },
+        { "a folder of mode 000", false },
+        { "a store file of mode 000", false },
+        { "a folder that cannot be written", true },
+    };
+
+    [OtherUserTheory]
+    [MemberData(nameof(Folders))]
+    public void Saved_progress_that_cannot_be_read_is_named_as_such_and_never_written_over(string how, bool readable)
+    {
+        WriteSavedPlayer();
+        switch (how)
+        {
+            case "another user's folder":
+                File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                break;
+            case "a folder of mode 000":
+                Chown(Data, Nobody);
+                File.SetUnixFileMode(Data, UnixFileMode.None);
+                break;
+            case "a store file of mode 000":
+                Chown(Data, Nobody);
+                File.SetUnixFileMode(Path.Combine(Data, FilePreferenceStore.FileName), UnixFileMode.None);
+                break;
+            case "a folder that cannot be written":
+                break; // root's, mode 755: nobody reads it and writes nothing
+        }
+        var before = DataFolderTests.Tree(Data);
+
+        var run = AsNobody(ChildProgram.ProgressCommand, Data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Exception", run.Errors, StringComparison.Ordinal);
+        Assert.Equal(before, DataFolderTests.Tree(Data));
+        if (readable)
+        {
+            Assert.True(run.Output.Trim() == "money 1234 level 7 notice off", run.ToString());
+            Assert.Single(run.ErrorLines, l => l.Contains("could not be written", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.True(run.Output.Trim().EndsWith("notice on", StringComparison.Ordinal), run.ToString());
+            var line = Assert.Single(run.ErrorLines, l => l.Contains("cannot be read", StringComparison.Ordinal));
+            Assert.Contains(Data, line, StringComparison.Ordinal);
+            Assert.DoesNotContain(run.ErrorLines, l => l.Contains("denied", StringComparison.Ordinal) && !l.Contains("cannot be read", StringComparison.Ordinal));
+        }
+    }
+
+    private static void Chown(string path, int uid)
+    {
+        using var p = Process.Start("chown", ["-R", $"{uid}:{uid}", path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private ChildRun AsNobody(params string[] args)
+    {
+        string home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+        Chown(home, Nobody);
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "/usr/bin/dotnet";
+        var info = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", dotnet, typeof(ChildProgram).Assembly.Location })
+            info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["HOME"] = home;
+        info.Environment["DOTNET_CLI_HOME"] = home;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the child did not finish");
+        }
+        process.WaitForExit();
+        return new ChildRun(process.ExitCode, output.Result, errors.Result);
+    }
+}
+
+/// <summary>Cases run as another user: skipped, with the reason shown, unless the tests run as root on Linux with setpriv.</summary>
+public sealed class OtherUserTheoryAttribute : TheoryAttribute
+{
+    public OtherUserTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess || !File.Exists("/usr/bin/setpriv"))
+            Skip = "SKIPPED: running the game as another user needs root and setpriv (util-linux)";
+    }
+}
