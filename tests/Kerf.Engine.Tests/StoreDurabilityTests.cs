@@ -121,5 +121,24 @@ public sealed class StraceFactAttribute : FactAttribute
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/strace"))
             Skip = "SKIPPED: strace is not installed (apt-get install strace), so the system calls of a write cannot be watched";
+        else if (!CanTrace.Value)
+            Skip = "SKIPPED: this machine does not let strace trace a process (ptrace denied)";
     }
+
+    private static readonly Lazy<bool> CanTrace = new(() =>
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("/usr/bin/strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-f", "-o", "/dev/null", "/bin/true" }) info.ArgumentList.Add(a);
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(info)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 }

@@ -119,5 +119,27 @@ public sealed class OtherUserTheoryAttribute : TheoryAttribute
     {
         if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess || !File.Exists("/usr/bin/setpriv"))
             Skip = "SKIPPED: running the game as another user needs root and setpriv (util-linux)";
+        else if (!NobodyCanRun.Value)
+            Skip = "SKIPPED: the user nobody cannot reach the test build or dotnet here (a checkout in a private folder)";
     }
+
+    // The child runs as nobody, so the build and the runtime must be readable by anyone on the way.
+    private static readonly Lazy<bool> NobodyCanRun = new(() =>
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "/usr/bin/dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "/bin/sh", "-c", "test -r \"$1\" && test -x \"$2\"", "probe", typeof(ChildProgram).Assembly.Location, dotnet })
+            info.ArgumentList.Add(a);
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(info)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 }

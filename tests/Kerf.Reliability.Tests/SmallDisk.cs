@@ -85,9 +85,44 @@ public sealed class DiskTheoryAttribute : TheoryAttribute
 
 internal static class SmallDiskSkip
 {
+    // Root is not always enough: a container may deny mounts. Tried once, on a folder of its own.
+    private static readonly Lazy<bool> CanMount = new(() =>
+    {
+        string probe = Path.Combine(Path.GetTempPath(), $"kerf-mount-probe-{System.Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(probe);
+            if (!Quiet("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", probe)) return false;
+            Quiet("umount", "-l", probe);
+            return true;
+        }
+        finally
+        {
+            try { Directory.Delete(probe); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    });
+
+    private static bool Quiet(string command, params string[] args)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     public static string? Reason(bool window)
     {
         if (!OperatingSystem.IsLinux() || !System.Environment.IsPrivilegedProcess) return "SKIPPED: mounting a small disk needs root, and the tests do not run as root";
+        if (!CanMount.Value) return "SKIPPED: this machine refuses to mount a tmpfs (a container without the right to mount)";
         if (window && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) return "SKIPPED: no display (DISPLAY is empty); run the tests under xvfb-run -a";
         return null;
     }
