@@ -61,6 +61,7 @@ public sealed class ShopController : Component
         views = new List<GameObject>();
         emptyPrefabs = new List<GameObject>();
         SetFirstDefaults();
+        SetStartingTable();
     }
 
     private static List<ShopItem> Catalogue => GameController.instance.gamePlaySettings.shopItems;
@@ -117,7 +118,9 @@ public sealed class ShopController : Component
         string stored = World.Preferences.GetString(DefaultKey(item.Category));
         bool chosen = stored.Length == 0 ? item.IsDefault || item.Coin == 0 : stored == item.ID;
         if (chosen) view.SetDefault(true, false);
-        // The chosen mark is rebuilt from the store: an authored mark must not outlive another choice.
+        // A fill rebuilds the chosen mark from the store. The authored mark of the starting item must not
+        // outlive a stored choice of another: the first marked cell would pass for the chosen one, so the
+        // next choice would clear the wrong cell and the action button would call the wrong item in use.
         else if (stored.Length > 0) item.IsDefault = false;
     }
 
@@ -152,7 +155,9 @@ public sealed class ShopController : Component
     {
         currentView = view;
         showImage.Sprite = view.item.Sprite;
-        // The action button must speak of the item now shown, not of the one shown before it.
+        // The action button acts on the current item, so it must describe that item: left as it was, it
+        // would offer BUY for the item in use (and a press would choose it again), or stay hidden for an
+        // item that can be bought.
         SetActionButtonState();
         SFXPlayer.Click();
     }
@@ -224,6 +229,22 @@ public sealed class ShopController : Component
         bool owned = IsHaveItem(view.item);
         actionButton.GameObject.SetActive(!owned || !view.item.IsDefault);
         actionButtonText.Text = owned ? "SELECT" : "BUY";
+    }
+
+    /// <summary>
+    /// The work table wears the starting table from the very first start, so the player owns it and uses it
+    /// like the starting wood and saw; otherwise the shop would sell the table in use for $0. Saves made
+    /// before tables were seeded get it at their next start.
+    /// </summary>
+    private void SetStartingTable()
+    {
+        var prefs = World.Preferences;
+        string key = DefaultKey(ShopCategory.Table);
+        if (prefs.GetString(key).Length > 0) return;
+        var table = GetDefaultByCategory(ShopCategory.Table);
+        if (table is null) return;
+        prefs.SetInt(table.ID, 1);
+        prefs.SetString(key, table.ID);
     }
 
     private void SetFirstDefaults()
@@ -321,11 +342,14 @@ public sealed class ShopItemView : Component
 
     public void Buy() => ShopController.instance.BuyItem(this);
 
-    /// <summary>The owned look after a purchase, whichever button made it: use button shown.</summary>
+    /// <summary>
+    /// The owned look after a purchase, whichever button made it: the use button, unless the item already
+    /// carries the chosen mark (then it is in use, as the action button says).
+    /// </summary>
     internal void ShowOwned()
     {
         SetLook(Look.Owned);
-        useButton.GameObject.SetActive(true);
+        useButton.GameObject.SetActive(!item.IsDefault);
     }
 
     private void SetLook(Look look)

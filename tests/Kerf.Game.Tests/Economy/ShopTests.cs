@@ -54,15 +54,16 @@ public sealed class ShopTests
 
         Assert.Equal("saw-blade", scene.Prefs.GetString("Default-Saw"));
         Assert.Equal("wood-pine", scene.Prefs.GetString("Default-Wood"));
-        Assert.False(scene.Prefs.HasString("Default-Table"));
+        Assert.Equal("table-birch", scene.Prefs.GetString("Default-Table"));
         Assert.Equal(1, scene.Prefs.GetInt("saw-blade"));
         Assert.Equal(1, scene.Prefs.GetInt("wood-pine"));
+        Assert.Equal(1, scene.Prefs.GetInt("table-birch"));
         Assert.Equal(1, scene.Prefs.GetInt("Sound"));
         Assert.Equal(1, scene.Prefs.GetInt("Vibration"));
         Assert.Equal("5000", scene.Prefs.GetString("Money"));
         Assert.Equal(5000, scene.Player.totalMoney);
         Assert.False(scene.Prefs.HasString("Level"));
-        Assert.False(scene.Prefs.HasInt("table-birch"));
+        Assert.False(scene.Prefs.HasInt("table-plain"));
 
         scene.Host.Step();
         var afterFirst = scene.SnapshotPrefs();
@@ -328,10 +329,50 @@ public sealed class ShopTests
         Assert.Same(blade, scene.Shop.GetDefault());
     }
 
+    public static TheoryData<string?, string> TableStores => new()
+    {
+        { null, "table-birch" },                // a first start
+        { "saw-gun", "table-birch" },           // a save made before tables were seeded
+        { "saw-gun|table-dark", "table-dark" }, // a table already chosen stays chosen
+    };
+
+    [Theory]
+    [MemberData(nameof(TableStores))]
+    public void The_work_table_is_owned_and_in_use_from_the_start(string? stored, string table)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored?.Split('|') is [var saw, ..] parts)
+        {
+            prefs.SetString("Default-Saw", saw);
+            prefs.SetInt(saw, 1);
+            if (parts.Length > 1)
+            {
+                prefs.SetString("Default-Table", parts[1]);
+                prefs.SetInt(parts[1], 1);
+            }
+        }
+        var scene = FeedbackScene.Start(prefs);
+        scene.Player.totalMoney = 5000;
+        Open(scene, ShopCategory.Table);
+
+        Assert.Equal(table, prefs.GetString("Default-Table"));
+        var cell = Cell(scene, scene.Items.All.Single(i => i.ID == table));
+        AssertLook(cell, Look.Owned);
+        Assert.False(cell.useButton.GameObject.ActiveSelf);
+        Assert.Same(cell, scene.Shop.CurrentView);
+        Assert.Same(cell, scene.Shop.GetDefault());
+        Assert.False(scene.Shop.actionButton.GameObject.ActiveSelf);
+        // The other free table is not the one in use: it is offered, for nothing.
+        AssertLook(Cell(scene, scene.Items.PlainTable), Look.Buyable);
+    }
+
     [Fact]
-    public void On_an_empty_store_every_free_or_authored_default_table_is_chosen_and_none_is_owned()
+    public void With_no_table_choice_stored_every_free_or_authored_default_table_is_chosen_and_none_is_owned()
     {
         var scene = WithMoney(0);
+        // The store as it was before the starting table was seeded.
+        scene.Prefs.SetString("Default-Table", string.Empty);
+        scene.Prefs.SetInt("table-birch", 0);
         Open(scene, ShopCategory.Table);
 
         var plain = Cell(scene, scene.Items.PlainTable);
@@ -348,6 +389,11 @@ public sealed class ShopTests
         plain.buyButton.Click();
         Assert.Equal(1, scene.Prefs.GetInt("table-plain"));
         Assert.Equal(0, scene.Player.totalMoney);
+        // Bought with the chosen mark on: the cell and the action button both say it is in use.
+        AssertLook(plain, Look.Owned);
+        Assert.False(plain.useButton.GameObject.ActiveSelf);
+        Assert.Same(plain, scene.Shop.CurrentView);
+        Assert.False(scene.Shop.actionButton.GameObject.ActiveSelf);
     }
 
     [Fact]

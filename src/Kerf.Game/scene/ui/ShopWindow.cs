@@ -163,6 +163,7 @@ internal static partial class SceneUi
         const float s = CellBuiltSize;
         var root = kit.World.CreateObject("EmptyCell");
         root.AddComponent<UiRect>().Size = new System.Numerics.Vector2(s, s);
+        root.AddComponent<GridFiller>();
         kit.Box(root, "Slot", s / 2f, s / 2f, s - 12f, s - 12f, Palette.Parchment.WithAlpha(150), 30f, 4f, Palette.Wood.WithAlpha(60));
         root.AddComponent<CellScaler>().Capture(s);
         return root;
