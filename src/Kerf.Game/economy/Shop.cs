@@ -36,6 +36,9 @@ public sealed class ShopController : Component
     public Label actionButtonText = null!;
     public Button actionButton = null!;
     public ShopCategory currentSelectedCategory;
+
+    /// <summary>Answers a refused purchase on screen; the log line alone would leave the tap unanswered.</summary>
+    public ShopNotice? notice;
     private ShopItemView? currentView;
     private List<GameObject> emptyPrefabs = new();
 
@@ -208,11 +211,13 @@ public sealed class ShopController : Component
         if (!HaveEnoughMoney(item))
         {
             Log.Info("para yetersiz");
+            notice?.Refused(item);
             return;
         }
         if (!HaveEnoughLevel(item))
         {
             Log.Info("level yetersiz");
+            notice?.Refused(item);
             return;
         }
         World.Preferences.SetInt(item.ID, 1);

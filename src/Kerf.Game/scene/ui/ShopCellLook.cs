@@ -4,7 +4,8 @@ namespace Kerf.Game;
 
 /// <summary>
 /// Names a shop cell after its item ("ShopCell-" and the item's ID) and writes the item's price on the cell's
-/// buy button. The shop clones a cell and fills it straight after, with no hook in between, so a cell made
+/// buy button, which turns grey while the player's money falls short of it (a purchase elsewhere can leave a
+/// cell filled as affordable that no longer is; a press then gets the shop's notice). The shop clones a cell and fills it straight after, with no hook in between, so a cell made
 /// during a fill names itself from the item the fill is about to give it: the next item of the category
 /// being filled, in catalogue order. Once the cell knows its item, that item's ID wins.
 /// </summary>
@@ -14,6 +15,9 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
 
     public ShopItemView view = null!;
     public Label? buyPrice;
+    public Image? buyFace;
+    public Rgba affordableColor = Palette.Orange;
+    public Rgba tooDearColor = Palette.Grey;
 
     private ShopItem? shownItem;
 
@@ -24,6 +28,8 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     public void FrameUpdate()
     {
         if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
+        if (buyFace is not null && view.item is { } shown && ShopController.instance is { } shop)
+            buyFace.Color = shop.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
     }
 
     private void Show(ShopItem? item)

@@ -22,7 +22,9 @@ internal sealed class ShopTabLook : Component, IFrameUpdate
 
 /// <summary>
 /// The words beside the shop's preview picture: the current item's name, and what it takes: its price, the
-/// level it unlocks at, or that the player owns it.
+/// level it unlocks at, or that the player owns it. An item the player cannot buy yet shows it before the
+/// tap: the price in red when the money falls short, and a grey action button (a press then gets the
+/// shop's notice).
 /// </summary>
 internal sealed class ShopPreviewInfo : Component, IFrameUpdate
 {
@@ -32,6 +34,11 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
     /// <summary>Shown where the action button sits while the button is away: the item is the one in use.</summary>
     public GameObject? inUse;
     public GameObject? action;
+    public Image? actionFace;
+    public Rgba availableColor = Palette.Orange;
+    public Rgba unavailableColor = Palette.Grey;
+    public Rgba detailColor = Palette.InkSoft;
+    public Rgba shortColor = Palette.Red;
 
     private ShopItem? shownItem;
     private int shownState = -1;
@@ -50,16 +57,18 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
             detailText.Text = string.Empty;
             return;
         }
-        int state = !shop.IsHaveItem(item) ? (shop.HaveEnoughLevel(item) ? 1 : 2) : 3;
+        int state = !shop.IsHaveItem(item) ? (shop.HaveEnoughLevel(item) ? (shop.HaveEnoughMoney(item) ? 1 : 4) : 2) : 3;
         if (ReferenceEquals(item, shownItem) && state == shownState) return;
         shownItem = item;
         shownState = state;
         nameText.Text = item.Name.Length > 0 ? item.Name : item.ID;
         detailText.Text = state switch
         {
-            1 => "$" + item.Coin,
+            1 or 4 => "$" + item.Coin,
             2 => "Unlocks at level " + item.MinLevel,
             _ => "Owned",
         };
+        detailText.Color = state is 2 or 4 ? shortColor : detailColor;
+        if (actionFace is not null) actionFace.Color = state is 2 or 4 ? unavailableColor : availableColor;
     }
 }

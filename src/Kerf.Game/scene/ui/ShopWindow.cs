@@ -37,6 +37,7 @@ internal static partial class SceneUi
         var action = kit.TextButton(show, "ShopAction", 675f, 300f, 440f, 150f, Palette.Orange, "BUY", 64f);
         info.inUse = inUse;
         info.action = action.GameObject;
+        info.actionFace = action.TargetGraphic;
 
         // Category tabs. The shop shows this group whenever it opens; the other group stays empty.
         var tabs = kit.Node("CategoryTabs", win, 540f, 715f, 960f, 130f);
@@ -53,6 +54,8 @@ internal static partial class SceneUi
         layout.spacing = 26f;
         layout.maxCell = 290f;
         layout.minCell = 190f;
+
+        var notice = BuildShopNotice(kit, win);
 
         var cellTemplate = new Template("ShopCell", _ => ShopCell(kit));
         var emptyTemplate = new Template("EmptyCell", _ => EmptyCell(kit));
@@ -73,6 +76,23 @@ internal static partial class SceneUi
         shop.showImage = showImage;
         shop.actionButton = action;
         shop.actionButtonText = UiKit.TextOf(action);
+        shop.notice = notice;
+    }
+
+    /// <summary>
+    /// The answer to a refused purchase: a dark pill across the foot of the showcase, over everything in the
+    /// shop but pressing nothing, so the player can tap on at once.
+    /// </summary>
+    private static ShopNotice BuildShopNotice(UiKit kit, GameObject win)
+    {
+        const float w = 780f, h = 110f;
+        var go = kit.Node("ShopNotice", win, 540f, 652f, w, h);
+        kit.Box(go, "Back", w / 2f, h / 2f, w, h, Palette.Ink.WithAlpha(248), h / 2f, 5f, Palette.Red);
+        kit.Icon(go, "Lock", h * 0.62f, h / 2f, h * 0.5f, "lock", Palette.Red);
+        var notice = go.AddComponent<ShopNotice>();
+        notice.text = kit.Text(go, "Text", w / 2f + h * 0.3f, h / 2f, w - h * 1.5f, h * 0.7f, string.Empty, 50f, Palette.Cream, fit: true);
+        go.SetActive(false);
+        return notice;
     }
 
     private static Button Tab(UiKit kit, GameObject tabs, string name, float cx, string text, Sprite icon, ShopCategory category)
@@ -145,6 +165,7 @@ internal static partial class SceneUi
         var look = root.AddComponent<ShopCellLook>();
         look.view = view;
         look.buyPrice = UiKit.TextOf(view.buyButton);
+        look.buyFace = view.buyButton.TargetGraphic;
         root.AddComponent<CellScaler>().Capture(s);
         return root;
     }
