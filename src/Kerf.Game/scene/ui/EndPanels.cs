@@ -66,7 +66,8 @@ internal static partial class SceneUi
 
     /// <summary>
     /// The bad end: grey stars, a red headline, a line on what happened, continue (the one continue of the
-    /// level), restart (shown after a moment), home and shop.
+    /// level; once it is used, a note in its place says so), the way back to the menu (shown after a moment),
+    /// home and shop.
     /// </summary>
     private static EndGameMenu BuildBadPanel(UiKit kit, GameObject canvas, string name)
     {
@@ -87,7 +88,9 @@ internal static partial class SceneUi
         menu.priceText = kit.Text(panel, "Price", 450f, 285f, 600f, 60f, string.Empty, 44f, Palette.InkSoft, fit: true);
 
         menu.continueButton = kit.TextButton(panel, name + "-Continue", 450f, 430f, 640f, 200f, Palette.Green, "CONTINUE", 68f, "play");
-        menu.restartButton = kit.TextButton(panel, name + "-Restart", 450f, 660f, 420f, 140f, Palette.Orange, "RESTART", 52f, "retry");
+        ContinueUsedNote(kit, panel, menu.continueButton, 450f, 430f, 640f, 200f);
+        // This button leaves the level for the home screen (it does not replay it), and says so.
+        menu.restartButton = kit.TextButton(panel, name + "-Restart", 450f, 660f, 420f, 140f, Palette.Orange, "MENU", 52f, "home");
         menu.homeButton = kit.RoundButton(panel, name + "-Home", 115f, 660f, 130f, Palette.Wood, "home");
         menu.shopButton = kit.RoundButton(panel, name + "-Shop", 785f, 660f, 130f, Palette.Green, "shop");
 
