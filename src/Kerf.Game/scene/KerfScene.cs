@@ -127,6 +127,7 @@ public sealed class KerfScene
         game.camAnim = camAnim;
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
+        game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
 
         w.CreateObject("PlayerController").AddComponent<PlayerController>();
 

@@ -87,12 +87,14 @@ internal static partial class SceneUi
         game.goodEnd = BuildWonPanel(kit, endCanvas, "GoodEnd", endless: false);
         game.badEnd = BuildBadPanel(kit, endCanvas, "BadEnd");
         game.endlessEnd = BuildWonPanel(kit, endCanvas, "EndlessEnd", endless: true);
+        BuildEndlessResult(kit, game.endlessEnd, game.endlessRecord);
 
         var sceneGeneral = refs.sceneGeneral;
         var inGameUI = kit.Cover("InGameUI", hudCanvas);
         sceneGeneral.levelBars = BuildLevelBars(kit, inGameUI, LargestWoodCount(settings));
         game.throwingText = BuildSentence(kit, sentenceCanvas);
         BuildHud(kit, inGameUI, sceneGeneral, settingsMenu);
+        BuildEndlessCounter(kit, inGameUI, game.endlessRecord);
         inGameUI.SetActive(false);
 
         BuildPreview(kit, previewCanvas, refs.furnitureCam, refs.endScene);

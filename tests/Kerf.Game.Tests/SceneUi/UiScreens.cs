@@ -14,6 +14,7 @@ internal static class UiScreens
         ["home"] = ["PlayButton", "EndlessButton", "HomeShopButton", "HomeSoundButton", "SettingsButton"],
         ["settings"] = ["SettingsClose", "SettingsSound", "SettingsVibration"],
         ["ingame"] = ["InGameSound"],
+        ["ingame-endless"] = ["InGameSound"],
         ["shop-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
         ["shop-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
         ["shop-tables"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
@@ -57,6 +58,9 @@ internal static class UiScreens
                 break;
             case "ingame":
                 scene.Click("PlayButton");
+                break;
+            case "ingame-endless":
+                scene.Click("EndlessButton");
                 break;
             case "shop-saws":
                 scene.Click("HomeShopButton");

@@ -11,6 +11,11 @@ internal static partial class SceneUi
 
     // The won layout sits a little below the middle: the stars and their glow take the top.
     private const float WonShift = 70f;
+
+    // Above the endless panel's headline: its tag, then the run's planks, then the best.
+    private const float EndlessTagY = 88f;
+    private const float EndlessFigureY = 186f;
+    private const float EndlessBestY = 273f;
     private const float WonPanelTop = 300f + WonShift;
     private const float WonPanelHeight = 1290f;
 
@@ -33,7 +38,7 @@ internal static partial class SceneUi
 
         if (endless)
         {
-            var tag = kit.Node("EndlessTag", win, 540f, 200f + WonShift, 440f, 90f);
+            var tag = kit.Node("EndlessTag", win, 540f, EndlessTagY, 440f, 90f);
             kit.Box(tag, "Back", 220f, 45f, 440f, 90f, Palette.Teal, 45f, 4f, Palette.Teal.Scale(0.6f));
             kit.Icon(tag, "Icon", 62f, 45f, 60f, "endless");
             kit.Bright(tag, "Text", 250f, 45f, 300f, 64f, "ENDLESS RUN", 40f, fit: true, outline: 3f);
