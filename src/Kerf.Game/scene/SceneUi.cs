@@ -93,6 +93,8 @@ internal static partial class SceneUi
         var inGameUI = kit.Cover("InGameUI", hudCanvas);
         sceneGeneral.levelBars = BuildLevelBars(kit, inGameUI, LargestWoodCount(settings));
         game.throwingText = BuildSentence(kit, sentenceCanvas);
+        // The last wood's sentence would fly over the celebration, which tells the same thing its own way.
+        refs.endScene.hammerCam?.AddComponent<HideOnShow>().target = game.throwingText.textComp.GameObject;
         BuildHud(kit, inGameUI, sceneGeneral, settingsMenu);
         BuildEndlessCounter(kit, inGameUI, game.endlessRecord);
         inGameUI.SetActive(false);
