@@ -6,19 +6,6 @@ namespace Kerf.Game.Tests.Scene;
 /// <summary>What the celebration shows: the whole set piece in frame, and nothing of the level over it.</summary>
 public sealed class CelebrationViewTests
 {
-    /// <summary>The portrait screen the game keeps, width over height.</summary>
-    private const float Aspect = 9f / 16f;
-
-    /// <summary>Where a world point lands in a camera's view: x and y in [-1, 1] on screen, z its depth.</summary>
-    private static Vector3 Project(Camera camera, Vector3 world)
-    {
-        var t = camera.Transform;
-        var d = world - t.Position;
-        float depth = Vector3.Dot(d, t.Forward);
-        float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        return new Vector3(Vector3.Dot(d, t.Right) * f / (Aspect * depth), Vector3.Dot(d, t.Up) * f / depth, depth);
-    }
-
     private static IEnumerable<Vector3> Corners(MeshRenderer r, Func<Vector3, bool>? part = null)
     {
         foreach (var v in r.Mesh!.Vertices)
@@ -46,7 +33,7 @@ public sealed class CelebrationViewTests
             s.Host.Step();
             foreach (var p in fixedParts.Concat(Corners(hammer)))
             {
-                var at = Project(camera, p);
+                var at = CameraView.Project(camera, p);
                 Assert.True(at.Z > camera.NearClip && MathF.Abs(at.X) <= 0.97f && MathF.Abs(at.Y) <= 0.97f, $"frame {frame}: {p} shows at {at}");
             }
         }

@@ -6,18 +6,6 @@ namespace Kerf.Game.Tests.Scene;
 /// <summary>The home screen frames the chosen saw clear of its buttons; play keeps the camera's resting place.</summary>
 public sealed class HomeViewTests
 {
-    /// <summary>Where a world point lands on the 1080 x 1920 canvas, seen through a camera; z is its depth.</summary>
-    private static Vector3 OnCanvas(Camera camera, Vector3 world)
-    {
-        var t = camera.Transform;
-        var d = world - t.Position;
-        float depth = Vector3.Dot(d, t.Forward);
-        float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        float x = Vector3.Dot(d, t.Right) * f / (Canvas.ReferenceWidth / Canvas.ReferenceHeight * depth);
-        float y = Vector3.Dot(d, t.Up) * f / depth;
-        return new Vector3((x + 1f) / 2f * Canvas.ReferenceWidth, (1f - y) / 2f * Canvas.ReferenceHeight, depth);
-    }
-
     private static bool Near(Transform t, Vector3 position, Quaternion rotation) =>
         Vector3.Distance(t.Position, position) < 1e-4f && MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) > 0.99999f;
 
@@ -45,7 +33,7 @@ public sealed class HomeViewTests
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
             foreach (var v in r.Mesh.Vertices)
             {
-                var at = OnCanvas(camera, r.Transform.TransformPoint(v));
+                var at = CameraView.OnCanvas(camera, r.Transform.TransformPoint(v));
                 points++;
                 Assert.True(at.Z > camera.NearClip && at.X is > 0f and < Canvas.ReferenceWidth && at.Y is > 0f and < Canvas.ReferenceHeight, $"{kind}: {at} is off the screen");
                 var behind = covers.FindIndex(c => c.Contains(new Vector2(at.X, at.Y)));
