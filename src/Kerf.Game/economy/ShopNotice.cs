@@ -17,9 +17,6 @@ public sealed class ShopNotice : Component, IFrameUpdate
 
     private double hideAt;
 
-    /// <summary>Seconds the notice has been up, for its look.</summary>
-    public float Age { get; private set; }
-
     public static string Message(ShopItem item, long money, int level) =>
         level < item.MinLevel
             ? "Unlocks at level " + item.MinLevel
@@ -30,13 +27,11 @@ public sealed class ShopNotice : Component, IFrameUpdate
         var player = PlayerController.instance;
         text.Text = Message(item, player.totalMoney, player.level);
         hideAt = World.Time.Now + ShowSeconds;
-        Age = 0f;
         GameObject.SetActive(true);
     }
 
     public void FrameUpdate()
     {
-        Age += Time.DeltaTime;
         if (World.Time.Now >= hideAt) GameObject.SetActive(false);
     }
 }
