@@ -64,7 +64,6 @@ public sealed class ShopController : Component
         views = new List<GameObject>();
         emptyPrefabs = new List<GameObject>();
         SetFirstDefaults();
-        SetStartingTable();
     }
 
     private static List<ShopItem> Catalogue => GameController.instance.gamePlaySettings.shopItems;
@@ -236,22 +235,6 @@ public sealed class ShopController : Component
         actionButtonText.Text = owned ? "SELECT" : "BUY";
     }
 
-    /// <summary>
-    /// The work table wears the starting table from the very first start, so the player owns it and uses it
-    /// like the starting wood and saw; otherwise the shop would sell the table in use for $0. Saves made
-    /// before tables were seeded get it at their next start.
-    /// </summary>
-    private void SetStartingTable()
-    {
-        var prefs = World.Preferences;
-        string key = DefaultKey(ShopCategory.Table);
-        if (prefs.GetString(key).Length > 0) return;
-        var table = GetDefaultByCategory(ShopCategory.Table);
-        if (table is null) return;
-        prefs.SetInt(table.ID, 1);
-        prefs.SetString(key, table.ID);
-    }
-
     private void SetFirstDefaults()
     {
         var prefs = World.Preferences;
@@ -269,6 +252,8 @@ public sealed class ShopController : Component
         if (wood is not null) prefs.SetInt(wood.ID, 1);
         prefs.SetString(DefaultKey(ShopCategory.Saw), saw?.ID ?? string.Empty);
         prefs.SetString(DefaultKey(ShopCategory.Wood), wood?.ID ?? string.Empty);
+        // No table is owned or chosen here: with no table choice stored, every free or starting table counts
+        // as chosen, and its cell offers it for free.
         if (granted) return;
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Vibration", 1);

@@ -54,15 +54,15 @@ public sealed class ShopTests
 
         Assert.Equal("saw-blade", scene.Prefs.GetString("Default-Saw"));
         Assert.Equal("wood-pine", scene.Prefs.GetString("Default-Wood"));
-        Assert.Equal("table-birch", scene.Prefs.GetString("Default-Table"));
+        Assert.False(scene.Prefs.HasString("Default-Table"));
         Assert.Equal(1, scene.Prefs.GetInt("saw-blade"));
         Assert.Equal(1, scene.Prefs.GetInt("wood-pine"));
-        Assert.Equal(1, scene.Prefs.GetInt("table-birch"));
         Assert.Equal(1, scene.Prefs.GetInt("Sound"));
         Assert.Equal(1, scene.Prefs.GetInt("Vibration"));
         Assert.Equal("5000", scene.Prefs.GetString("Money"));
         Assert.Equal(5000, scene.Player.totalMoney);
         Assert.False(scene.Prefs.HasString("Level"));
+        Assert.False(scene.Prefs.HasInt("table-birch"));
         Assert.False(scene.Prefs.HasInt("table-plain"));
 
         scene.Host.Step();
@@ -329,50 +329,47 @@ public sealed class ShopTests
         Assert.Same(blade, scene.Shop.GetDefault());
     }
 
-    public static TheoryData<string?, string> TableStores => new()
+    private static string[] TableKeys(MemoryPreferenceStore prefs)
     {
-        { null, "table-birch" },                // a first start
-        { "saw-gun", "table-birch" },           // a save made before tables were seeded
-        { "saw-gun|table-dark", "table-dark" }, // a table already chosen stays chosen
-    };
+        var keys = new Catalogue().All.Where(i => i.Category == ShopCategory.Table).Select(i => i.ID).Append("Default-Table").ToHashSet();
+        return prefs.TextEntries.Select(e => e.Key + "=" + e.Value)
+            .Concat(prefs.IntEntries.Select(e => e.Key + "=" + e.Value))
+            .Where(e => keys.Contains(e[..e.IndexOf('=')]))
+            .Order()
+            .ToArray();
+    }
 
     [Theory]
-    [MemberData(nameof(TableStores))]
-    public void The_work_table_is_owned_and_in_use_from_the_start(string? stored, string table)
+    [InlineData("empty store", null)]
+    [InlineData("older save", null)]
+    [InlineData("older save", "table-dark")]
+    public void No_start_writes_a_table_key_and_looking_at_the_tables_writes_none_either(string store, string? table)
     {
         var prefs = new MemoryPreferenceStore();
-        if (stored?.Split('|') is [var saw, ..] parts)
+        if (store == "older save")
         {
-            prefs.SetString("Default-Saw", saw);
-            prefs.SetInt(saw, 1);
-            if (parts.Length > 1)
-            {
-                prefs.SetString("Default-Table", parts[1]);
-                prefs.SetInt(parts[1], 1);
-            }
+            prefs.SetString("Default-Saw", "saw-gun");
+            prefs.SetInt("saw-gun", 1);
+            prefs.SetString("Money", "700");
         }
-        var scene = FeedbackScene.Start(prefs);
-        scene.Player.totalMoney = 5000;
-        Open(scene, ShopCategory.Table);
+        if (table is not null)
+        {
+            prefs.SetString("Default-Table", table);
+            prefs.SetInt(table, 1);
+        }
+        var before = TableKeys(prefs);
 
-        Assert.Equal(table, prefs.GetString("Default-Table"));
-        var cell = Cell(scene, scene.Items.All.Single(i => i.ID == table));
-        AssertLook(cell, Look.Owned);
-        Assert.False(cell.useButton.GameObject.ActiveSelf);
-        Assert.Same(cell, scene.Shop.CurrentView);
-        Assert.Same(cell, scene.Shop.GetDefault());
-        Assert.False(scene.Shop.actionButton.GameObject.ActiveSelf);
-        // The other free table is not the one in use: it is offered, for nothing.
-        AssertLook(Cell(scene, scene.Items.PlainTable), Look.Buyable);
+        var scene = FeedbackScene.Start(prefs);
+        Open(scene, ShopCategory.Table);
+        FeedbackScene.Start(prefs);
+
+        Assert.Equal(before, TableKeys(prefs));
     }
 
     [Fact]
-    public void With_no_table_choice_stored_every_free_or_authored_default_table_is_chosen_and_none_is_owned()
+    public void On_an_empty_store_every_free_or_authored_default_table_is_chosen_and_none_is_owned()
     {
         var scene = WithMoney(0);
-        // The store as it was before the starting table was seeded.
-        scene.Prefs.SetString("Default-Table", string.Empty);
-        scene.Prefs.SetInt("table-birch", 0);
         Open(scene, ShopCategory.Table);
 
         var plain = Cell(scene, scene.Items.PlainTable);
