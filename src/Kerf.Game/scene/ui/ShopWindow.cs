@@ -106,8 +106,8 @@ internal static partial class SceneUi
 
     /// <summary>
     /// One shop cell, built at <see cref="CellBuiltSize"/>: the card (its "Self" button), the three frames, the
-    /// item's picture, the two badges, and the "Use" and "Buy" buttons over the card's foot. Frames, badges and
-    /// buttons start hidden; the shop switches on what applies.
+    /// item's picture, the in-use tag of an item chosen but not owned, the two badges, and the "Use" and "Buy"
+    /// buttons over the card's foot. Frames, tag, badges and buttons start hidden; the shop switches on what applies.
     /// </summary>
     private static GameObject ShopCell(UiKit kit)
     {
@@ -136,6 +136,15 @@ internal static partial class SceneUi
 
         view.itemImage = kit.Picture(root, "ItemImage", s / 2f, s * 0.38f, s * 0.62f, s * 0.62f, kit.Sprite("star"), Rgba.White);
 
+        // The chosen mark of an item not owned yet: the same tag as the owned look's, over the card's head, so
+        // the buy button below it can still offer the item.
+        const float tagW = s * 0.6f, tagH = s * 0.15f;
+        var chosenTag = kit.Node("ChosenTag", root, s / 2f, s * 0.125f, tagW, tagH);
+        kit.Box(chosenTag, "Back", tagW / 2f, tagH / 2f, tagW, tagH, Palette.Cream, tagH / 2f, 4f, Palette.Green);
+        kit.Icon(chosenTag, "Check", tagH * 0.62f, tagH / 2f, tagH * 0.6f, "check", Palette.Green);
+        kit.Text(chosenTag, "Text", tagW / 2f + tagH * 0.25f, tagH / 2f, tagW - tagH * 1.3f, tagH * 0.75f, "IN USE", 28f, Palette.Green, fit: true);
+        chosenTag.SetActive(false);
+
         var coinBadge = kit.Node("NeCoin", root, s / 2f, footY, footW, footH);
         kit.Box(coinBadge, "Back", footW / 2f, footH / 2f, footW, footH, Palette.Ink.WithAlpha(210), footH / 2f);
         kit.Icon(coinBadge, "Coin", footH * 0.55f, footH / 2f, footH * 0.78f, "coin");
@@ -159,13 +168,14 @@ internal static partial class SceneUi
 
         view.useButton = kit.TextButton(root, "Use", s / 2f, footY, footW, footH, Palette.Green, "USE", 34f);
         view.useButton.GameObject.SetActive(false);
-        view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, "$0", 32f);
+        view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, ShopPrice.Free, 32f);
         view.buyButton.GameObject.SetActive(false);
 
         var look = root.AddComponent<ShopCellLook>();
         look.view = view;
         look.buyPrice = UiKit.TextOf(view.buyButton);
         look.buyFace = view.buyButton.TargetGraphic;
+        look.chosenTag = chosenTag;
         root.AddComponent<CellScaler>().Capture(s);
         return root;
     }
