@@ -3,10 +3,10 @@ using Kerf.Game;
 namespace Kerf;
 
 /// <summary>Options for tools, tests and the demo; the game itself needs none.</summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0)
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null)
 {
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...]";
 
     public static bool TryParse(string[] args, out CommandLine options, out string? problem)
     {
@@ -43,6 +43,10 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     break;
                 case "--bench-draw" when int.TryParse(value, out int draws) && draws > 0:
                     options = options with { BenchDraw = draws };
+                    i++;
+                    break;
+                case "--press" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { Press = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) };
                     i++;
                     break;
                 case "--demo":

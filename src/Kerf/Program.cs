@@ -64,6 +64,8 @@ internal static class Program
             host.BeforeUpdate += demo.Step;
         }
 
+        if (options.Press is { } press) host.BeforeUpdate += new ButtonScript(world, press).Step;
+
         if (options.BenchDraw > 0) return BenchDraw(host, world, scene, seed, options.BenchDraw);
 
         long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;

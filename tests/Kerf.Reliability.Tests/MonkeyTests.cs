@@ -18,11 +18,14 @@ public sealed class MonkeyTests
 
     private static int FramesPerSeed => Environment.GetEnvironmentVariable("KERF_MONKEY") == "full" ? 25_000 : 8_000;
 
+    // Whether a seed's monkey wins a level within its frames is luck, and any change to what can be clicked
+    // deals it again: these seeds do today.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void Random_input_in_every_state_keeps_money_and_continues_sound(int seed)
     {
         var random = new Random(seed);

@@ -26,7 +26,7 @@ public static class TuningData
     // Keys the player store uses for its own entries; a catalogue ID is a store key too.
     private static readonly string[] ReservedKeys =
     {
-        nameof(DataType.Money), nameof(DataType.Level), "Sound", "Vibration", SteerHint.SeenKey,
+        nameof(DataType.Money), nameof(DataType.Level), "Sound", "Vibration", SteerHint.SeenKey, EndlessRecord.BestKey,
         "Default-" + nameof(ShopCategory.Wood), "Default-" + nameof(ShopCategory.Saw), "Default-" + nameof(ShopCategory.Table),
     };
 

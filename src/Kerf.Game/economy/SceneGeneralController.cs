@@ -74,6 +74,9 @@ public sealed class SceneGeneralController : Component
     {
         defaultWood = item;
         if (item?.SceneItem is not WoodItem wood) return;
+        // The scene follows a choice at once, the piece on show too: a wood chosen in the shop from a won
+        // panel shows on the live preview when the player comes back to it.
+        currentFurniture?.SetMaterial(wood.furnitureMat);
         var arms = ArmsController.instance;
         if (arms is null) return;
         foreach (var arm in arms.staticArms)

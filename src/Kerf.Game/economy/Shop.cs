@@ -36,6 +36,9 @@ public sealed class ShopController : Component
     public Label actionButtonText = null!;
     public Button actionButton = null!;
     public ShopCategory currentSelectedCategory;
+
+    /// <summary>Answers a refused purchase on screen; the log line alone would leave the tap unanswered.</summary>
+    public ShopNotice? notice;
     private ShopItemView? currentView;
     private List<GameObject> emptyPrefabs = new();
 
@@ -117,7 +120,9 @@ public sealed class ShopController : Component
         string stored = World.Preferences.GetString(DefaultKey(item.Category));
         bool chosen = stored.Length == 0 ? item.IsDefault || item.Coin == 0 : stored == item.ID;
         if (chosen) view.SetDefault(true, false);
-        // The chosen mark is rebuilt from the store: an authored mark must not outlive another choice.
+        // A fill rebuilds the chosen mark from the store. The authored mark of the starting item must not
+        // outlive a stored choice of another: the first marked cell would pass for the chosen one, so the
+        // next choice would clear the wrong cell and the action button would call the wrong item in use.
         else if (stored.Length > 0) item.IsDefault = false;
     }
 
@@ -152,7 +157,9 @@ public sealed class ShopController : Component
     {
         currentView = view;
         showImage.Sprite = view.item.Sprite;
-        // The action button must speak of the item now shown, not of the one shown before it.
+        // The action button acts on the current item, so it must describe that item: left as it was, it
+        // would offer BUY for the item in use (and a press would choose it again), or stay hidden for an
+        // item that can be bought.
         SetActionButtonState();
         SFXPlayer.Click();
     }
@@ -203,11 +210,13 @@ public sealed class ShopController : Component
         if (!HaveEnoughMoney(item))
         {
             Log.Info("para yetersiz");
+            notice?.Refused(item);
             return;
         }
         if (!HaveEnoughLevel(item))
         {
             Log.Info("level yetersiz");
+            notice?.Refused(item);
             return;
         }
         World.Preferences.SetInt(item.ID, 1);
@@ -243,6 +252,8 @@ public sealed class ShopController : Component
         if (wood is not null) prefs.SetInt(wood.ID, 1);
         prefs.SetString(DefaultKey(ShopCategory.Saw), saw?.ID ?? string.Empty);
         prefs.SetString(DefaultKey(ShopCategory.Wood), wood?.ID ?? string.Empty);
+        // No table is owned or chosen here: with no table choice stored, every free or starting table counts
+        // as chosen, and its cell offers it for free.
         if (granted) return;
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Vibration", 1);
@@ -321,11 +332,14 @@ public sealed class ShopItemView : Component
 
     public void Buy() => ShopController.instance.BuyItem(this);
 
-    /// <summary>The owned look after a purchase, whichever button made it: use button shown.</summary>
+    /// <summary>
+    /// The owned look after a purchase, whichever button made it: the use button, unless the item already
+    /// carries the chosen mark (then it is in use, as the action button says).
+    /// </summary>
     internal void ShowOwned()
     {
         SetLook(Look.Owned);
-        useButton.GameObject.SetActive(true);
+        useButton.GameObject.SetActive(!item.IsDefault);
     }
 
     private void SetLook(Look look)

@@ -26,6 +26,7 @@ public sealed partial class GameController
         var arms = ArmsController.instance;
         if (!byEndToggle)
         {
+            if (arms.onEndlessMode) endlessRecord?.Finish();
             var panel = arms.onEndlessMode ? endlessEnd : badEnd;
             panel?.SetState(true, CutManaging.instance.totalCutScore);
             var sfx = SFXPlayer.instance;

@@ -26,6 +26,9 @@ public sealed partial class GameController : Component
     public bool canWatchRewarded;
     public ThrowingText throwingText = null!;
 
+    /// <summary>The endless runs' count and best, closed at the end of each run; none in a scene without it.</summary>
+    public EndlessRecord? endlessRecord;
+
     protected override void OnCreate()
     {
         instance = this;

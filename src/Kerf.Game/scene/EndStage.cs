@@ -20,6 +20,9 @@ internal static class EndStage
     /// <summary>Where the pedestal stands on the bench, across it.</summary>
     private const float PieceX = -0.05f;
 
+    /// <summary>Across the set, the middle of what the celebration's close view must hold: pedestal, hammer, vise.</summary>
+    private const float CloseX = 0.07f;
+
     /// <summary>The bench's top, in the set's frame (the bench mesh's top is at 0.1).</summary>
     public const float BenchTop = 0.1f * BenchScale;
 
@@ -85,7 +88,9 @@ internal static class EndStage
         camera.Background = Rgba.Hex("#FFD9A8");
         camera.CullingMask = Stage.Mask(Stage.CelebrationLayer, Stage.PreviewLayer);
         var moves = eye.AddComponent<CelebrationCamera>();
-        (moves.closePosition, moves.closeRotation) = Pose(new Vector3(0.02f, 0.62f, -1.05f), new Vector3(0.025f, BenchTop + 0.14f, 0f));
+        // Far enough back and centred between the piece and the hammer that the hammer's whole swing and the
+        // vise at the bench's front corner stay in the portrait frame.
+        (moves.closePosition, moves.closeRotation) = Pose(new Vector3(CloseX, 0.64f, -1.3f), new Vector3(CloseX, BenchTop + 0.05f, 0f));
         (moves.widePosition, moves.wideRotation) = Pose(new Vector3(0.3f, 0.95f, -0.8f), new Vector3(0.14f, BenchTop, 0.05f));
         eye.Transform.SetPositionAndRotation(moves.closePosition, moves.closeRotation);
         BuildHammer(world, art, hammerCam);

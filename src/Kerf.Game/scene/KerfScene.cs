@@ -23,6 +23,14 @@ public sealed class KerfScene
 
     public const float CameraFieldOfView = 52f;
 
+    /// <summary>
+    /// The camera on the home screen: from the resting place, looking down closer in front of the saw, so the
+    /// saw rises into the open middle of the screen above the play button.
+    /// </summary>
+    public static readonly Vector3 HomeCameraAt = new(-0.13f, 0.36f, -0.17f);
+
+    public static readonly Vector3 HomeLookAt = new(0.025f, 0f, 0.064f);
+
     private KerfScene(World world, ContentLibrary art, GamePlaySettings settings)
     {
         World = world;
@@ -114,6 +122,11 @@ public sealed class KerfScene
             new TransformKey(1.2f, CameraRest + new Vector3(0f, 0.06f, -0.05f), restEuler + new Vector3(6f, 0f, 0f), Vector3.One),
         }));
 
+        var home = cameraObject.AddComponent<HomeCamera>();
+        home.view = cameraObject.Transform;
+        home.homePosition = HomeCameraAt;
+        home.homeRotation = Orientation.LookRotation(HomeLookAt - HomeCameraAt, Vector3.UnitY);
+
         var sun = w.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(52f, 24f, 0f);
         var light = sun.AddComponent<DirectionalLight>();
@@ -128,6 +141,7 @@ public sealed class KerfScene
         game.camAnim = camAnim;
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
+        game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
 
         w.CreateObject("PlayerController").AddComponent<PlayerController>();
 

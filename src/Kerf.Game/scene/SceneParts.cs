@@ -50,6 +50,14 @@ internal sealed class PlayOnShow : Component
     protected override void OnEnable() => animation.Play();
 }
 
+/// <summary>Hides another object whenever its own is shown (the flying sentence when the celebration takes over).</summary>
+internal sealed class HideOnShow : Component
+{
+    public GameObject target = null!;
+
+    protected override void OnEnable() => target.SetActive(false);
+}
+
 /// <summary>Keeps an object shown exactly while another one is (the money rain while a won panel is up).</summary>
 internal sealed class ShowWhile : Component, IFrameUpdate
 {

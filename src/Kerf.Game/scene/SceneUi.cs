@@ -87,13 +87,17 @@ internal static partial class SceneUi
         game.goodEnd = BuildWonPanel(kit, endCanvas, "GoodEnd", endless: false);
         game.badEnd = BuildBadPanel(kit, endCanvas, "BadEnd");
         game.endlessEnd = BuildWonPanel(kit, endCanvas, "EndlessEnd", endless: true);
+        BuildEndlessResult(kit, game.endlessEnd, game.endlessRecord);
 
         var sceneGeneral = refs.sceneGeneral;
         var inGameUI = kit.Cover("InGameUI", hudCanvas);
         sceneGeneral.levelBars = BuildLevelBars(kit, inGameUI, LargestWoodCount(settings));
         game.throwingText = BuildSentence(kit, sentenceCanvas);
+        // The last wood's sentence would fly over the celebration, which tells the same thing its own way.
+        refs.endScene.hammerCam?.AddComponent<HideOnShow>().target = game.throwingText.textComp.GameObject;
         BuildHud(kit, inGameUI, sceneGeneral, settingsMenu);
         SteerHint.Build(kit, inGameUI);
+        BuildEndlessCounter(kit, inGameUI, game.endlessRecord);
         inGameUI.SetActive(false);
 
         BuildPreview(kit, previewCanvas, refs.furnitureCam, refs.endScene);

@@ -1,4 +1,4 @@
-using Kerf.Game.Tests.Content.Tools;
+using Kerf.ArtDump;
 
 namespace Kerf.Game.Tests.Content;
 

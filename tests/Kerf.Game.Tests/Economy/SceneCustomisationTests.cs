@@ -149,6 +149,26 @@ public sealed class SceneCustomisationTests
     }
 
     [Fact]
+    public void A_wood_chosen_in_the_shop_after_the_end_shows_on_the_piece_on_show()
+    {
+        var scene = FeedbackScene.Start(furnitureCount: 2);
+        scene.Prefs.SetInt(scene.Items.Oak.ID, 1);
+        scene.SceneCtl.SetFurniture();
+        var piece = scene.SceneCtl.currentFurniture!;
+        Assert.Same(Catalogue.WoodOf(scene.Items.Pine).furnitureMat, piece.meshRenderer.SharedMaterial);
+
+        // The good-end panel's shop: the oak cell's use button.
+        scene.Shop.window.SetActive(true);
+        scene.Shop.Fill(ShopCategory.Wood);
+        scene.Shop.views.Select(v => v.GetComponent<ShopItemView>()!).Single(v => v.item == scene.Items.Oak).useButton.Click();
+
+        Assert.Same(piece, scene.SceneCtl.currentFurniture);
+        Assert.Same(Catalogue.WoodOf(scene.Items.Oak).furnitureMat, piece.meshRenderer.SharedMaterial);
+        // The other piece, not on show, keeps what it had.
+        Assert.All(scene.Furnitures.Where(f => f != piece), f => Assert.NotSame(Catalogue.WoodOf(scene.Items.Oak).furnitureMat, f.meshRenderer.SharedMaterial));
+    }
+
+    [Fact]
     public void Set_furniture_hides_the_piece_shown_last()
     {
         var scene = FeedbackScene.Start(furnitureCount: 2);

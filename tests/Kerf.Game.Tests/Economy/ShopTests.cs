@@ -63,6 +63,7 @@ public sealed class ShopTests
         Assert.Equal(5000, scene.Player.totalMoney);
         Assert.False(scene.Prefs.HasString("Level"));
         Assert.False(scene.Prefs.HasInt("table-birch"));
+        Assert.False(scene.Prefs.HasInt("table-plain"));
 
         scene.Host.Step();
         var afterFirst = scene.SnapshotPrefs();
@@ -328,6 +329,43 @@ public sealed class ShopTests
         Assert.Same(blade, scene.Shop.GetDefault());
     }
 
+    private static string[] TableKeys(MemoryPreferenceStore prefs)
+    {
+        var keys = new Catalogue().All.Where(i => i.Category == ShopCategory.Table).Select(i => i.ID).Append("Default-Table").ToHashSet();
+        return prefs.TextEntries.Select(e => e.Key + "=" + e.Value)
+            .Concat(prefs.IntEntries.Select(e => e.Key + "=" + e.Value))
+            .Where(e => keys.Contains(e[..e.IndexOf('=')]))
+            .Order()
+            .ToArray();
+    }
+
+    [Theory]
+    [InlineData("empty store", null)]
+    [InlineData("older save", null)]
+    [InlineData("older save", "table-dark")]
+    public void No_start_writes_a_table_key_and_looking_at_the_tables_writes_none_either(string store, string? table)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (store == "older save")
+        {
+            prefs.SetString("Default-Saw", "saw-gun");
+            prefs.SetInt("saw-gun", 1);
+            prefs.SetString("Money", "700");
+        }
+        if (table is not null)
+        {
+            prefs.SetString("Default-Table", table);
+            prefs.SetInt(table, 1);
+        }
+        var before = TableKeys(prefs);
+
+        var scene = FeedbackScene.Start(prefs);
+        Open(scene, ShopCategory.Table);
+        FeedbackScene.Start(prefs);
+
+        Assert.Equal(before, TableKeys(prefs));
+    }
+
     [Fact]
     public void On_an_empty_store_every_free_or_authored_default_table_is_chosen_and_none_is_owned()
     {
@@ -348,6 +386,11 @@ public sealed class ShopTests
         plain.buyButton.Click();
         Assert.Equal(1, scene.Prefs.GetInt("table-plain"));
         Assert.Equal(0, scene.Player.totalMoney);
+        // Bought with the chosen mark on: the cell and the action button both say it is in use.
+        AssertLook(plain, Look.Owned);
+        Assert.False(plain.useButton.GameObject.ActiveSelf);
+        Assert.Same(plain, scene.Shop.CurrentView);
+        Assert.False(scene.Shop.actionButton.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public sealed class TuningDataTests
         { TuningData.MainFile, "woodLenghtForLine", "0.2", "$.woodLenghtForLine|0.11" },
         { TuningData.MainFile, "shopItems[1].ID", "\"wood_pine\"", "$.shopItems[1].ID|repeats" },
         { TuningData.MainFile, "shopItems[0].ID", "\"Money\"", "$.shopItems[0].ID|store" },
+        { TuningData.MainFile, "shopItems[2].ID", "\"EndlessBest\"", "$.shopItems[2].ID|store" },
         { TuningData.MainFile, "shopItems[1].IsDefault", "true", "$.shopItems|exactly one item of category Wood" },
         { TuningData.MainFile, "shopItems[0].Category", "7", "$.shopItems[0].Category|ShopCategory" },
         { TuningData.MainFile, "shopItems[0].Look", "\"wood.unknown\"", "$.shopItems[0].Look|priceMultiplers" },

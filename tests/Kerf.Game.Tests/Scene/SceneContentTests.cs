@@ -276,8 +276,9 @@ public sealed class SceneContentTests
         Assert.True(main.NearClip <= 0.005f);
         Assert.Equal(0u, main.CullingMask & Stage.Mask(Stage.PreviewLayer, Stage.CelebrationLayer));
         Assert.True(main.IsActiveAndEnabled);
-        // The camera rests behind the saw and above it, looking along the carriers' path.
+        // In play the camera rests behind the saw and above it, looking along the carriers' path.
         var rest = s.SceneGeneral.camPH;
+        s.Click("PlayButton");
         Assert.Equal(rest.Position, main.Transform.Position);
         Assert.True(rest.Position.Z < 0f && rest.Position.Y > 0.1f);
         Assert.True(main.Transform.Forward.Z > 0.5f && main.Transform.Forward.Y < 0f);

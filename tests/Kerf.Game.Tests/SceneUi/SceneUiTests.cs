@@ -232,6 +232,7 @@ public sealed class SceneUiTests
         var grid = RectOf(scene.Shop.viewContainer.GameObject);
         var cells = scene.Shop.viewContainer.Children.Select(c => c.GameObject).Where(g => !g.IsDestroyed).ToList();
         Assert.Equal(scene.Settings.shopItems.Count(i => i.Category == ShopCategory.Wood) + ShopController.FillerCells, cells.Count);
+        cells = cells.Where(c => c.ActiveSelf).ToList();
 
         var rects = cells.Select(RectOf).ToList();
         for (int i = 0; i < rects.Count; i++)
@@ -248,6 +249,30 @@ public sealed class SceneUiTests
             foreach (string part in new[] { "Use", "Buy", "NeCoin", "NeLevel", "ItemImage" })
                 Assert.True(Inside(RectOf(cell.Transform.Find(part)!.GameObject), RectOf(cell)), part + " leaves its cell");
         }
+    }
+
+    [Theory]
+    [InlineData("SawCat", ShopCategory.Saw)]
+    [InlineData("WoodCat", ShopCategory.Wood)]
+    [InlineData("TableCat", ShopCategory.Table)]
+    public void Empty_slots_only_complete_the_last_row_of_items(string tab, ShopCategory category)
+    {
+        var scene = Show("shop-saws");
+        scene.Click(tab);
+        scene.Host.Step();
+        var layout = scene.Shop.viewContainer.GameObject.GetComponent<GridLayout>()!;
+        var children = scene.Shop.viewContainer.Children.Select(c => c.GameObject).Where(g => !g.IsDestroyed).ToList();
+        var items = children.Where(c => c.GetComponent<ShopItemView>() is not null).ToList();
+        var slots = children.Where(c => c.GetComponent<ShopItemView>() is null).ToList();
+        Assert.Equal(scene.Settings.shopItems.Count(i => i.Category == category), items.Count);
+        Assert.Equal(ShopController.FillerCells, slots.Count);
+
+        // The slots shown are exactly those that finish the items' last row; none opens a row of its own.
+        int open = (layout.Columns - items.Count % layout.Columns) % layout.Columns;
+        var shown = slots.Where(c => c.ActiveSelf).ToList();
+        Assert.Equal(Math.Min(open, slots.Count), shown.Count);
+        float lastRow = items.Max(c => RectOf(c).Y);
+        Assert.All(shown, c => Assert.Equal(lastRow, RectOf(c).Y, 0.5f));
     }
 
     [Fact]

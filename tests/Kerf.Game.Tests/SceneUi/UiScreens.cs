@@ -14,11 +14,13 @@ internal static class UiScreens
         ["home"] = ["PlayButton", "EndlessButton", "HomeShopButton", "HomeSoundButton", "SettingsButton"],
         ["settings"] = ["SettingsClose", "SettingsSound", "SettingsVibration"],
         ["ingame"] = ["InGameSound"],
+        ["ingame-endless"] = ["InGameSound"],
         ["shop-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
         ["shop-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
         ["shop-tables"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
         ["good-end"] = ["GoodEnd-X4", "GoodEnd-Sell", "GoodEnd-Home", "GoodEnd-Shop"],
         ["bad-end"] = ["BadEnd-Continue", "BadEnd-Restart", "BadEnd-Home", "BadEnd-Shop"],
+        ["bad-end-continued"] = ["BadEnd-Home", "BadEnd-Shop"],
         ["endless-end"] = ["EndlessEnd-X4", "EndlessEnd-Sell", "EndlessEnd-Home", "EndlessEnd-Shop"],
         ["shop-over-end"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
         ["veteran-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
@@ -57,6 +59,9 @@ internal static class UiScreens
             case "ingame":
                 scene.Click("PlayButton");
                 break;
+            case "ingame-endless":
+                scene.Click("EndlessButton");
+                break;
             case "shop-saws":
                 scene.Click("HomeShopButton");
                 break;
@@ -80,6 +85,13 @@ internal static class UiScreens
                 scene.Host.Step();
                 scene.Game.EndGame(false, 0.01f);
                 scene.Host.RunSeconds(EndGameMenu.ButtonDelaySeconds + 0.1f);
+                break;
+            case "bad-end-continued":
+                // The level's one continue used, and a second bad end; the way out is not shown yet.
+                Show("bad-end", scene);
+                scene.Click("BadEnd-Continue");
+                scene.Host.RunSeconds(GameController.ContinueGraceSeconds + 0.1f);
+                scene.Game.EndGame(false, 0.01f);
                 break;
             case "endless-end":
                 scene.Click("EndlessButton");

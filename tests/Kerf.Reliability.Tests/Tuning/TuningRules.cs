@@ -32,7 +32,7 @@ internal static class TuningRules
         var items = s.shopItems;
         Rule(items.All(i => i is not null && !string.IsNullOrWhiteSpace(i.ID) && !string.IsNullOrWhiteSpace(i.Look)), "items have IDs and looks");
         Rule(items.Select(i => i.ID).Distinct(StringComparer.Ordinal).Count() == items.Count, "unique IDs");
-        string[] storeKeys = ["Money", "Level", "Sound", "Vibration", "Default-Wood", "Default-Saw", "Default-Table"];
+        string[] storeKeys = ["Money", "Level", "Sound", "Vibration", "SteerHintSeen", "EndlessBest", "Default-Wood", "Default-Saw", "Default-Table"];
         Rule(!items.Any(i => storeKeys.Contains(i.ID)), "no ID is a store key");
         Rule(items.All(i => Enum.IsDefined(i.Category) && i.Coin >= 0 && i.Price >= 0 && i.MinLevel >= 0), "items in range");
         foreach (var cat in Enum.GetValues<ShopCategory>())

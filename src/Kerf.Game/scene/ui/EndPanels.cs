@@ -11,6 +11,11 @@ internal static partial class SceneUi
 
     // The won layout sits a little below the middle: the stars and their glow take the top.
     private const float WonShift = 70f;
+
+    // Above the endless panel's headline: its tag, then the run's planks, then the best.
+    private const float EndlessTagY = 88f;
+    private const float EndlessFigureY = 186f;
+    private const float EndlessBestY = 273f;
     private const float WonPanelTop = 300f + WonShift;
     private const float WonPanelHeight = 1290f;
 
@@ -33,7 +38,7 @@ internal static partial class SceneUi
 
         if (endless)
         {
-            var tag = kit.Node("EndlessTag", win, 540f, 200f + WonShift, 440f, 90f);
+            var tag = kit.Node("EndlessTag", win, 540f, EndlessTagY, 440f, 90f);
             kit.Box(tag, "Back", 220f, 45f, 440f, 90f, Palette.Teal, 45f, 4f, Palette.Teal.Scale(0.6f));
             kit.Icon(tag, "Icon", 62f, 45f, 60f, "endless");
             kit.Bright(tag, "Text", 250f, 45f, 300f, 64f, "ENDLESS RUN", 40f, fit: true, outline: 3f);
@@ -66,7 +71,8 @@ internal static partial class SceneUi
 
     /// <summary>
     /// The bad end: grey stars, a red headline, a line on what happened, continue (the one continue of the
-    /// level), restart (shown after a moment), home and shop.
+    /// level; once it is used, a note in its place says so), the way back to the menu (shown after a moment),
+    /// home and shop.
     /// </summary>
     private static EndGameMenu BuildBadPanel(UiKit kit, GameObject canvas, string name)
     {
@@ -87,7 +93,9 @@ internal static partial class SceneUi
         menu.priceText = kit.Text(panel, "Price", 450f, 285f, 600f, 60f, string.Empty, 44f, Palette.InkSoft, fit: true);
 
         menu.continueButton = kit.TextButton(panel, name + "-Continue", 450f, 430f, 640f, 200f, Palette.Green, "CONTINUE", 68f, "play");
-        menu.restartButton = kit.TextButton(panel, name + "-Restart", 450f, 660f, 420f, 140f, Palette.Orange, "RESTART", 52f, "retry");
+        ContinueUsedNote(kit, panel, menu.continueButton, 450f, 430f, 640f, 200f);
+        // This button leaves the level for the home screen (it does not replay it), and says so.
+        menu.restartButton = kit.TextButton(panel, name + "-Restart", 450f, 660f, 420f, 140f, Palette.Orange, "MENU", 52f, "home");
         menu.homeButton = kit.RoundButton(panel, name + "-Home", 115f, 660f, 130f, Palette.Wood, "home");
         menu.shopButton = kit.RoundButton(panel, name + "-Shop", 785f, 660f, 130f, Palette.Green, "shop");
 

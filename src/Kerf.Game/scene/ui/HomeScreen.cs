@@ -40,16 +40,16 @@ internal static partial class SceneUi
         menu.levelSlider = slider;
         kit.Icon(card, "Goal", 660f, 128f, 64f, "star", Palette.Gold);
 
-        menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1400f, 640f, 240f, Palette.Orange, "PLAY", 104f, "play");
+        menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1430f, 640f, 240f, Palette.Orange, "PLAY", 104f, "play");
         menu.playButton.AddListener(PlayNormal);
-        menu.endlessPlayButton = kit.TextButton(win, "EndlessButton", 540f, 1650f, 540f, 170f, Palette.Teal, "ENDLESS", 64f, "endless");
+        menu.endlessPlayButton = kit.TextButton(win, "EndlessButton", 540f, 1665f, 540f, 170f, Palette.Teal, "ENDLESS", 64f, "endless");
         menu.endlessPlayButton.AddListener(PlayEndless);
 
-        menu.shopButton = kit.RoundButton(win, "HomeShopButton", 130f, 1650f, 160f, Palette.Green, "shop");
-        kit.Bright(win, "ShopCaption", 130f, 1775f, 220f, 56f, "SHOP", 40f);
+        menu.shopButton = kit.RoundButton(win, "HomeShopButton", 130f, 1665f, 160f, Palette.Green, "shop");
+        kit.Bright(win, "ShopCaption", 130f, 1790f, 220f, 56f, "SHOP", 40f);
 
-        menu.soundButton = kit.RoundButton(win, "HomeSoundButton", 950f, 1650f, 160f, Palette.Wood, null);
-        kit.Bright(win, "SoundCaption", 950f, 1775f, 220f, 56f, "SOUND", 40f);
+        menu.soundButton = kit.RoundButton(win, "HomeSoundButton", 950f, 1665f, 160f, Palette.Wood, null);
+        kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f);
         // The game switches these two with the sound setting (the settings component keeps them).
         var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
         return (menu, on, off);

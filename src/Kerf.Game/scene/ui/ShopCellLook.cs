@@ -4,7 +4,11 @@ namespace Kerf.Game;
 
 /// <summary>
 /// Names a shop cell after its item ("ShopCell-" and the item's ID) and writes the item's price on the cell's
-/// buy button. The shop clones a cell and fills it straight after, with no hook in between, so a cell made
+/// buy button, which turns grey while the player's money falls short of it (a purchase elsewhere can leave a
+/// cell filled as affordable that no longer is; a press then gets the shop's notice). A cell that carries the
+/// chosen mark without being owned (the starting table of a new save, which the work table wears but nobody
+/// has bought) shows its in-use tag, since the owned look with its own tag is not there to say so.
+/// The shop clones a cell and fills it straight after, with no hook in between, so a cell made
 /// during a fill names itself from the item the fill is about to give it: the next item of the category
 /// being filled, in catalogue order. Once the cell knows its item, that item's ID wins.
 /// </summary>
@@ -14,6 +18,10 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
 
     public ShopItemView view = null!;
     public Label? buyPrice;
+    public Image? buyFace;
+    public GameObject? chosenTag;
+    public Rgba affordableColor = Palette.Orange;
+    public Rgba tooDearColor = Palette.Grey;
 
     private ShopItem? shownItem;
 
@@ -24,6 +32,13 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     public void FrameUpdate()
     {
         if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
+        if (buyFace is not null && view.item is { } shown && ShopController.instance is { } shop)
+            buyFace.Color = shop.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
+        if (chosenTag is not null)
+        {
+            bool show = view.item is { IsDefault: true } && !view.useBorder.ActiveSelf;
+            if (chosenTag.ActiveSelf != show) chosenTag.SetActive(show);
+        }
     }
 
     private void Show(ShopItem? item)
@@ -31,7 +46,7 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
         if (item is null) return;
         shownItem = view.item is null ? null : item;
         GameObject.Name = NameFor(item);
-        if (buyPrice is not null) buyPrice.Text = "$" + item.Coin;
+        if (buyPrice is not null) buyPrice.Text = ShopPrice.Text(item.Coin);
     }
 
     /// <summary>The item the running fill gives the next cell: one per cell already filled, in catalogue order.</summary>

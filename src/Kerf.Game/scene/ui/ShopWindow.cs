@@ -37,6 +37,7 @@ internal static partial class SceneUi
         var action = kit.TextButton(show, "ShopAction", 675f, 300f, 440f, 150f, Palette.Orange, "BUY", 64f);
         info.inUse = inUse;
         info.action = action.GameObject;
+        info.actionFace = action.TargetGraphic;
 
         // Category tabs. The shop shows this group whenever it opens; the other group stays empty.
         var tabs = kit.Node("CategoryTabs", win, 540f, 715f, 960f, 130f);
@@ -53,6 +54,8 @@ internal static partial class SceneUi
         layout.spacing = 26f;
         layout.maxCell = 290f;
         layout.minCell = 190f;
+
+        var notice = BuildShopNotice(kit, win);
 
         var cellTemplate = new Template("ShopCell", _ => ShopCell(kit));
         var emptyTemplate = new Template("EmptyCell", _ => EmptyCell(kit));
@@ -73,6 +76,23 @@ internal static partial class SceneUi
         shop.showImage = showImage;
         shop.actionButton = action;
         shop.actionButtonText = UiKit.TextOf(action);
+        shop.notice = notice;
+    }
+
+    /// <summary>
+    /// The answer to a refused purchase: a dark pill across the foot of the showcase, over everything in the
+    /// shop but pressing nothing, so the player can tap on at once.
+    /// </summary>
+    private static ShopNotice BuildShopNotice(UiKit kit, GameObject win)
+    {
+        const float w = 780f, h = 110f;
+        var go = kit.Node("ShopNotice", win, 540f, 652f, w, h);
+        kit.Box(go, "Back", w / 2f, h / 2f, w, h, Palette.Ink.WithAlpha(248), h / 2f, 5f, Palette.Red);
+        kit.Icon(go, "Lock", h * 0.62f, h / 2f, h * 0.5f, "lock", Palette.Red);
+        var notice = go.AddComponent<ShopNotice>();
+        notice.text = kit.Text(go, "Text", w / 2f + h * 0.3f, h / 2f, w - h * 1.5f, h * 0.7f, string.Empty, 50f, Palette.Cream, fit: true);
+        go.SetActive(false);
+        return notice;
     }
 
     private static Button Tab(UiKit kit, GameObject tabs, string name, float cx, string text, Sprite icon, ShopCategory category)
@@ -86,8 +106,8 @@ internal static partial class SceneUi
 
     /// <summary>
     /// One shop cell, built at <see cref="CellBuiltSize"/>: the card (its "Self" button), the three frames, the
-    /// item's picture, the two badges, and the "Use" and "Buy" buttons over the card's foot. Frames, badges and
-    /// buttons start hidden; the shop switches on what applies.
+    /// item's picture, the in-use tag of an item chosen but not owned, the two badges, and the "Use" and "Buy"
+    /// buttons over the card's foot. Frames, tag, badges and buttons start hidden; the shop switches on what applies.
     /// </summary>
     private static GameObject ShopCell(UiKit kit)
     {
@@ -116,6 +136,15 @@ internal static partial class SceneUi
 
         view.itemImage = kit.Picture(root, "ItemImage", s / 2f, s * 0.38f, s * 0.62f, s * 0.62f, kit.Sprite("star"), Rgba.White);
 
+        // The chosen mark of an item not owned yet: the same tag as the owned look's, over the card's head, so
+        // the buy button below it can still offer the item.
+        const float tagW = s * 0.6f, tagH = s * 0.15f;
+        var chosenTag = kit.Node("ChosenTag", root, s / 2f, s * 0.125f, tagW, tagH);
+        kit.Box(chosenTag, "Back", tagW / 2f, tagH / 2f, tagW, tagH, Palette.Cream, tagH / 2f, 4f, Palette.Green);
+        kit.Icon(chosenTag, "Check", tagH * 0.62f, tagH / 2f, tagH * 0.6f, "check", Palette.Green);
+        kit.Text(chosenTag, "Text", tagW / 2f + tagH * 0.25f, tagH / 2f, tagW - tagH * 1.3f, tagH * 0.75f, "IN USE", 28f, Palette.Green, fit: true);
+        chosenTag.SetActive(false);
+
         var coinBadge = kit.Node("NeCoin", root, s / 2f, footY, footW, footH);
         kit.Box(coinBadge, "Back", footW / 2f, footH / 2f, footW, footH, Palette.Ink.WithAlpha(210), footH / 2f);
         kit.Icon(coinBadge, "Coin", footH * 0.55f, footH / 2f, footH * 0.78f, "coin");
@@ -139,12 +168,14 @@ internal static partial class SceneUi
 
         view.useButton = kit.TextButton(root, "Use", s / 2f, footY, footW, footH, Palette.Green, "USE", 34f);
         view.useButton.GameObject.SetActive(false);
-        view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, "$0", 32f);
+        view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, ShopPrice.Free, 32f);
         view.buyButton.GameObject.SetActive(false);
 
         var look = root.AddComponent<ShopCellLook>();
         look.view = view;
         look.buyPrice = UiKit.TextOf(view.buyButton);
+        look.buyFace = view.buyButton.TargetGraphic;
+        look.chosenTag = chosenTag;
         root.AddComponent<CellScaler>().Capture(s);
         return root;
     }
@@ -163,6 +194,7 @@ internal static partial class SceneUi
         const float s = CellBuiltSize;
         var root = kit.World.CreateObject("EmptyCell");
         root.AddComponent<UiRect>().Size = new System.Numerics.Vector2(s, s);
+        root.AddComponent<GridFiller>();
         kit.Box(root, "Slot", s / 2f, s / 2f, s - 12f, s - 12f, Palette.Parchment.WithAlpha(150), 30f, 4f, Palette.Wood.WithAlpha(60));
         root.AddComponent<CellScaler>().Capture(s);
         return root;

@@ -1,6 +1,6 @@
 using Kerf.Engine;
 
-namespace Kerf.Game.Tests.Content.Tools;
+namespace Kerf.ArtDump;
 
 /// <summary>Lays pictures out in a grid on one picture, scaled to fit their cells, for a quick look.</summary>
 internal static class Sheet

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
 
-namespace Kerf.Game.Tests.Content.Tools;
+namespace Kerf.ArtDump;
 
 /// <summary>
 /// A small software renderer for looking at generated meshes: one directional light plus ambient, vertex

@@ -1,21 +1,30 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
-using Kerf.Game.Tests.Content.Tools;
 
-namespace Kerf.Game.Tests.Content;
+namespace Kerf.ArtDump;
 
 /// <summary>
-/// Writes the generated pictures and previews of the meshes as PNG files, to look at them. Runs only when
-/// KERF_CONTENT_DUMP names a folder: KERF_CONTENT_DUMP=/tmp/kerf-art dotnet test --filter ContentDump
+/// Writes the generated pictures and previews of the meshes as PNG files, to look at them:
+/// dotnet run --project tools/Kerf.ArtDump -- /tmp/kerf-art
 /// </summary>
-public sealed class ContentDump
+internal static class ArtDump
 {
-    [Fact]
-    public void Dump()
+    private static int Main(string[] args)
     {
-        string? dir = Environment.GetEnvironmentVariable("KERF_CONTENT_DUMP");
-        if (string.IsNullOrEmpty(dir)) return;
+        if (args.Length != 1 || args[0].StartsWith('-'))
+        {
+            Console.Error.WriteLine("usage: Kerf.ArtDump FOLDER   (writes the generated art there as PNG files)");
+            return 2;
+        }
+        string dir = args[0];
+        Dump(dir);
+        Console.WriteLine($"art written to {Path.GetFullPath(dir)}");
+        return 0;
+    }
+
+    private static void Dump(string dir)
+    {
         Directory.CreateDirectory(dir);
         var lib = ContentLibrary.Create(1);
         foreach (var w in lib.Woods.Values)

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Kerf.Engine;
 
-namespace Kerf.Game.Tests.Content.Tools;
+namespace Kerf.ArtDump;
 
 /// <summary>A minimal PNG writer and reader (8-bit RGBA, no interlace), for dumping and checking pictures.</summary>
 internal static class Png
