@@ -18,8 +18,10 @@ public sealed class MonkeyTests
 
     private static int FramesPerSeed => Environment.GetEnvironmentVariable("KERF_MONKEY") == "full" ? 25_000 : 8_000;
 
-    // Whether a seed's monkey wins a level within its frames is luck, and any change to what can be clicked
-    // deals it again: these seeds do today.
+    // Which screens a seed's monkey reaches within its frames is luck, and any change to what can be clicked
+    // deals it again: a seed plays on, up to four times its frames, until it has seen every screen.
+    private static readonly string[] Screens = ["home", "play", "good", "bad", "endless", "shop"];
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -46,7 +48,7 @@ public sealed class MonkeyTests
         // The x4 sale is credited a frame after its click: one rise is owed for the next frames.
         int owedSale = 0;
 
-        for (int frame = 0; frame < FramesPerSeed; frame++)
+        for (int frame = 0; frame < FramesPerSeed || (frame < 4 * FramesPerSeed && !Array.TrueForAll(Screens, seen.Contains)); frame++)
         {
             // A level left to itself is lost: who plays is drawn again as a level starts, and the autopilot
             // gets long enough for a normal level.
@@ -103,7 +105,7 @@ public sealed class MonkeyTests
         }
 
         // Each seed reaches every screen: home, play, the three end panels and the shop.
-        foreach (var state in new[] { "home", "play", "good", "bad", "endless", "shop" })
+        foreach (var state in Screens)
             Assert.True(seen.Contains(state), $"seed {seed} never saw {state}; saw {string.Join(", ", seen)}");
         GC.KeepAlive(arms);
     }

@@ -24,12 +24,13 @@ public sealed class KerfScene
     public const float CameraFieldOfView = 52f;
 
     /// <summary>
-    /// The camera on the home screen: from the resting place, looking down closer in front of the saw, so the
-    /// saw rises into the open middle of the screen above the play button.
+    /// The camera on the home screen: a little higher and further back than the resting place and looking
+    /// down at the blade itself, so every saw stands whole in the open middle of the screen, between the
+    /// level card and the play button, with the woods waiting above it.
     /// </summary>
-    public static readonly Vector3 HomeCameraAt = new(-0.13f, 0.36f, -0.17f);
+    public static readonly Vector3 HomeCameraAt = new(-0.15f, 0.40f, -0.22f);
 
-    public static readonly Vector3 HomeLookAt = new(0.025f, 0f, 0.064f);
+    public static readonly Vector3 HomeLookAt = new(0.02f, 0f, 0.04f);
 
     private KerfScene(World world, ContentLibrary art, GamePlaySettings settings)
     {
