@@ -226,7 +226,7 @@ public sealed class EventPoint : Component
 
     private static void WoodStart()
     {
-        ParticleController.instance?.SetState(true);
+        ParticleController.instance.SetState(true);
         LineDraw.instance.StartLineHiding();
         GameController.instance.currentSoundPlayer?.Play();
     }

@@ -42,7 +42,6 @@ public sealed class SceneGeneralController : Component
     private void GetDefaults()
     {
         var shop = ShopController.instance;
-        if (shop is null) return;
         defaultWood = ChosenOrStarting(shop, ShopCategory.Wood);
         SetWood(defaultWood);
         defaultSaw = ChosenOrStarting(shop, ShopCategory.Saw);
@@ -153,7 +152,7 @@ public sealed class SceneGeneralController : Component
 
     public void RestartMovedObjects()
     {
-        var cam = GameController.instance?.camAnim;
+        var cam = GameController.instance.camAnim;
         if (cam is null || camPH is null) return;
         cam.Transform.SetPositionAndRotation(camPH.Position, camPH.Rotation);
     }

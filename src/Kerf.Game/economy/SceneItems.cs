@@ -27,7 +27,6 @@ public sealed class SawItem : SceneItem
     public void SetSoundPlayer()
     {
         var game = GameController.instance;
-        if (game is null) return;
         SoundPlayer? found = null;
         foreach (var player in game.soundPlayers)
         {

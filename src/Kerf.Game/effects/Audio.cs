@@ -70,7 +70,7 @@ public sealed class SoundPlayer : Component
     /// <summary>The muzzle effect of a gun saw: the last child beside its particle emitter.</summary>
     internal static GameObject? GunEffect()
     {
-        var thrower = ParticleController.instance?.particleThrower;
+        var thrower = ParticleController.instance.particleThrower;
         return thrower?.Transform.Parent?.LastChild?.GameObject;
     }
 }

@@ -14,7 +14,7 @@ public sealed class ParticleController : Component
     public void SetState(bool state)
     {
         // Some saws keep spraying once started; only turning on reaches them.
-        var saw = SceneGeneralController.instance?.currentSawController;
+        var saw = SceneGeneralController.instance.currentSawController;
         if (!state && saw is { continuousParticle: true }) return;
         particleThrower?.SetActive(state);
     }

@@ -25,7 +25,7 @@ public sealed class EndlessRecord : Component
     /// next carrier of the run's list, so the index of the wood at the saw counts them.
     /// </summary>
     public static int PlanksCut =>
-        ArmsController.instance is { onEndlessMode: true } && GameController.instance is { } game ? game.currentArmSystem : 0;
+        ArmsController.instance.onEndlessMode ? GameController.instance.currentArmSystem : 0;
 
     // A stored count below 0 can only be damage; it counts as no run yet.
     protected override void OnStart() => best = Math.Max(0, World.Preferences.GetInt(BestKey, 0));

@@ -19,7 +19,7 @@ public sealed partial class GameController
         currentSoundPlayer?.Stop();
         StopGame();
         LineDraw.instance.StopLineHiding();
-        ParticleController.instance?.SetState(false);
+        ParticleController.instance.SetState(false);
         StartSequence(DoEnd(time));
         SceneGeneralController.instance.inGameUI?.SetActive(false);
 
@@ -33,8 +33,11 @@ public sealed partial class GameController
             sfx?.PlaySFX(sfx.failSFX);
         }
         arms.isPlayable = false;
-        if (byEnd && EndSceneController.instance is { } endScene)
+        if (byEnd)
+        {
+            var endScene = EndSceneController.instance;
             endScene.StartSequence(endScene.ClickEvents());
+        }
     }
 
     public IEnumerator DoEnd(float time)
@@ -69,7 +72,7 @@ public sealed partial class GameController
     public void ContinueOps()
     {
         SceneGeneralController.instance.inGameUI?.SetActive(true);
-        ParticleController.instance?.SetState(true);
+        ParticleController.instance.SetState(true);
         ArmsController.instance.isPlayable = true;
         MoveAll();
         canDie = false;

@@ -37,13 +37,12 @@ public sealed partial class GameController : Component
 
     protected override void OnStart()
     {
-        ServiceController.instance?.Registry?.InitAll();
+        ServiceController.instance.Registry.InitAll();
 
         int sound = World.Preferences.GetInt(PlayerController.SoundKey, 1);
-        SettingsMenu.instance?.SetStateOfsound(sound == 1);
+        SettingsMenu.instance.SetStateOfsound(sound == 1);
 
         var shop = ShopController.instance;
-        if (shop is null) return;
         shop.closeButton?.AddListener(() => { ShopController.instance.SetState(false); Click(); });
         shop.actionButton?.AddListener(() => ShopController.instance.ShopAction());
         shop.sawCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Saw); Click(); });
@@ -96,7 +95,7 @@ public sealed partial class GameController : Component
         currentTargetWoodIndex = 0;
         TouchController.instance.ResetAll();
         CutManaging.instance.ResetAll();
-        EndSceneController.instance?.ResetAll();
+        EndSceneController.instance.ResetAll();
         if (full)
         {
             ArmsController.instance.FirstLoad();
@@ -108,7 +107,7 @@ public sealed partial class GameController : Component
     {
         var arms = ArmsController.instance;
         var line = LineDraw.instance;
-        ParticleController.instance?.SetState(false);
+        ParticleController.instance.SetState(false);
         line.ResetLineRenderer();
         line.StopLineHiding();
         if (byOld) arms.createdArms[currentArmSystem].ArmPlatform.isOnMe = false;
@@ -193,7 +192,7 @@ public sealed partial class GameController : Component
         badEnd?.SetState(false, 0);
         // Leaving the endless panel for home must not leave it over the home screen.
         endlessEnd?.SetState(false, 0);
-        StartMenu.instance?.SetState(true);
+        StartMenu.instance.SetState(true);
     }
 
     public void GoToNextLevel() => ResetAll(true, false);

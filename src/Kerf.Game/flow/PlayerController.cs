@@ -22,10 +22,12 @@ public sealed class PlayerController : Component
         set
         {
             _totalmoney = value;
+            // The player's store also runs in a world of this component alone (a process that only credits
+            // money): the money labels are written where there is an interface.
             var text = value.ToString(CultureInfo.InvariantCulture);
-            StartMenu.instance?.moneyText?.Text = text;
-            ShopController.instance?.moneyText?.Text = text;
-            SceneGeneralController.instance?.inGameMoneyText?.Text = text;
+            StartMenu.instance?.moneyText.Text = text;
+            ShopController.instance?.moneyText.Text = text;
+            SceneGeneralController.instance?.inGameMoneyText.Text = text;
         }
     }
 
@@ -123,7 +125,7 @@ public sealed class PlayerController : Component
         // Saturate rather than wrap: a wrapped level would be negative and be stored as such.
         if (level < int.MaxValue) level++;
         PushData(DataType.Level, level);
-        StartMenu.instance?.SetPlayerUI(level);
+        StartMenu.instance.SetPlayerUI(level);
         Log.Info("next level");
     }
 }

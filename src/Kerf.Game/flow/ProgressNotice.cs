@@ -16,7 +16,7 @@ internal static class ProgressNotice
     public const string Consequence = "This game will not be saved.";
 
     private static readonly Func<bool> Showing = static () =>
-        PlayerController.instance?.World.Preferences.Unreadable == true && StartMenu.instance?.mainWindow?.ActiveInHierarchy == true;
+        PlayerController.instance.World.Preferences.Unreadable && StartMenu.instance.mainWindow.ActiveInHierarchy;
 
     /// <summary>A canvas over the home screen, between the level card and the play button, shown only while it is needed.</summary>
     public static void Build(UiKit kit)

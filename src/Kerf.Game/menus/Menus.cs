@@ -51,7 +51,7 @@ public sealed class StartMenu : Component
     private void DelegateButtonFuncs()
     {
         soundButton?.AddListener(SoundHandler);
-        SceneGeneralController.instance?.inGameSoundButton?.AddListener(SoundHandler);
+        SceneGeneralController.instance.inGameSoundButton.AddListener(SoundHandler);
         shopButton?.AddListener(ShopHandler);
     }
 
@@ -273,7 +273,7 @@ public sealed class EndSceneController : Component
     public void SetStateOfPreviewCamObjects(bool state)
     {
         foreach (var go in previewCamObjects) go?.SetActive(state);
-        if (state) FurnitureCamController.instance?.Show();
+        if (state) FurnitureCamController.instance.Show();
     }
 }
 

@@ -68,7 +68,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
-        var cuts = CutManaging.instance?.cutActions;
+        var cuts = CutManaging.instance.cutActions;
         if (!ReferenceEquals(cuts, watched))
         {
             // A new level's record: nothing in it has been shown yet.

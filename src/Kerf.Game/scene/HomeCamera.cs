@@ -23,7 +23,7 @@ internal sealed class HomeCamera : Component, IFrameUpdate
     private Quaternion fromRotation;
 
     public static bool HomeShown =>
-        StartMenu.instance?.mainWindow is { ActiveInHierarchy: true } || SettingsMenu.instance?.windowObject is { ActiveInHierarchy: true };
+        StartMenu.instance.mainWindow.ActiveInHierarchy || SettingsMenu.instance.windowObject.ActiveInHierarchy;
 
     public void FrameUpdate()
     {

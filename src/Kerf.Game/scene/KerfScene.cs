@@ -60,9 +60,7 @@ public sealed class KerfScene
     /// <summary>Builds the whole scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings)
     {
-        // Class-wide state outlives a world; put it back as a fresh program has it.
-        GameController.canDie = true;
-        ArmPlatform.instance = null;
+        ClassWideState.Reset();
 
         var scene = new KerfScene(world, art, settings);
         Stage.SetUpPhysics(world.Physics);

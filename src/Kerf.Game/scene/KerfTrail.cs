@@ -63,7 +63,7 @@ internal sealed class KerfTrail : Component, IFrameUpdate
 
     private void Record()
     {
-        var saw = SceneGeneralController.instance?.currentSaw;
+        var saw = SceneGeneralController.instance.currentSaw;
         if (saw is null) return;
         var p = hider.Transform.InverseTransformPoint(saw.Transform.Position);
         var lineEnd = carrier.lineRenderer.PositionCount > 0 ? carrier.lineRenderer.GetPosition(carrier.lineRenderer.PositionCount - 1).X : 0f;

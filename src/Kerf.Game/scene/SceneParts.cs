@@ -15,14 +15,13 @@ internal sealed class TableSurface : Component, IFrameUpdate
     protected override void OnStart()
     {
         var scene = SceneGeneralController.instance;
-        if (scene is null) return;
-        scene.defaultTable = ShopController.instance?.GetDefaultByCategory(ShopCategory.Table) ?? scene.defaultTable;
+        scene.defaultTable = ShopController.instance.GetDefaultByCategory(ShopCategory.Table) ?? scene.defaultTable;
         Show(scene.defaultTable);
     }
 
     public void FrameUpdate()
     {
-        var chosen = SceneGeneralController.instance?.defaultTable;
+        var chosen = SceneGeneralController.instance.defaultTable;
         if (!ReferenceEquals(chosen, shown)) Show(chosen);
     }
 
@@ -153,7 +152,7 @@ internal sealed class BeltScroll : Component, IFrameUpdate
     {
         var arms = ArmsController.instance;
         var game = GameController.instance;
-        if (arms is null || game is null || (uint)game.currentArmSystem >= (uint)arms.createdArms.Count) return;
+        if ((uint)game.currentArmSystem >= (uint)arms.createdArms.Count) return;
         var platform = arms.createdArms[game.currentArmSystem].ArmPlatform;
         if (!platform.IsMoving) return;
         travelled = (travelled + platform.speed / 1000f * Time.DeltaTime) % pitch;

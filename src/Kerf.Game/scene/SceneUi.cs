@@ -66,6 +66,7 @@ internal static partial class SceneUi
         SFXPlayer.Click();
     };
 
+    // The switches take their first look while the scene is being built, before the player is loaded: on.
     private static readonly Func<bool> SoundIsOn = static () => PlayerController.instance?.sound ?? true;
     private static readonly Func<bool> VibrationIsOn = static () => PlayerController.instance?.vibration ?? true;
 

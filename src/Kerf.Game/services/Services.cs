@@ -53,8 +53,8 @@ public sealed class AnaliticsController : Component, IServiceController
     /// <summary>Starts every unit whose kind is switched on, in list order.</summary>
     public void InitAll()
     {
-        var switchedOn = ServiceController.instance?.usingAnalyzeServices;
-        if (switchedOn is null || switchedOn.Count == 0) return;
+        var switchedOn = ServiceController.instance.usingAnalyzeServices;
+        if (switchedOn.Count == 0) return;
         foreach (var entry in _units)
         {
             if (entry?.service is null || !switchedOn.Contains(entry.type)) continue;

@@ -46,7 +46,7 @@ public sealed class FeedbackScene
 
     private FeedbackScene(MemoryPreferenceStore? prefs, int level, int furnitureCount)
     {
-        ResetStatics();
+        ClassWideState.Reset();
         Prefs = prefs ?? new MemoryPreferenceStore();
         // The progress store loads the level at start; a level other than a new player's is stored first.
         if (level != 1) Prefs.SetString("Level", level.ToString());
@@ -65,29 +65,6 @@ public sealed class FeedbackScene
 
     /// <summary>Builds the scene without stepping: creation hooks have run, start hooks have not.</summary>
     public static FeedbackScene Create(MemoryPreferenceStore? prefs = null, int level = 1) => new(prefs, level, 2);
-
-    /// <summary>Controllers keep their instance in static fields; a new scene must not see the last one's.</summary>
-    public static void ResetStatics()
-    {
-        GameController.instance = null!;
-        GameController.canDie = true;
-        PlayerController.instance = null!;
-        StartMenu.instance = null!;
-        SettingsMenu.instance = null!;
-        SceneGeneralController.instance = null!;
-        ParticleController.instance = null!;
-        SFXPlayer.instance = null!;
-        ArmsController.instance = null!;
-        ArmPlatform.instance = null;
-        CutManaging.instance = null!;
-        TouchController.instance = null!;
-        LineDraw.instance = null!;
-        EndSceneController.instance = null!;
-        FurnitureCamController.instance = null!;
-        ShopController.instance = null!;
-        ServiceController.instance = null!;
-        AnaliticsController.instance = null!;
-    }
 
     public MemoryPreferenceStore SnapshotPrefs()
     {

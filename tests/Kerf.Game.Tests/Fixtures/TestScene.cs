@@ -89,9 +89,7 @@ internal sealed class TestScene
     /// <summary>Builds the scene; its creation hooks have run, its start hooks run with the first frame.</summary>
     public static TestScene Build(GamePlaySettings? settings = null, MemoryPreferenceStore? store = null, int seed = 7)
     {
-        // Statics outlive a world; put them back as a fresh program would have them.
-        GameController.canDie = true;
-        ArmPlatform.instance = null;
+        ClassWideState.Reset();
 
         store ??= new MemoryPreferenceStore();
         var log = new MemoryLog();

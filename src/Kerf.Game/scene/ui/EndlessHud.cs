@@ -59,10 +59,10 @@ internal sealed class EndlessCounter : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
-        bool endless = ArmsController.instance is { onEndlessMode: true };
+        bool endless = ArmsController.instance.onEndlessMode;
         if (body.ActiveSelf != endless) body.SetActive(endless);
         if (!endless) return;
-        if (SceneGeneralController.instance?.currentLevelBar is { } bar && bar.GameObject.ActiveSelf) bar.GameObject.SetActive(false);
+        if (SceneGeneralController.instance.currentLevelBar is { } bar && bar.GameObject.ActiveSelf) bar.GameObject.SetActive(false);
 
         int cut = EndlessRecord.PlanksCut;
         if (cut != shownPlanks)

@@ -32,8 +32,8 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     public void FrameUpdate()
     {
         if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
-        if (buyFace is not null && view.item is { } shown && ShopController.instance is { } shop)
-            buyFace.Color = shop.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
+        if (buyFace is not null && view.item is { } shown)
+            buyFace.Color = ShopController.instance.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
         if (chosenTag is not null)
         {
             bool show = view.item is { IsDefault: true } && !view.useBorder.ActiveSelf;
@@ -53,8 +53,7 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     private static ShopItem? ItemBeingFilled()
     {
         var shop = ShopController.instance;
-        var catalogue = GameController.instance?.gamePlaySettings?.shopItems;
-        if (shop is null || catalogue is null) return null;
+        var catalogue = GameController.instance.gamePlaySettings.shopItems;
         int index = shop.views.Count;
         foreach (var item in catalogue)
         {

@@ -15,7 +15,6 @@ internal sealed class ShopTabLook : Component, IFrameUpdate
     public void FrameUpdate()
     {
         var shop = ShopController.instance;
-        if (shop is null) return;
         face.Color = shop.currentSelectedCategory == category ? selectedColor : idleColor;
     }
 }
@@ -50,8 +49,8 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
     {
         if (inUse is not null && action is not null && inUse.ActiveSelf == action.ActiveSelf) inUse.SetActive(!action.ActiveSelf);
         var shop = ShopController.instance;
-        var item = shop?.CurrentView?.item;
-        if (shop is null || item is null)
+        var item = shop.CurrentView?.item;
+        if (item is null)
         {
             if (shownItem is null && shownState == 0) return;
             shownItem = null;

@@ -41,11 +41,11 @@ internal sealed class SteerHint : Component, IFrameUpdate
     {
         var arms = ArmsController.instance;
         var touch = TouchController.instance;
-        bool playing = arms is not null && touch is not null && arms.isPlayable;
+        bool playing = arms.isPlayable;
         if (!seen && playing)
         {
-            if (steeredAtShow < 0f) steeredAtShow = touch!.SteeredPixels;
-            if (touch!.SteeredPixels - steeredAtShow >= DragToLearn)
+            if (steeredAtShow < 0f) steeredAtShow = touch.SteeredPixels;
+            if (touch.SteeredPixels - steeredAtShow >= DragToLearn)
             {
                 seen = true;
                 World.Preferences.SetInt(SeenKey, 1);
