@@ -28,18 +28,8 @@ internal static class EndStage
 
     private static readonly string[] Bunting = ["#FF4D6D", "#FFC53D", "#3DDC97", "#3DA5FF", "#B06BFF"];
 
-    public sealed class Parts
+    public static EndStageParts Build(World world, ContentLibrary art)
     {
-        public Furniture[] furnitures = Array.Empty<Furniture>();
-        public GameObject hammerCam = null!;
-        public GameObject moneyConfetti = null!;
-        public GameObject previewCamera = null!;
-        public Camera previewCam = null!;
-    }
-
-    public static Parts Build(World world, ContentLibrary art)
-    {
-        var parts = new Parts();
         var set = world.CreateObject("EndStage");
         set.Transform.Position = Origin;
 
@@ -67,18 +57,18 @@ internal static class EndStage
         Mesh(world, "Pedestal", turntable, art.Pedestal, art.PedestalMat, Vector3.Zero, Stage.PreviewLayer);
         var names = art.FurnitureNames;
         var firstWood = art.Woods[art.WoodNames[0]].FurnitureMat;
-        parts.furnitures = new Furniture[names.Count];
+        var furnitures = new Furniture[names.Count];
         for (int i = 0; i < names.Count; i++)
         {
             var piece = Mesh(world, "Furniture-" + names[i], turntable, art.Furniture[names[i]], firstWood, new Vector3(0f, 0.026f, 0f), Stage.PreviewLayer);
             var furniture = piece.GameObject.AddComponent<Furniture>();
             furniture.meshRenderer = piece;
             piece.GameObject.SetActive(false);
-            parts.furnitures[i] = furniture;
+            furnitures[i] = furniture;
         }
 
         // The celebration view: its camera, the hammer and the confetti show together.
-        var hammerCam = parts.hammerCam = world.CreateObject("HammerCam", set.Transform);
+        var hammerCam = world.CreateObject("HammerCam", set.Transform);
         var eye = world.CreateObject("CelebrationCamera", hammerCam.Transform);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 40f;
@@ -100,24 +90,24 @@ internal static class EndStage
         Rain(world, confetti, 70, 7, new Vector3(0.45f, 0.65f, 0.25f), 0.12f, 300f, i => (i % 3 == 0 ? art.Celebration.Ribbon : art.Celebration.Confetti, art.Celebration.ConfettiMats[i % art.Celebration.ConfettiMats.Count]), 0.8f);
         hammerCam.SetActive(false);
 
-        var money = parts.moneyConfetti = world.CreateObject("MoneyConfetti", set.Transform);
+        var money = world.CreateObject("MoneyConfetti", set.Transform);
         money.Transform.LocalPosition = new Vector3(0f, BenchTop - 0.05f, 0.05f);
         Rain(world, money, 40, 11, new Vector3(0.7f, 0.6f, 0.3f), 0.14f, 200f, i => i % 2 == 0 ? (art.Celebration.Coin, art.Celebration.CoinMat) : (art.Celebration.Bill, art.Celebration.BillMat), 1f);
         money.SetActive(false);
 
         // The preview camera films the piece on its pedestal, against a clear background.
-        var preview = parts.previewCamera = world.CreateObject("FurnitureCamera", set.Transform);
+        var preview = world.CreateObject("FurnitureCamera", set.Transform);
         moves.wideWhile = preview;
         preview.Transform.LocalPosition = new Vector3(PieceX, BenchTop + 0.2f, -0.42f);
         preview.Transform.LocalRotation = Orientation.LookRotation(new Vector3(PieceX, BenchTop + 0.085f, 0f) - preview.Transform.LocalPosition, Vector3.UnitY);
-        var cam = parts.previewCam = preview.AddComponent<Camera>();
+        var cam = preview.AddComponent<Camera>();
         cam.FieldOfView = 34f;
         cam.NearClip = 0.01f;
         cam.FarClip = 3f;
         cam.Background = new Rgba(0, 0, 0, 0);
         cam.CullingMask = Stage.Mask(Stage.PreviewLayer);
         preview.SetActive(false);
-        return parts;
+        return new EndStageParts { Furnitures = furnitures, HammerCam = hammerCam, MoneyConfetti = money, PreviewCamera = preview, PreviewCam = cam };
     }
 
     /// <summary>A camera pose in the world, from points given in the set's frame.</summary>

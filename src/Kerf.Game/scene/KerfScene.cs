@@ -5,10 +5,11 @@ using Kerf.Game.Content;
 namespace Kerf.Game;
 
 /// <summary>
-/// The game's scene: creates every object and component, fills their fields and builds the templates
-/// the code clones, in one batch, so every creation hook runs after the whole scene exists and in the
-/// order the components were added here (services, camera, sounds, the hubs, cutting, end scene,
-/// arms, the saw's collider, the room, then the interface with the shop last).
+/// The game's scene, and the one place it is wired: creates every controller, fills the fields by which they
+/// reach each other, and takes the rest (where things stand, templates, sounds, the room, the end scene's set
+/// and the interface) from its <see cref="SceneArt"/>. All in one batch, so every creation hook runs after the
+/// whole scene exists and in the order the components were added here (services, camera, sounds, the hubs,
+/// cutting, end scene, arms, the saw's collider, the room, then the interface with the shop last).
 /// </summary>
 public sealed class KerfScene
 {
@@ -32,16 +33,20 @@ public sealed class KerfScene
 
     public static readonly Vector3 HomeLookAt = new(0.02f, 0f, 0.04f);
 
-    private KerfScene(World world, ContentLibrary art, GamePlaySettings settings)
+    private KerfScene(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits)
     {
         World = world;
         Art = art;
         Settings = settings;
+        ServiceUnits = serviceUnits;
     }
 
     public World World { get; }
-    public ContentLibrary Art { get; }
+    public SceneArt Art { get; }
     public GamePlaySettings Settings { get; }
+
+    /// <summary>The analytics units are made and started (off in tests that read the log line by line).</summary>
+    public bool ServiceUnits { get; }
 
     /// <summary>The saw's fixed cutting collider (layer 9).</summary>
     public GameObject SawCut { get; private set; } = null!;
@@ -57,12 +62,18 @@ public sealed class KerfScene
 
     public IReadOnlyDictionary<SoundType, Template> SawTemplates { get; private set; } = new Dictionary<SoundType, Template>();
 
-    /// <summary>Builds the whole scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
-    public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings)
+    /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
+    public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
+        Build(world, new GeneratedSceneArt(art), settings);
+
+    /// <summary>
+    /// Builds the scene from <paramref name="art"/> and <paramref name="settings"/> into <paramref name="world"/>;
+    /// its start hooks run with the first frame. The class-wide state of the last scene is put back first.
+    /// </summary>
+    public static KerfScene Build(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits = true)
     {
         ClassWideState.Reset();
-
-        var scene = new KerfScene(world, art, settings);
+        var scene = new KerfScene(world, art, settings, serviceUnits);
         Stage.SetUpPhysics(world.Physics);
         world.Build(scene.Populate);
         return scene;
@@ -75,14 +86,14 @@ public sealed class KerfScene
     public void Back()
     {
         var shop = ShopController.instance;
-        if (shop?.window is { ActiveInHierarchy: true })
+        if (shop.window.ActiveInHierarchy)
         {
             shop.SetState(false);
             SFXPlayer.Click();
             return;
         }
         var settings = SettingsMenu.instance;
-        if (settings?.windowObject is { ActiveInHierarchy: true })
+        if (settings.windowObject.ActiveInHierarchy)
         {
             settings.SetState(false);
             SFXPlayer.Click();
@@ -96,9 +107,9 @@ public sealed class KerfScene
         var settings = Settings;
 
         SawPlace = w.CreateObject("SawPlace").Transform;
-        SawPlace.Position = Stage.CutPoint;
-        SawTemplates = Saws.Build(art);
-        ArtCatalogue.Bind(settings, art, SawPlace, SawTemplates);
+        SawPlace.Position = art.CutPoint;
+        SawTemplates = art.BuildSaws();
+        art.BindCatalogue(settings, SawPlace, SawTemplates);
 
         BuildServices();
 
@@ -140,46 +151,44 @@ public sealed class KerfScene
         game.camAnim = camAnim;
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
-        game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
+        var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
 
         w.CreateObject("PlayerController").AddComponent<PlayerController>();
 
-        var (tableMaterial, roomMaterial) = Workshop.Materials(art);
-        var end = EndStage.Build(w, art);
+        var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
+        var end = art.BuildEndStage(w);
         var sceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
-        sceneGeneral.furnitures = end.furnitures;
+        sceneGeneral.furnitures = end.Furnitures;
         sceneGeneral.camPH = camRest;
         sceneGeneral.tableMaterial = tableMaterial;
         sceneGeneral.environmentMaterial = roomMaterial;
-        sceneGeneral.defaultTable = FirstDefault(settings, ShopCategory.Table);
 
         var sfxObject = w.CreateObject("SFXPlayer");
         var sfx = sfxObject.AddComponent<SFXPlayer>();
         sfx.sfxAudioSource = sfxObject.AddComponent<AudioSource>();
-        sfx.clickSFX = art.Sounds.Click;
-        sfx.failSFX = art.Sounds.Fail;
-        sfx.successSFX = art.Sounds.Success;
-        sfx.finishWorkSFX = art.Sounds.FinishWork;
-        sfx.volume = 0.9f;
+        sfx.clickSFX = art.ClickSound;
+        sfx.failSFX = art.FailSound;
+        sfx.successSFX = art.SuccessSound;
+        sfx.finishWorkSFX = art.FinishWorkSound;
+        sfx.volume = art.EffectsVolume;
 
         w.CreateObject("ParticleController").AddComponent<ParticleController>();
         w.CreateObject("TouchController").AddComponent<TouchController>();
         w.CreateObject("LineDraw").AddComponent<LineDraw>();
-        DetectorTemplate = Detectors.Template();
+        DetectorTemplate = art.BuildDetector();
         w.CreateObject("CutManaging").AddComponent<CutManaging>().cutDetectorPrefab = DetectorTemplate;
 
         var endObject = w.CreateObject("EndSceneController");
         var endScene = endObject.AddComponent<EndSceneController>();
-        endScene.hammerCam = end.hammerCam;
-        endScene.moneyConfetti = end.moneyConfetti;
-        endScene.previewCamObjects = new[] { end.previewCamera };
+        endScene.hammerCam = end.HammerCam;
+        endScene.moneyConfetti = end.MoneyConfetti;
         var furnitureCam = w.CreateObject("FurnitureCamController").AddComponent<FurnitureCamController>();
-        furnitureCam.furnitureCam = end.previewCam;
+        furnitureCam.furnitureCam = end.PreviewCam;
 
         var carriersParent = w.CreateObject("Carriers");
         var spawn = w.CreateObject("StaticArmSpawn");
-        spawn.Transform.Position = new Vector3(0f, 0f, Stage.SpawnZ);
-        CarrierTemplates = new[] { Carriers.Build(0, art, settings), Carriers.Build(1, art, settings) };
+        spawn.Transform.Position = new Vector3(0f, 0f, art.SpawnZ);
+        CarrierTemplates = art.BuildCarriers(settings);
         var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
         arms.armsPrefabs = CarrierTemplates;
         arms.armsParent = carriersParent.Transform;
@@ -187,20 +196,29 @@ public sealed class KerfScene
 
         SawCut = w.CreateObject("SawCut");
         SawCut.Layer = Stage.SawLayer;
-        SawCut.Transform.Position = Stage.CutPoint;
-        SawCut.AddComponent<BoxCollider>().Size = Stage.SawCutSize;
+        SawCut.Transform.Position = art.CutPoint;
+        SawCut.AddComponent<BoxCollider>().Size = art.SawCutSize;
 
-        HitFeedback.Build(w, art);
-        Workshop.Build(w, art, tableMaterial, roomMaterial);
+        art.BuildRoom(w, tableMaterial, roomMaterial);
 
         // Coins and bills rain over the bench while a won panel is up.
         var rain = endObject.AddComponent<ShowWhile>();
-        rain.target = end.moneyConfetti;
-        rain.condition = static () => GameController.instance.goodEnd?.mainWindow?.ActiveInHierarchy == true;
+        rain.target = end.MoneyConfetti;
+        rain.condition = static () => GameController.instance.goodEnd.mainWindow.ActiveInHierarchy;
 
-        var refs = new SceneUiRefs { game = game, sceneGeneral = sceneGeneral, furnitureCam = furnitureCam, endScene = endScene };
-        SceneUi.Build(w, art, settings, refs);
-        ProgressNotice.Build(new UiKit(w, art));
+        var ui = art.BuildInterface(w, settings, record);
+        game.goodEnd = ui.GoodEnd;
+        game.badEnd = ui.BadEnd;
+        game.endlessEnd = ui.EndlessEnd;
+        game.throwingText = ui.Sentence;
+        sceneGeneral.levelBars = ui.LevelBars;
+        sceneGeneral.inGameUI = ui.InGameUI;
+        sceneGeneral.inGameMoneyText = ui.InGameMoney;
+        sceneGeneral.inGameSoundButton = ui.InGameSound;
+        furnitureCam.previewComponent = ui.Preview;
+        endScene.previewCamObjects = new[] { end.PreviewCamera, ui.PreviewObject };
+        // The last wood's sentence would fly over the celebration, which tells the same thing its own way.
+        end.HammerCam.AddComponent<HideOnShow>().target = ui.Sentence.textComp.GameObject;
     }
 
     private void BuildServices()
@@ -211,6 +229,7 @@ public sealed class KerfScene
         var registry = servicesObject.AddComponent<AnaliticsController>();
         services.Registry = registry;
         services.usingAnalyzeServices = new List<AnalyzeTypes> { AnalyzeTypes.Adjust, AnalyzeTypes.Firebase };
+        if (!ServiceUnits) return;
         var adjust = w.CreateObject("Adjust", servicesObject.Transform).AddComponent<AdjustController>();
         adjust.Use(ServiceSettings.Load().attribution);
         var firebase = w.CreateObject("Firebase", servicesObject.Transform).AddComponent<FireBaseController>();
@@ -230,19 +249,12 @@ public sealed class KerfScene
             var o = World.CreateObject("Sound-" + type, root.Transform);
             var player = o.AddComponent<SoundPlayer>();
             player.audioSource = o.AddComponent<AudioSource>();
-            player.audioSource.Volume = 0.7f;
-            player.clip = Art.Sounds.Cutting(type);
+            player.audioSource.Volume = Art.CuttingVolume;
+            player.clip = Art.CuttingSound(type);
             player.loop = true;
             player.type = type;
             players.Add(player);
         }
         return players;
-    }
-
-    private static ShopItem? FirstDefault(GamePlaySettings settings, ShopCategory category)
-    {
-        foreach (var item in settings.shopItems)
-            if (item.Category == category && item.IsDefault) return item;
-        return null;
     }
 }

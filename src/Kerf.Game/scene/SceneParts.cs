@@ -11,12 +11,20 @@ internal sealed class TableSurface : Component, IFrameUpdate
 
     private ShopItem? shown;
 
-    // The hub restores the stored wood and saw; the stored table is put back here.
+    // The hub restores the stored wood and saw; the stored table is put back here, and a stored choice that
+    // names no table gives way to the catalogue's starting table.
     protected override void OnStart()
     {
         var scene = SceneGeneralController.instance;
-        scene.defaultTable = ShopController.instance.GetDefaultByCategory(ShopCategory.Table) ?? scene.defaultTable;
+        scene.defaultTable = ShopController.instance.GetDefaultByCategory(ShopCategory.Table) ?? scene.defaultTable ?? StartingTable();
         Show(scene.defaultTable);
+    }
+
+    private static ShopItem? StartingTable()
+    {
+        foreach (var item in GameController.instance.gamePlaySettings.shopItems)
+            if (item.Category == ShopCategory.Table && item.IsDefault) return item;
+        return null;
     }
 
     public void FrameUpdate()

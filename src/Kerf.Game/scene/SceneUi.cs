@@ -70,7 +70,7 @@ internal static partial class SceneUi
     private static readonly Func<bool> SoundIsOn = static () => PlayerController.instance?.sound ?? true;
     private static readonly Func<bool> VibrationIsOn = static () => PlayerController.instance?.vibration ?? true;
 
-    public static void Build(World world, ContentLibrary art, GamePlaySettings settings, SceneUiRefs refs)
+    public static SceneInterface Build(World world, ContentLibrary art, GamePlaySettings settings, EndlessRecord record)
     {
         var kit = new UiKit(world, art);
         var hudCanvas = kit.Canvas("HudCanvas", HudOrder);
@@ -81,28 +81,40 @@ internal static partial class SceneUi
         var previewCanvas = kit.Canvas("PreviewCanvas", PreviewOrder);
         var shopCanvas = kit.Canvas("ShopCanvas", ShopOrder);
 
-        var (_, homeSoundOn, homeSoundOff) = BuildHome(kit, homeCanvas);
+        var (home, homeSoundOn, homeSoundOff) = BuildHome(kit, homeCanvas);
         var settingsMenu = BuildSettings(kit, settingsCanvas, homeSoundOn, homeSoundOff);
 
-        var game = refs.game;
-        game.goodEnd = BuildWonPanel(kit, endCanvas, "GoodEnd", endless: false);
-        game.badEnd = BuildBadPanel(kit, endCanvas, "BadEnd");
-        game.endlessEnd = BuildWonPanel(kit, endCanvas, "EndlessEnd", endless: true);
-        BuildEndlessResult(kit, game.endlessEnd, game.endlessRecord);
+        var goodEnd = BuildWonPanel(kit, endCanvas, "GoodEnd", endless: false);
+        var badEnd = BuildBadPanel(kit, endCanvas, "BadEnd");
+        var endlessEnd = BuildWonPanel(kit, endCanvas, "EndlessEnd", endless: true);
+        BuildEndlessResult(kit, endlessEnd, record);
 
-        var sceneGeneral = refs.sceneGeneral;
         var inGameUI = kit.Cover("InGameUI", hudCanvas);
-        sceneGeneral.levelBars = BuildLevelBars(kit, inGameUI, LargestWoodCount(settings));
-        game.throwingText = BuildSentence(kit, sentenceCanvas);
-        // The last wood's sentence would fly over the celebration, which tells the same thing its own way.
-        refs.endScene.hammerCam?.AddComponent<HideOnShow>().target = game.throwingText.textComp.GameObject;
-        BuildHud(kit, inGameUI, sceneGeneral, settingsMenu);
+        var levelBars = BuildLevelBars(kit, inGameUI, LargestWoodCount(settings));
+        var sentence = BuildSentence(kit, sentenceCanvas);
+        var (inGameSound, inGameMoney) = BuildHud(kit, inGameUI, settingsMenu);
         SteerHint.Build(kit, inGameUI);
-        BuildEndlessCounter(kit, inGameUI, game.endlessRecord);
+        BuildEndlessCounter(kit, inGameUI, record);
         inGameUI.SetActive(false);
 
-        BuildPreview(kit, previewCanvas, refs.furnitureCam, refs.endScene);
-        BuildShop(kit, shopCanvas);
+        var (preview, previewObject) = BuildPreview(kit, previewCanvas);
+        var shop = BuildShop(kit, shopCanvas);
+        return new SceneInterface
+        {
+            Home = home,
+            Settings = settingsMenu,
+            GoodEnd = goodEnd,
+            BadEnd = badEnd,
+            EndlessEnd = endlessEnd,
+            Sentence = sentence,
+            InGameUI = inGameUI,
+            InGameMoney = inGameMoney,
+            InGameSound = inGameSound,
+            LevelBars = levelBars,
+            Preview = preview,
+            PreviewObject = previewObject,
+            Shop = shop,
+        };
     }
 
     /// <summary>The most woods a level of any band can have; never fewer than an endless run starts with.</summary>

@@ -38,13 +38,6 @@ public sealed class Catalogue
 
     public static SawItem SawOf(ShopItem item) => (SawItem)item.SceneItem!;
 
-    /// <summary>Every saw is placed at this transform.</summary>
-    public void BindSaws(Transform place)
-    {
-        foreach (var item in All)
-            if (item.SceneItem is SawItem saw) saw.scenePlaceholder = place;
-    }
-
     private static ShopItem Item(string id, ShopCategory category, long coin, int minLevel, bool isDefault, SceneItem sceneItem) => new()
     {
         ID = id,
@@ -105,37 +98,4 @@ public static class SawTemplates
         controller.continuousParticle = continuous;
         return root;
     });
-}
-
-/// <summary>The shop's item cell and filler cell templates, with their looks switched off.</summary>
-public static class ShopCells
-{
-    public static readonly Template ItemCell = new("Cell", world =>
-    {
-        var root = world.CreateObject("Cell");
-        var view = root.AddComponent<ShopItemView>();
-        view.selfButton = root.AddComponent<Button>();
-        GameObject Off(string name)
-        {
-            var go = world.CreateObject(name, root.Transform);
-            go.SetActive(false);
-            return go;
-        }
-        view.useBorder = Off("UseBorder");
-        view.buyBorder = Off("BuyBorder");
-        view.lockBorder = Off("LockBorder");
-        view.useButton = Off("Use").AddComponent<Button>();
-        view.buyButton = Off("Buy").AddComponent<Button>();
-        var coin = Off("NeedCoin");
-        view.neCoinButton = coin;
-        view.neCoinText = world.CreateObject("NeedCoinText", coin.Transform).AddComponent<Label>();
-        var level = Off("NeedLevel");
-        view.neLevelButton = level;
-        view.neLevelText = world.CreateObject("NeedLevelText", level.Transform).AddComponent<Label>();
-        view.neLevelSlider = world.CreateObject("NeedLevelSlider", level.Transform).AddComponent<Slider>();
-        view.itemImage = world.CreateObject("Icon", root.Transform).AddComponent<Image>();
-        return root;
-    });
-
-    public static readonly Template EmptyCell = new("EmptyCell", world => world.CreateObject("EmptyCell"));
 }

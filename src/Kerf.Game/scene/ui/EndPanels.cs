@@ -114,18 +114,12 @@ internal static partial class SceneUi
     /// The live furniture preview: its own object on its own canvas, over the won panels' stage. It is shown
     /// and hidden with the end scene's preview objects, so it appears whenever a panel shows a won end.
     /// </summary>
-    private static void BuildPreview(UiKit kit, GameObject canvas, FurnitureCamController furnitureCam, EndSceneController endScene)
+    private static (RawImage Image, GameObject Shown) BuildPreview(UiKit kit, GameObject canvas)
     {
         var preview = kit.Node("FurniturePreview", canvas, PreviewCenterX, PreviewCenterY, PreviewSide, PreviewSide);
         var raw = kit.Node("PreviewImage", preview, PreviewSide / 2f, PreviewSide / 2f, PreviewSide, PreviewSide).AddComponent<RawImage>();
         raw.Color = Rgba.White;
-        furnitureCam.previewComponent = raw;
         preview.SetActive(false);
-
-        var objects = endScene.previewCamObjects ?? Array.Empty<GameObject>();
-        var longer = new GameObject[objects.Length + 1];
-        Array.Copy(objects, longer, objects.Length);
-        longer[^1] = preview;
-        endScene.previewCamObjects = longer;
+        return (raw, preview);
     }
 }

@@ -89,15 +89,13 @@ internal static partial class SceneUi
     }
 
     /// <summary>The in-game display: sound toggle at the top left, money at the top right, the level bar under them.</summary>
-    private static void BuildHud(UiKit kit, GameObject inGameUI, SceneGeneralController sceneGeneral, SettingsMenu settingsMenu)
+    private static (Button Sound, Label Money) BuildHud(UiKit kit, GameObject inGameUI, SettingsMenu settingsMenu)
     {
         const float d = 120f;
         var sound = kit.RoundButton(inGameUI, "InGameSound", 100f, 110f, d, Palette.Wood, null);
         var (on, off) = SoundPictures(kit, sound.GameObject, d);
         settingsMenu.inGamesoundOnImage = on;
         settingsMenu.inGamesoundOffImage = off;
-        sceneGeneral.inGameSoundButton = sound;
-        sceneGeneral.inGameMoneyText = kit.MoneyPill(inGameUI, "InGameMoney", 850f, 110f, 340f, 100f);
-        sceneGeneral.inGameUI = inGameUI;
+        return (sound, kit.MoneyPill(inGameUI, "InGameMoney", 850f, 110f, 340f, 100f));
     }
 }

@@ -11,7 +11,7 @@ internal static partial class SceneUi
     /// The shop: money, title and close along the top; a showcase with the current item's picture, name,
     /// price and the action button; the three category tabs; the grid of cells. The controller goes on last.
     /// </summary>
-    private static void BuildShop(UiKit kit, GameObject canvas)
+    private static ShopController BuildShop(UiKit kit, GameObject canvas)
     {
         var holder = kit.Cover("Shop", canvas);
         var win = kit.Cover("ShopWindow", holder);
@@ -77,6 +77,7 @@ internal static partial class SceneUi
         shop.actionButton = action;
         shop.actionButtonText = UiKit.TextOf(action);
         shop.notice = notice;
+        return shop;
     }
 
     /// <summary>
