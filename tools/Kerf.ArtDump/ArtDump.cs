@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Content.Art;
 
 namespace Kerf.ArtDump;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Data;
+using Kerf.Game.Flow;
 
 namespace Kerf.Bench.Scenarios;
 

@@ -1,5 +1,5 @@
-using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
 using Kerf.Game.Tests.FeedbackFixtures;
 using Kerf.Game.Tests.Fixtures;
 

@@ -1,5 +1,11 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene;
+using Kerf.Game.Services;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.FeedbackFixtures;

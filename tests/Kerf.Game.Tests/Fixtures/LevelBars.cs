@@ -1,4 +1,5 @@
 using Kerf.Engine;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.Fixtures;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Tests.Fixtures;
 

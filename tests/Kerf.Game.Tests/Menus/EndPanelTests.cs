@@ -1,5 +1,6 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
+using Kerf.Game.Menus;
 using Kerf.Game.Tests.FeedbackFixtures;
 
 namespace Kerf.Game.Tests.Menus;

@@ -1,5 +1,9 @@
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Tests.SceneUi;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
-using Kerf.Game;
+using Kerf.Game.Data;
+using Kerf.Game.Flow;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

@@ -1,4 +1,5 @@
-using Kerf.Game;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
 
 namespace Kerf.Reliability.Tests.Tuning;
 
