@@ -5,7 +5,6 @@ using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
 using Kerf.Game.Cutting;
 using Kerf.Game.Data;
-using Kerf.Game.Flow;
 using Kerf.Game.Scene;
 using Kerf.Game.Services;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
 using Kerf.Game.Data;
-using Kerf.Game.Flow;
 
 namespace Kerf.Bench.Scenarios;
 

@@ -5,25 +5,6 @@ using Kerf.Game.Menus;
 
 namespace Kerf.Game.Autoplay;
 
-/// <summary>What the demo does.</summary>
-public enum DemoMode
-{
-    /// <summary>Plays for ever: levels, sales at x1 and x4, now and then an endless run.</summary>
-    Loop = 0,
-
-    /// <summary>Starts a level and plays it (the view of a level in play).</summary>
-    Play = 1,
-
-    /// <summary>Wins a level and stays on its good end.</summary>
-    Good = 2,
-
-    /// <summary>Leaves the line on the first wood and stays on the bad end.</summary>
-    Bad = 3,
-
-    /// <summary>Plays an endless run, leaves the line after a few woods and stays on the endless end.</summary>
-    Endless = 4,
-}
-
 /// <summary>
 /// Runs the demo: presses the buttons a player would press, by their names, after a short pause on each
 /// screen, and leaves the steering to the autopilot. Call <see cref="Step"/> once before every frame.
@@ -118,34 +99,5 @@ public sealed class DemoDirector
         var pressed = SceneButtons.Click(world, name);
         if (pressed) screenSince = world.Time.Now;
         return pressed;
-    }
-}
-
-/// <summary>Presses scene buttons by the names the interface gives them.</summary>
-public static class SceneButtons
-{
-    /// <summary>Clicks the first clickable button of this name in scene order; false if there is none.</summary>
-    public static bool Click(World world, string name)
-    {
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = Find(roots[i], name);
-            if (found is not null) return found.Click();
-        }
-        return false;
-    }
-
-    private static Button? Find(GameObject go, string name)
-    {
-        if (!go.ActiveInHierarchy) return null;
-        if (go.Name == name && go.GetComponent<Button>() is { CanClick: true } b) return b;
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var found = Find(children[i].GameObject, name);
-            if (found is not null) return found;
-        }
-        return null;
     }
 }

@@ -1,17 +1,12 @@
 using Kerf.Engine;
 using Kerf.Game.Content;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene;
 
 namespace Kerf.Game.Autoplay;
-
-/// <summary>The detectors cut on one wood (each counted once, by the best band it was met in) and the sentence its points earned.</summary>
-public readonly record struct WoodCut(int Good, int Normal, int Bad, int Points, string Sentence);
-
-/// <summary>What one level played by the autopilot came to.</summary>
-public readonly record struct TrialResult(bool Won, int Woods, int Good, int Normal, int Bad, long Score, int Frames, WoodCut[] Finished);
 
 /// <summary>
 /// Plays one level of the real scene headless with the autopilot, from the home screen's play button

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Data;
 using Kerf.Game.Flow;
 
 namespace Kerf.Game.Cutting;

@@ -3,13 +3,6 @@ using Kerf.Engine;
 
 namespace Kerf.Game.Economy;
 
-public enum ShopCategory
-{
-    Wood = 0,
-    Saw = 1,
-    Table = 2,
-}
-
 /// <summary>One catalogue item of the shop.</summary>
 public sealed class ShopItem
 {

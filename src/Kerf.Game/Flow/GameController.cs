@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;

@@ -3,7 +3,7 @@ using Kerf.Engine;
 using Kerf.Game.Content;
 using Kerf.Game.Content.Meshes;
 using Kerf.Game.Cutting;
-using Kerf.Game.Flow;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Scene;
 

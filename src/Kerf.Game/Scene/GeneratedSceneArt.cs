@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Data;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene.Ui;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;

@@ -1,5 +1,5 @@
+using Kerf.Game.Data;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Tests.FeedbackFixtures;
 using Kerf.Game.Tests.Fixtures;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;

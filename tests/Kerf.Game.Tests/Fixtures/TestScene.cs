@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;

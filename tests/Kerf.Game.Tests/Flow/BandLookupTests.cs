@@ -1,3 +1,4 @@
+using Kerf.Game.Data;
 using Kerf.Game.Flow;
 using Kerf.Game.Tests.Fixtures;
 

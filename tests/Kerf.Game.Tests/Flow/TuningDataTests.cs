@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
-using Kerf.Game.Flow;
 
 namespace Kerf.Game.Tests.Flow;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Kerf.Game.Data;
-using Kerf.Game.Flow;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Kerf.Game.Data;
-using Kerf.Game.Flow;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

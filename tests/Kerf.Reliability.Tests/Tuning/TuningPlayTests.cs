@@ -1,7 +1,6 @@
 using CsCheck;
 using Kerf.Engine;
 using Kerf.Game.Data;
-using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
 

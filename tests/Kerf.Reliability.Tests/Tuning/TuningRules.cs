@@ -1,5 +1,5 @@
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
-using Kerf.Game.Flow;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

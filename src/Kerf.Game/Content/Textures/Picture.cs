@@ -4,9 +4,6 @@ using Kerf.Engine;
 
 namespace Kerf.Game.Content.Textures;
 
-/// <summary>A paint function: the colour at a point of the canvas (unit coordinates).</summary>
-public delegate Color4 Paint(Vector2 p);
-
 /// <summary>
 /// A float RGBA picture (premultiplied alpha) drawn with signed-distance shapes. Shapes are given in unit
 /// coordinates, (0, 0) top left to (1, 1) bottom right whatever the pixel size, and get a one-pixel

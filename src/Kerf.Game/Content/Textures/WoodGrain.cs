@@ -3,21 +3,6 @@ using Kerf.Engine;
 
 namespace Kerf.Game.Content.Textures;
 
-/// <summary>How one wood looks: its colours and the character of its grain.</summary>
-public sealed record WoodStyle(
-    string Name,
-    Color4 Light,
-    Color4 Dark,
-    int Rings = 9,
-    float RingContrast = 0.55f,
-    float RingSharpness = 3f,
-    float Warp = 0.9f,
-    float Arch = 0.35f,
-    float Streaks = 0.22f,
-    float Pores = 0.05f,
-    int Knots = 1,
-    bool Fun = false);
-
 /// <summary>
 /// Paints wood: growth rings bent by noise and gentle arches, fine streaks along the grain, pores, and a
 /// few knots the rings flow around. The grain runs along the texture's width; every feature repeats

@@ -3,17 +3,6 @@ using Kerf.Engine;
 
 namespace Kerf.Game.Scene.Ui;
 
-/// <summary>A grid child that lays its own parts out for the cell size it is given.</summary>
-internal interface IGridCell
-{
-    void Arrange(float size);
-}
-
-/// <summary>Marks a grid child as an empty slot: it only completes the last row of real cells.</summary>
-internal sealed class GridFiller : Component
-{
-}
-
 /// <summary>
 /// Lays the live children of its object out as square cells, row by row, centred across and from the top.
 /// Cells take their preferred size when they fit and shrink when there are many; below the smallest

@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Data;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;

@@ -4,52 +4,6 @@ using Kerf.Game.Content;
 
 namespace Kerf.Game.Scene.Ui;
 
-/// <summary>The interface's colours: a warm workshop of wood, cream and saw-blade orange.</summary>
-internal static class Palette
-{
-    public static readonly Rgba Ink = Rgba.Hex("#3B2314");
-    public static readonly Rgba InkSoft = Rgba.Hex("#6E4A30");
-    public static readonly Rgba Wood = Rgba.Hex("#8B5A2B");
-    public static readonly Rgba WoodDark = Rgba.Hex("#5E3A1C");
-    public static readonly Rgba Cream = Rgba.Hex("#FFF4E0");
-    public static readonly Rgba Parchment = Rgba.Hex("#F3DDB8");
-    public static readonly Rgba Orange = Rgba.Hex("#F5891F");
-    public static readonly Rgba Gold = Rgba.Hex("#FFC531");
-    public static readonly Rgba Green = Rgba.Hex("#4FB548");
-    public static readonly Rgba Red = Rgba.Hex("#E2483A");
-    public static readonly Rgba Teal = Rgba.Hex("#23A497");
-    public static readonly Rgba Grey = Rgba.Hex("#9C8B7C");
-    public static readonly Rgba Backdrop = Rgba.Hex("#1A0F08A8");
-    public static readonly Rgba Shadow = Rgba.Hex("#2A170B5A");
-    public static readonly Rgba TextOutline = Rgba.Hex("#3B2314C8");
-    public static readonly Rgba Highlight = Rgba.Hex("#FFE27A");
-}
-
-/// <summary>
-/// A rough width of text in the label fonts (DejaVu Sans and its bold), in units of the font size.
-/// On the wide side, so text laid out with it fits when drawn.
-/// </summary>
-internal static class TextMetrics
-{
-    public static float Width(string plain, bool bold)
-    {
-        float w = 0f;
-        foreach (char c in plain) w += Advance(c, bold);
-        return w;
-    }
-
-    private static float Advance(char c, bool bold)
-    {
-        if (c == ' ') return 0.35f;
-        if ("il.,:;'|!Ij".Contains(c)) return bold ? 0.38f : 0.32f;
-        if ("mwMW".Contains(c)) return bold ? 1.0f : 0.92f;
-        if (char.IsUpper(c)) return bold ? 0.78f : 0.72f;
-        if (char.IsDigit(c) || c == '$') return bold ? 0.7f : 0.64f;
-        if (char.IsLower(c)) return bold ? 0.66f : 0.6f;
-        return 0.72f;
-    }
-}
-
 /// <summary>
 /// Builds interface objects from the art's sprites. Positions are the centre of a part, in canvas units,
 /// measured from the top-left corner of its parent's rectangle.
