@@ -225,8 +225,7 @@ public sealed class ContentLibrary
             painted.Pixels.CopyTo(blank.Pixels, 0);
             blank.Smooth = painted.Smooth;
             blank.Repeat = painted.Repeat;
-            // The pixels before the new version, for the thread that uploads on seeing it.
-            Thread.MemoryBarrier();
+            // Publishes the pixels with the new version, for the thread that uploads on seeing it.
             blank.MarkChanged();
         });
     }
