@@ -31,9 +31,10 @@ public sealed class CutManaging : Component
         cutDetectors = new List<List<GameObject>>();
     }
 
-    public void PlaceCutDetectors(List<Vector3> placementPoints)
+    /// <summary>Places the detectors of wood <paramref name="index"/> at <paramref name="placementPoints"/> of its line.</summary>
+    public void PlaceCutDetectors(List<Vector3> placementPoints, int index)
     {
-        int t = GameController.instance.currentTargetWoodIndex;
+        int t = index;
         if ((uint)t >= (uint)detectorContainer.Count || (uint)t >= (uint)cutDetectors.Count) return;
         var parent = detectorContainer[t];
         var list = cutDetectors[t];

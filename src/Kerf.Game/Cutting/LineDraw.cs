@@ -41,7 +41,7 @@ public sealed class LineDraw : Component
         var game = GameController.instance;
         var settings = game.gamePlaySettings;
         var arms = ArmsController.instance;
-        var target = arms.createdArms[game.currentTargetWoodIndex];
+        var target = arms.createdArms[index];
         int n = hardSettings.stepCount + settings.woodEmptyStepCount;
 
         Vector3[] points;
@@ -67,7 +67,7 @@ public sealed class LineDraw : Component
         renderer.StartWidth = width;
         renderer.EndWidth = width;
 
-        PlaceCutColliders();
+        PlaceCutColliders(index);
 
         target.ArmPlatform.speed = hardSettings.speed + (arms.onEndlessMode ? arms.currentSpeed : 0f);
     }
@@ -120,11 +120,12 @@ public sealed class LineDraw : Component
         return p;
     }
 
-    public void PlaceCutColliders()
+    /// <summary>Places the detectors along the line just drawn on wood <paramref name="index"/>.</summary>
+    public void PlaceCutColliders(int index)
     {
         var p = linePoints;
         if (p is null || p.Length < 2) return;
-        CutManaging.instance.PlaceCutDetectors(PlacementPoints(p, detectorByStep));
+        CutManaging.instance.PlaceCutDetectors(PlacementPoints(p, detectorByStep), index);
     }
 
     /// <summary>

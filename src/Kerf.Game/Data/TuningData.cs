@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene.Ui;
@@ -16,12 +17,6 @@ namespace Kerf.Game.Data;
 public static class TuningData
 {
     public const string MainFile = "gameplay.json";
-
-    /// <summary>Carriers stand this far apart; a wood's line has to end before the next wood begins.</summary>
-    public const float CarrierSpacing = 0.11f;
-
-    /// <summary>Spacing of the zigzag's random points along the wood.</summary>
-    public const float PointSpacing = 0.02f;
 
     /// <summary>Endless mode picks its wood looks by an index that runs from 0 to 5.</summary>
     public const int EndlessLookCount = 6;
@@ -121,8 +116,9 @@ public static class TuningData
         c.Positive(s.woodLenghtForLine, "$.woodLenghtForLine");
         c.AtLeast(s.woodEmptyStepCount, 0, "$.woodEmptyStepCount");
         c.AtLeast(s.woodEndEmptyStepLenght, 0f, "$.woodEndEmptyStepLenght");
-        if (s.woodLenghtForLine + 2f * s.woodEndEmptyStepLenght >= CarrierSpacing)
-            c.Fail("$.woodLenghtForLine", $"plus twice woodEndEmptyStepLenght must stay below {CarrierSpacing}, the spacing of the carriers, or a line runs into the next wood");
+        // Carriers stand this far apart; a wood's line has to end before the next wood begins.
+        if (s.woodLenghtForLine + 2f * s.woodEndEmptyStepLenght >= ArmsController.CarrierSpacing)
+            c.Fail("$.woodLenghtForLine", $"plus twice woodEndEmptyStepLenght must stay below {ArmsController.CarrierSpacing}, the spacing of the carriers, or a line runs into the next wood");
         c.AtLeast(s.goodScore, 0L, "$.goodScore");
         c.AtLeast(s.normalScore, 0L, "$.normalScore");
         c.AtLeast(s.endlessSpeedPlusVal, 0f, "$.endlessSpeedPlusVal");
@@ -220,7 +216,7 @@ public static class TuningData
             if (points < 5)
                 c.Fail(at + ".stepCount", $"plus woodEmptyStepCount ({s.woodEmptyStepCount}) must be at least 5: a line has two start points and three end points");
             // The random points march on in fixed steps; past the line's length the zigzag would turn back.
-            float lastRandomX = (points - 5) * PointSpacing;
+            float lastRandomX = (points - 5) * LineDraw.PointSpacing;
             if (lastRandomX >= s.woodLenghtForLine + s.woodEndEmptyStepLenght - 0.001f)
                 c.Fail(at + ".stepCount", $"is too large for woodLenghtForLine {s.woodLenghtForLine}: its last zigzag point (x = {lastRandomX:0.####}) would lie past the line's end and the line would fold back");
             c.Positive(b.speed, at + ".speed");

@@ -15,6 +15,7 @@ public sealed partial class GameController : Component
     public static GameController instance = null!;
 
     public int currentArmSystem;
+    /// <summary>The wood whose line was drawn last; the line-drawing path is handed the index itself.</summary>
     public int currentTargetWoodIndex;
     private bool byEndToggle;
     public bool isPlayingEndless;
