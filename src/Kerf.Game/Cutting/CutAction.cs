@@ -6,9 +6,9 @@ public readonly struct CutAction
     public readonly int id;
     public readonly CutType type;
 
-    public CutAction(int _id, CutType _type)
+    public CutAction(int id, CutType type)
     {
-        id = _id;
-        type = _type;
+        this.id = id;
+        this.type = type;
     }
 }

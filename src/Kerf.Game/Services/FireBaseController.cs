@@ -28,7 +28,10 @@ public sealed class FireBaseController : ServiceUnit
 
     private static void Report(Task<DependencyStatus> check, ILog log, Action? events)
     {
+        // A continuation runs once its task has completed: reading the result here waits for nothing.
+#pragma warning disable RS0030
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+#pragma warning restore RS0030
         if (status != DependencyStatus.Available)
         {
             log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status));

@@ -13,20 +13,20 @@ public sealed class Catalogue
 {
     private static readonly Texture IconTexture = new("icon", 2, 2);
 
-    public readonly ShopItem Pine = Wood("wood-pine", coin: 0, minLevel: 0, isDefault: true, multiplier: 1f);
-    public readonly ShopItem Oak = Wood("wood-oak", coin: 300, minLevel: 1, isDefault: false, multiplier: 1.25f);
-    public readonly ShopItem Walnut = Wood("wood-walnut", coin: 800, minLevel: 5, isDefault: false, multiplier: 1.55f);
+    public ShopItem Pine { get; } = Wood("wood-pine", coin: 0, minLevel: 0, isDefault: true, multiplier: 1f);
+    public ShopItem Oak { get; } = Wood("wood-oak", coin: 300, minLevel: 1, isDefault: false, multiplier: 1.25f);
+    public ShopItem Walnut { get; } = Wood("wood-walnut", coin: 800, minLevel: 5, isDefault: false, multiplier: 1.55f);
 
-    public readonly ShopItem Blade = Saw("saw-blade", coin: 0, minLevel: 0, isDefault: true, SoundType.Saw, continuous: false);
-    public readonly ShopItem Gun = Saw("saw-gun", coin: 500, minLevel: 1, isDefault: false, SoundType.Gun, continuous: false);
-    public readonly ShopItem Laser = Saw("saw-laser", coin: 6000, minLevel: 10, isDefault: false, SoundType.Laser, continuous: true);
-    public readonly ShopItem Sword = Saw("saw-sword", coin: 1000, minLevel: 2, isDefault: false, SoundType.Sword, continuous: false);
+    public ShopItem Blade { get; } = Saw("saw-blade", coin: 0, minLevel: 0, isDefault: true, SoundType.Saw, continuous: false);
+    public ShopItem Gun { get; } = Saw("saw-gun", coin: 500, minLevel: 1, isDefault: false, SoundType.Gun, continuous: false);
+    public ShopItem Laser { get; } = Saw("saw-laser", coin: 6000, minLevel: 10, isDefault: false, SoundType.Laser, continuous: true);
+    public ShopItem Sword { get; } = Saw("saw-sword", coin: 1000, minLevel: 2, isDefault: false, SoundType.Sword, continuous: false);
 
-    public readonly ShopItem PlainTable = Table("table-plain", coin: 0, isDefault: false);
-    public readonly ShopItem BirchTable = Table("table-birch", coin: 200, isDefault: true);
-    public readonly ShopItem DarkTable = Table("table-dark", coin: 400, isDefault: false);
+    public ShopItem PlainTable { get; } = Table("table-plain", coin: 0, isDefault: false);
+    public ShopItem BirchTable { get; } = Table("table-birch", coin: 200, isDefault: true);
+    public ShopItem DarkTable { get; } = Table("table-dark", coin: 400, isDefault: false);
 
-    public readonly List<ShopItem> All;
+    public List<ShopItem> All { get; }
 
     public Catalogue()
     {

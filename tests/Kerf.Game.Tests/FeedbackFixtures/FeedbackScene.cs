@@ -20,31 +20,31 @@ public sealed class FeedbackScene
 {
     public const float FrameTime = 1f / 60f;
 
-    public readonly MemoryLog Log = new();
-    public readonly MemoryPreferenceStore Prefs;
-    public readonly World World;
-    public readonly HeadlessHost Host;
-    public readonly KerfScene Scene;
+    public MemoryLog Log { get; } = new();
+    public MemoryPreferenceStore Prefs { get; }
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public KerfScene Scene { get; }
 
-    public readonly GameController Game;
-    public readonly PlayerController Player;
-    public readonly ServiceController Services;
-    public readonly AnaliticsController Analytics;
-    public readonly SFXPlayer Sfx;
-    public readonly ParticleController Particles;
-    public readonly StartMenu Home;
-    public readonly SettingsMenu Settings;
-    public readonly SceneGeneralController SceneCtl;
-    public readonly ArmsController Arms;
-    public readonly CutManaging Cuts;
-    public readonly EndSceneController EndScene;
-    public readonly FurnitureCamController FurnitureCam;
-    public readonly ShopController Shop;
+    public GameController Game { get; }
+    public PlayerController Player { get; }
+    public ServiceController Services { get; }
+    public AnaliticsController Analytics { get; }
+    public SFXPlayer Sfx { get; }
+    public ParticleController Particles { get; }
+    public StartMenu Home { get; }
+    public SettingsMenu Settings { get; }
+    public SceneGeneralController SceneCtl { get; }
+    public ArmsController Arms { get; }
+    public CutManaging Cuts { get; }
+    public EndSceneController EndScene { get; }
+    public FurnitureCamController FurnitureCam { get; }
+    public ShopController Shop { get; }
 
     /// <summary>The cutting sounds as the scene made them, in their first order.</summary>
-    public readonly List<SoundPlayer> SoundPlayers;
+    public List<SoundPlayer> SoundPlayers { get; }
 
-    public readonly Catalogue Items = new();
+    public Catalogue Items { get; } = new();
 
     private FeedbackScene(MemoryPreferenceStore? prefs, int level, int furnitureCount)
     {
