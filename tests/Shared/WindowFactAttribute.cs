@@ -1,10 +1,10 @@
-namespace Kerf.Window.Tests;
+namespace Kerf.Testing;
 
 /// <summary>
 /// A test that opens a real window: skipped, with the reason shown, where there is no display to open
 /// it on. Run the suite under <c>xvfb-run -a</c> (as .ci/run does) to have it run.
 /// </summary>
-public sealed class WindowFactAttribute : FactAttribute
+internal sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
@@ -14,7 +14,7 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>The <see cref="WindowFactAttribute"/> for a table of cases.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+internal sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {

@@ -1,9 +1,12 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Kerf.Window.Tests;
+namespace Kerf.Testing;
 
-/// <summary>Just enough of a PNG reader for our screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>
+/// Just enough of a PNG reader for the tests' pictures (screenshots, the art tool's files): 8-bit RGB or RGBA,
+/// not interlaced, every row filter; a chunk whose checksum is wrong is refused.
+/// </summary>
 internal sealed class Png
 {
     private readonly byte[] rgba;
@@ -18,6 +21,9 @@ internal sealed class Png
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The pixels, RGBA, row by row from the top.</summary>
+    public ReadOnlySpan<byte> Rgba => rgba;
+
     public (byte R, byte G, byte B) this[int x, int y]
     {
         get
@@ -27,11 +33,12 @@ internal sealed class Png
         }
     }
 
-    public static Png Read(string path)
+    public static Png Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    public static Png Decode(byte[] data, string what = "the data")
     {
-        var data = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
-        if (!data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{path} is not a PNG");
+        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{what} is not a PNG");
         int width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();
         for (int p = 8; p + 8 <= data.Length;)
@@ -39,6 +46,8 @@ internal sealed class Png
             int length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(p));
             string type = System.Text.Encoding.ASCII.GetString(data, p + 4, 4);
             var body = data.AsSpan(p + 8, length);
+            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(p + 8 + length)) != Crc(data.AsSpan(p + 4, length + 4)))
+                throw new InvalidDataException($"{what}: bad checksum in its {type} chunk");
             if (type == "IHDR")
             {
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
@@ -97,6 +106,17 @@ internal sealed class Png
             rgba[i * 4 + 3] = channels == 4 ? pixels[j + 3] : (byte)255;
         }
         return new Png(width, height, rgba);
+    }
+
+    private static uint Crc(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte b in bytes)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFFu;
     }
 
     private static int Paeth(int a, int b, int c)
