@@ -36,6 +36,9 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
     /// <summary>How many uploads have been made (meshes and textures), for tests of the caching.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>For tests: runs once a texture's pixels have gone to the GPU, before its version is kept.</summary>
+    internal Action<Kerf.Engine.Texture>? TextureUploaded { get; set; }
+
     /// <summary>The uploaded mesh, or false when it has nothing to draw or is malformed.</summary>
     public bool TryGetMesh(Kerf.Engine.Mesh mesh, out RlMesh gpu)
     {
@@ -71,7 +74,10 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
             textures[texture] = e;
         }
         e.LastUsed = frame;
-        if (e.Version == texture.Version) return e.Texture;
+        // Read once, before any pixel: a worker may paint the texture and raise its version while this uploads
+        // it. The version kept is the one read here, so what was painted meanwhile is uploaded at the next draw.
+        int version = texture.Version;
+        if (e.Version == version) return e.Texture;
         bool mipmapped = false;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -110,7 +116,8 @@ internal sealed unsafe class GpuCache(ILog log) : IDisposable
             Rl.SetTextureFilter(e.Texture, TextureFilter.Point);
         }
         Rl.SetTextureWrap(e.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        e.Version = texture.Version;
+        TextureUploaded?.Invoke(texture);
+        e.Version = version;
         Uploads++;
         return e.Texture;
     }

@@ -1,4 +1,4 @@
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 
 namespace Kerf;
 

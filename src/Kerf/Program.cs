@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using Kerf.Engine;
 using Kerf.Engine.Raylib;
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Scene;
+using Kerf.Game.Services;
 
 namespace Kerf;
 

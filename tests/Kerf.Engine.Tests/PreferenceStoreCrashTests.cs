@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Kerf.Engine.Tests;
@@ -43,13 +42,13 @@ public sealed class PreferenceStoreCrashTests : StoreFolderTest
     /// <summary>Starts the writer, kills it after it acknowledged some values, returns the last one it acknowledged.</summary>
     private int RunAndKill(int acksBeforeKill, int previous, int run)
     {
-        using var writer = StartWriter();
+        using var writer = WriterProcess.Start("Kerf.StoreWriter", Folder);
         int last = previous;
         try
         {
             for (int seen = 0; seen < acksBeforeKill; seen++)
             {
-                string? line = ReadLine(writer, run);
+                string? line = WriterProcess.ReadLine(writer, Patience, $"run {run}");
                 if (line is null) Assert.Fail($"run {run}: the writer stopped early: {writer.StandardError.ReadToEnd()}");
                 last = Acknowledged(line, last, run);
             }
@@ -70,27 +69,5 @@ public sealed class PreferenceStoreCrashTests : StoreFolderTest
         int value = int.Parse(line, CultureInfo.InvariantCulture);
         Assert.True(value == last + 1, $"run {run}: acknowledged {value} after {last}");
         return value;
-    }
-
-    private static string? ReadLine(Process writer, int run)
-    {
-        var pending = writer.StandardOutput.ReadLineAsync();
-        Assert.True(pending.Wait(Patience), $"run {run}: no acknowledgement from the writer");
-        return pending.Result;
-    }
-
-    private Process StartWriter()
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Kerf.StoreWriter.dll");
-        Assert.True(File.Exists(dll), $"{dll} is missing; the test project references the writer project");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(Folder);
-        return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
     }
 }

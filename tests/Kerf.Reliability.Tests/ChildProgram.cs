@@ -1,6 +1,10 @@
 using System.Globalization;
 using Kerf.Engine;
 using Kerf.Engine.Raylib;
+using Kerf.Game.Content;
+using Kerf.Game.Data;
+using Kerf.Game.Flow;
+using Kerf.Game.Scene;
 
 namespace Kerf.Reliability.Tests;
 
@@ -30,14 +34,14 @@ internal static class ChildProgram
     {
         using var log = new FileLog(null);
         var world = new World(new WorldOptions { Log = log, Preferences = new FilePreferenceStore(folder, log), Seed = 5 });
-        Kerf.Game.KerfScene.Build(world, Kerf.Game.Content.ContentLibrary.Get(1), Kerf.Game.TuningData.Load());
+        KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
         var host = new HeadlessHost(world);
         host.Step(2);
-        var player = Kerf.Game.PlayerController.instance;
+        var player = PlayerController.instance;
         bool notice = world.Find("ProgressNotice")?.ActiveInHierarchy == true;
         Console.WriteLine($"money {player.totalMoney} level {player.level} notice {(notice ? "on" : "off")}");
         player.totalMoney += 100;
-        Kerf.Game.PlayerController.PushData(Kerf.Game.DataType.Money, player.totalMoney);
+        PlayerController.PushData(DataType.Money, player.totalMoney);
         player.sound = !player.sound;
         host.Step(2);
         return 0;

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;

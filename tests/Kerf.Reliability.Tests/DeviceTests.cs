@@ -74,13 +74,3 @@ public sealed class DeviceTests : TempFolderTest
         Assert.DoesNotContain("Exception", run.Errors, StringComparison.Ordinal);
     }
 }
-
-/// <summary>A test that opens a real window: skipped, with the reason shown, where there is no display.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "SKIPPED: no display (DISPLAY is empty), so no window can open; run the tests under xvfb-run -a";
-    }
-}

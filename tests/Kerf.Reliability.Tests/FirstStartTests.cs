@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;

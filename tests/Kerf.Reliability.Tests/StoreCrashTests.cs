@@ -69,13 +69,13 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : TempFolderTest
     /// <summary>Starts the writer, kills it after some acknowledgements, returns the last balance it acknowledged.</summary>
     private static long RunAndKill(string folder, long amount, int acksBeforeKill, long previous, string run)
     {
-        using var writer = StartWriter(folder, amount);
+        using var writer = WriterProcess.Start("Kerf.MoneyWriter", folder, amount.ToString(CultureInfo.InvariantCulture));
         long last = previous;
         try
         {
             for (int seen = 0; seen < acksBeforeKill; seen++)
             {
-                string? line = ReadLine(writer, run);
+                string? line = WriterProcess.ReadLine(writer, Patience, run);
                 if (line is null) Assert.Fail($"{run}: the writer stopped early: {writer.StandardError.ReadToEnd()}");
                 last = Acknowledged(line, last, amount, run);
             }
@@ -96,28 +96,5 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : TempFolderTest
         long value = long.Parse(line, CultureInfo.InvariantCulture);
         Assert.True(value == last + amount, $"{run}: acknowledged {value} after {last} (credits of {amount})");
         return value;
-    }
-
-    private static string? ReadLine(Process writer, string run)
-    {
-        var pending = writer.StandardOutput.ReadLineAsync();
-        Assert.True(pending.Wait(Patience), $"{run}: no acknowledgement from the writer");
-        return pending.Result;
-    }
-
-    private static Process StartWriter(string folder, long amount)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Kerf.MoneyWriter.dll");
-        Assert.True(File.Exists(dll), $"{dll} is missing; the test project references the writer project");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(folder);
-        info.ArgumentList.Add(amount.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
     }
 }

@@ -41,13 +41,3 @@ public sealed partial class ToolOptionTests : TempFolderTest
     [GeneratedRegex(@"^(first-frame|draw-ms) (\d+(?:\.\d+)?)(?: draws [1-5])?$")]
     private static partial Regex Figures();
 }
-
-/// <summary>A table of cases that open a real window: skipped, with the reason shown, where there is no display.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "SKIPPED: no display (DISPLAY is empty), so no window can open; run the tests under xvfb-run -a";
-    }
-}

@@ -12,6 +12,7 @@ internal static class ChildProgram
 {
     public const string SmokeCommand = "smoke";
     public const string CutSightCommand = "cutsight";
+    public const string TextureUploadCommand = "texture-upload";
 
     private static int Main(string[] args)
     {
@@ -21,6 +22,7 @@ internal static class ChildProgram
             return Smoke(args[1], width, height, frames);
         }
         if (args.Length is 3 or 4 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2], args.Length == 4 ? args[3] : null);
+        if (args.Length == 1 && args[0] == TextureUploadCommand) return TextureUpload.Run();
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

@@ -2,8 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Engine.Raylib;
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Scene;
 
 namespace Kerf.Window.Tests;
 

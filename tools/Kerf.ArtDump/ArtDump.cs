@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Content.Art;
 
 namespace Kerf.ArtDump;
 
@@ -34,17 +35,20 @@ internal static class ArtDump
         }
         Png.Write(Path.Combine(dir, "sheet-woods.png"), Sheet.Make([.. lib.Woods.Values.SelectMany(w => new[] { w.WoodTexture, w.FurnitureTexture })], 4, 384, 192));
         var pine = lib.Woods["pine"];
+        // The carrier previews, in the order of their file names, for their own sheet.
+        var previews = new SortedDictionary<string, Texture>(StringComparer.Ordinal);
         for (int s = 0; s < 2; s++)
         {
             var c = lib.Carrier(s);
             var wood = lib.Woods[s == 0 ? "walnut" : "pine"];
             var p = new MeshPreview().Add(c.Platform, c.PlatformMat).Add(c.WoodLeft, wood.WoodMat).Add(c.WoodRight, wood.WoodMat);
-            Png.Write(Path.Combine(dir, $"carrier-{s}.png"), p.Render(512));
+            previews[$"carrier-{s}.png"] = p.Render(512);
             var apart = new MeshPreview().Add(c.Platform, c.PlatformMat)
                 .Add(c.WoodLeft, wood.WoodMat, Matrix4x4.CreateRotationZ(0.4f) * Matrix4x4.CreateTranslation(-0.02f, 0.01f, 0))
                 .Add(c.WoodRight, wood.WoodMat, Matrix4x4.CreateRotationZ(-0.4f) * Matrix4x4.CreateTranslation(0.02f, 0.01f, 0));
-            Png.Write(Path.Combine(dir, $"carrier-{s}-apart.png"), apart.Render(512, 20, 30));
+            previews[$"carrier-{s}-apart.png"] = apart.Render(512, 20, 30);
         }
+        foreach (var (name, preview) in previews) Png.Write(Path.Combine(dir, name), preview);
         _ = pine;
         var sawShots = new List<Texture>();
         foreach (var saw in lib.Saws)
@@ -82,12 +86,6 @@ internal static class ArtDump
         }
         furniture.Add(party.Render(400, 20, 20));
         Png.Write(Path.Combine(dir, "sheet-furniture.png"), Sheet.Make(furniture, 3, 400, 400));
-        var previews = new List<Texture>();
-        foreach (var f in Directory.GetFiles(dir, "carrier-*.png").Order())
-        {
-            var (w, h, rgba) = Png.Decode(File.ReadAllBytes(f));
-            previews.Add(new Texture(f, w, h, rgba));
-        }
-        Png.Write(Path.Combine(dir, "sheet-carriers.png"), Sheet.Make(previews, 2, 512, 512));
+        Png.Write(Path.Combine(dir, "sheet-carriers.png"), Sheet.Make([.. previews.Values], 2, 512, 512));
     }
 }

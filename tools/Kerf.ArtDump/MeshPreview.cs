@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game.Content;
+using Kerf.Game.Content.Textures;
 
 namespace Kerf.ArtDump;
 

@@ -4,7 +4,7 @@ using Kerf.Engine;
 
 namespace Kerf.ArtDump;
 
-/// <summary>A minimal PNG writer and reader (8-bit RGBA, no interlace), for dumping and checking pictures.</summary>
+/// <summary>A minimal PNG writer (8-bit RGBA, no interlace), for dumping pictures; the tests read them with tests/Shared/Png.cs.</summary>
 internal static class Png
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -36,40 +36,6 @@ internal static class Png
         }
         Chunk(ms, "IEND", []);
         return ms.ToArray();
-    }
-
-    /// <summary>Reads back what <see cref="Encode"/> writes (filter type 0 rows only).</summary>
-    public static (int Width, int Height, byte[] Rgba) Decode(byte[] png)
-    {
-        if (!png.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG");
-        int pos = 8, width = 0, height = 0;
-        using var idat = new MemoryStream();
-        while (pos < png.Length)
-        {
-            int len = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
-            string type = System.Text.Encoding.ASCII.GetString(png, pos + 4, 4);
-            var data = png.AsSpan(pos + 8, len);
-            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + len));
-            if (crc != Crc(png.AsSpan(pos + 4, len + 4))) throw new InvalidDataException($"bad CRC in {type}");
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-            }
-            else if (type == "IDAT") idat.Write(data);
-            pos += 12 + len;
-        }
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        var rows = new byte[height * (width * 4 + 1)];
-        z.ReadExactly(rows);
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            if (rows[y * (width * 4 + 1)] != 0) throw new InvalidDataException("only unfiltered rows are read");
-            Array.Copy(rows, y * (width * 4 + 1) + 1, rgba, y * width * 4, width * 4);
-        }
-        return (width, height, rgba);
     }
 
     private static void Chunk(Stream s, string type, byte[] data)

@@ -1,7 +1,10 @@
 using System.Diagnostics.Tracing;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Scene;
 
 namespace Kerf.Bench.Scenarios;
 

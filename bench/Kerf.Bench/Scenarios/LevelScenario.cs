@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Scene;
 
 namespace Kerf.Bench.Scenarios;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kerf.Game;
+using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Data;
 
 namespace Kerf.Bench.Scenarios;
 

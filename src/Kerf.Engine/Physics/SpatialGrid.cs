@@ -109,7 +109,7 @@ internal sealed class SpatialGrid(float cellSize)
         into.Add(c);
     }
 
-    private bool IsLarge(Collider c) =>
+    private static bool IsLarge(Collider c) =>
         (long)(c.CellX1 - c.CellX0 + 1) * (c.CellY1 - c.CellY0 + 1) * (c.CellZ1 - c.CellZ0 + 1) > MaxCellsPerTrigger;
 
     private void Cell(System.Numerics.Vector3 p, out int x, out int y, out int z)

@@ -346,6 +346,7 @@ public sealed partial class World
     /// <summary>Steps 1 to 5 of the frame. The backend draws after this and then calls <see cref="EndFrame"/>.</summary>
     public void Update(float deltaTime)
     {
+        CheckFrameThread();
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         deltaTime = MathF.Min(deltaTime, MaxFrameTime);
         Time.BeginFrame(deltaTime);
@@ -396,6 +397,7 @@ public sealed partial class World
     /// </summary>
     public void EndFrame()
     {
+        CheckFrameThread();
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
     }

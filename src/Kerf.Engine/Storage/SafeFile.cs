@@ -206,7 +206,10 @@ public static class SafeFile
     /// </summary>
     public static string SetAside(string path, string tag)
     {
+        // The date in the name tells whoever finds the file when it was set aside; play never reads it.
+#pragma warning disable RS0030
         string stem = $"{path}.{tag}-{DateTime.UtcNow:yyyyMMddHHmmss}";
+#pragma warning restore RS0030
         string aside = stem;
         for (int n = 2; Inspect(aside) != EntryKind.Missing; n++) aside = $"{stem}-{n}";
         Move(path, aside);

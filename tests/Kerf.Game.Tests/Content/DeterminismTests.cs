@@ -1,5 +1,5 @@
-using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Content.Textures;
 
 namespace Kerf.Game.Tests.Content;
 

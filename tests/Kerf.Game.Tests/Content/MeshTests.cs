@@ -1,6 +1,7 @@
 using System.Numerics;
-using Kerf.Engine;
-using Kerf.Game.Content;
+using Kerf.Game.Content.Art;
+using Kerf.Game.Content.Meshes;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.Content;
 

@@ -10,10 +10,10 @@ public sealed class PngTests
         var t = ContentFixture.Library.Icons["saw"].Texture;
         var png = Png.Encode(t.Width, t.Height, t.Pixels);
         Assert.Equal([137, 80, 78, 71, 13, 10, 26, 10], png[..8]);
-        var (w, h, rgba) = Png.Decode(png);
-        Assert.Equal((t.Width, t.Height), (w, h));
-        Assert.Equal(t.Pixels, rgba);
+        var read = Kerf.Testing.Png.Decode(png);
+        Assert.Equal((t.Width, t.Height), (read.Width, read.Height));
+        Assert.Equal(t.Pixels, read.Rgba.ToArray());
         png[40] ^= 0xFF;
-        Assert.ThrowsAny<Exception>(() => Png.Decode(png));
+        Assert.ThrowsAny<Exception>(() => Kerf.Testing.Png.Decode(png));
     }
 }

@@ -1,6 +1,6 @@
 using Kerf.Engine;
-using Kerf.Game;
-using Kerf.Game.Content;
+using Kerf.Game.Content.Audio;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.Content;
 

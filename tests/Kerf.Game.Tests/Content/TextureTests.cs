@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game.Content;
+using Kerf.Game.Content.Art;
 
 namespace Kerf.Game.Tests.Content;
 

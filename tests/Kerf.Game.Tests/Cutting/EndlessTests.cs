@@ -1,3 +1,4 @@
+using Kerf.Game.Cutting;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Cutting;

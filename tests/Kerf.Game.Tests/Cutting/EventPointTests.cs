@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Cutting;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Cutting;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
 using Kerf.Game.Tests.FeedbackFixtures;
 
 namespace Kerf.Game.Tests.Economy;

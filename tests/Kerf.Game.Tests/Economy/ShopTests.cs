@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
 using Kerf.Game.Tests.FeedbackFixtures;
 
 namespace Kerf.Game.Tests.Economy;
@@ -399,11 +399,11 @@ public sealed class ShopTests
         var scene = FeedbackScene.Start();
         scene.Shop.SetState(true);
 
-        scene.Click("CatWood");
+        scene.Click("WoodCat");
         Assert.Equal(ShopCategory.Wood, scene.Shop.currentSelectedCategory);
-        scene.Click("CatTable");
+        scene.Click("TableCat");
         Assert.Equal(ShopCategory.Table, scene.Shop.currentSelectedCategory);
-        scene.Click("CatSaw");
+        scene.Click("SawCat");
         Assert.Equal(ShopCategory.Saw, scene.Shop.currentSelectedCategory);
         scene.Click("ShopClose");
         Assert.False(scene.Shop.window.ActiveSelf);

@@ -1,6 +1,7 @@
-using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Data;
+using Kerf.Game.Effects;
 using Kerf.Game.Tests.FeedbackFixtures;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Effects;
 

@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Effects;
 using Kerf.Game.Tests.FeedbackFixtures;
 
 namespace Kerf.Game.Tests.Effects;

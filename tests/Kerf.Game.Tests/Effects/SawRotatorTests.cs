@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.Effects;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.FeedbackFixtures;
 
@@ -12,20 +13,20 @@ public sealed class Catalogue
 {
     private static readonly Texture IconTexture = new("icon", 2, 2);
 
-    public readonly ShopItem Pine = Wood("wood-pine", coin: 0, minLevel: 0, isDefault: true, multiplier: 1f);
-    public readonly ShopItem Oak = Wood("wood-oak", coin: 300, minLevel: 1, isDefault: false, multiplier: 1.25f);
-    public readonly ShopItem Walnut = Wood("wood-walnut", coin: 800, minLevel: 5, isDefault: false, multiplier: 1.55f);
+    public ShopItem Pine { get; } = Wood("wood-pine", coin: 0, minLevel: 0, isDefault: true, multiplier: 1f);
+    public ShopItem Oak { get; } = Wood("wood-oak", coin: 300, minLevel: 1, isDefault: false, multiplier: 1.25f);
+    public ShopItem Walnut { get; } = Wood("wood-walnut", coin: 800, minLevel: 5, isDefault: false, multiplier: 1.55f);
 
-    public readonly ShopItem Blade = Saw("saw-blade", coin: 0, minLevel: 0, isDefault: true, SoundType.Saw, continuous: false);
-    public readonly ShopItem Gun = Saw("saw-gun", coin: 500, minLevel: 1, isDefault: false, SoundType.Gun, continuous: false);
-    public readonly ShopItem Laser = Saw("saw-laser", coin: 6000, minLevel: 10, isDefault: false, SoundType.Laser, continuous: true);
-    public readonly ShopItem Sword = Saw("saw-sword", coin: 1000, minLevel: 2, isDefault: false, SoundType.Sword, continuous: false);
+    public ShopItem Blade { get; } = Saw("saw-blade", coin: 0, minLevel: 0, isDefault: true, SoundType.Saw, continuous: false);
+    public ShopItem Gun { get; } = Saw("saw-gun", coin: 500, minLevel: 1, isDefault: false, SoundType.Gun, continuous: false);
+    public ShopItem Laser { get; } = Saw("saw-laser", coin: 6000, minLevel: 10, isDefault: false, SoundType.Laser, continuous: true);
+    public ShopItem Sword { get; } = Saw("saw-sword", coin: 1000, minLevel: 2, isDefault: false, SoundType.Sword, continuous: false);
 
-    public readonly ShopItem PlainTable = Table("table-plain", coin: 0, isDefault: false);
-    public readonly ShopItem BirchTable = Table("table-birch", coin: 200, isDefault: true);
-    public readonly ShopItem DarkTable = Table("table-dark", coin: 400, isDefault: false);
+    public ShopItem PlainTable { get; } = Table("table-plain", coin: 0, isDefault: false);
+    public ShopItem BirchTable { get; } = Table("table-birch", coin: 200, isDefault: true);
+    public ShopItem DarkTable { get; } = Table("table-dark", coin: 400, isDefault: false);
 
-    public readonly List<ShopItem> All;
+    public List<ShopItem> All { get; }
 
     public Catalogue()
     {
@@ -37,13 +38,6 @@ public sealed class Catalogue
     public static WoodItem WoodOf(ShopItem item) => (WoodItem)item.SceneItem!;
 
     public static SawItem SawOf(ShopItem item) => (SawItem)item.SceneItem!;
-
-    /// <summary>Every saw is placed at this transform.</summary>
-    public void BindSaws(Transform place)
-    {
-        foreach (var item in All)
-            if (item.SceneItem is SawItem saw) saw.scenePlaceholder = place;
-    }
 
     private static ShopItem Item(string id, ShopCategory category, long coin, int minLevel, bool isDefault, SceneItem sceneItem) => new()
     {
@@ -105,37 +99,4 @@ public static class SawTemplates
         controller.continuousParticle = continuous;
         return root;
     });
-}
-
-/// <summary>The shop's item cell and filler cell templates, with their looks switched off.</summary>
-public static class ShopCells
-{
-    public static readonly Template ItemCell = new("Cell", world =>
-    {
-        var root = world.CreateObject("Cell");
-        var view = root.AddComponent<ShopItemView>();
-        view.selfButton = root.AddComponent<Button>();
-        GameObject Off(string name)
-        {
-            var go = world.CreateObject(name, root.Transform);
-            go.SetActive(false);
-            return go;
-        }
-        view.useBorder = Off("UseBorder");
-        view.buyBorder = Off("BuyBorder");
-        view.lockBorder = Off("LockBorder");
-        view.useButton = Off("Use").AddComponent<Button>();
-        view.buyButton = Off("Buy").AddComponent<Button>();
-        var coin = Off("NeedCoin");
-        view.neCoinButton = coin;
-        view.neCoinText = world.CreateObject("NeedCoinText", coin.Transform).AddComponent<Label>();
-        var level = Off("NeedLevel");
-        view.neLevelButton = level;
-        view.neLevelText = world.CreateObject("NeedLevelText", level.Transform).AddComponent<Label>();
-        view.neLevelSlider = world.CreateObject("NeedLevelSlider", level.Transform).AddComponent<Slider>();
-        view.itemImage = world.CreateObject("Icon", root.Transform).AddComponent<Image>();
-        return root;
-    });
-
-    public static readonly Template EmptyCell = new("EmptyCell", world => world.CreateObject("EmptyCell"));
 }

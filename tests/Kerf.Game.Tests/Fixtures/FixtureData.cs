@@ -1,5 +1,5 @@
-using System.Numerics;
-using Kerf.Engine;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
 
 namespace Kerf.Game.Tests.Fixtures;
 
@@ -72,64 +72,4 @@ internal static class FixtureData
         Category = category,
         Look = look,
     };
-
-    private static readonly Dictionary<string, SoundType> SawSounds = new()
-    {
-        ["saw.circular"] = SoundType.Saw,
-        ["saw.blade"] = SoundType.Sword,
-        ["saw.rivet"] = SoundType.Gun,
-        ["saw.laser"] = SoundType.Laser,
-    };
-
-    /// <summary>
-    /// What the real scene does by look keys: gives each catalogue item its art and scene item,
-    /// and the endless wood looks their materials. Items that already have a scene item keep it.
-    /// </summary>
-    public static void BindCatalogue(World world, GamePlaySettings s)
-    {
-        var texture = new Texture("item", 1, 1);
-        var placeholder = world.CreateObject("SawPlace");
-        foreach (var item in s.shopItems)
-        {
-            item.Sprite ??= new Sprite(item.Look, texture);
-            if (item.SceneItem is not null) continue;
-            item.SceneItem = item.Category switch
-            {
-                ShopCategory.Wood => new WoodItem
-                {
-                    woodMat = new Material(item.Look),
-                    furnitureMat = new Material(item.Look + ".furniture"),
-                    priceMultipler = s.priceMultiplers.TryGetValue(item.Look, out var m) ? m : 1f,
-                },
-                ShopCategory.Saw => new SawItem
-                {
-                    sceneObject = SawTemplate(item.Look),
-                    scenePlaceholder = placeholder.Transform,
-                    soundType = SawSounds.TryGetValue(item.Look, out var t) ? t : SoundType.Saw,
-                },
-                _ => new TableItem { texture = texture },
-            };
-        }
-        var looks = new Material[s.woodLooks.Count];
-        for (int i = 0; i < looks.Length; i++) looks[i] = new Material(s.woodLooks[i]);
-        s.woodMaterials = looks;
-    }
-
-    /// <summary>A saw: controller root, the blade as its direct child, particles with a gun flash beside them.</summary>
-    private static Template SawTemplate(string look) => new("Saw-" + look, w =>
-    {
-        var root = w.CreateObject("Saw-" + look);
-        var controller = root.AddComponent<SawController>();
-        var blade = w.CreateObject("Blade", root.Transform);
-        var rotator = blade.AddComponent<SawRotator>();
-        rotator.sawObject = blade;
-        rotator.rotatingMultipler = new Vector3(0f, 0f, 1f);
-        var effects = w.CreateObject("Effects", blade.Transform);
-        var sparks = w.CreateObject("Sparks", effects.Transform);
-        sparks.AddComponent<ParticleSystem>();
-        w.CreateObject("GunFlash", effects.Transform);
-        controller.sawObject = blade;
-        controller.particleThrower = sparks;
-        return root;
-    });
 }

@@ -1,10 +1,18 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Tests.Fixtures;
 
 /// <summary>
-/// A small headless cutting scene, enough for a level to run from its start to its end.
+/// A small headless cutting scene, enough for a level to run from its start to its end: the game's own
+/// scene build (<see cref="KerfScene"/>) with the fixture's art (<see cref="FixtureArt"/>), hand-made
+/// tuning (<see cref="FixtureData"/>) and a store in memory.
 ///
 /// Geometry (world: left-handed, y up, z forward):
 /// - The saw's cutting collider ("SawCut", layer 9, a plain 0.001 x 0.001 x 0.002 box) stands
@@ -48,23 +56,26 @@ internal sealed class TestScene
     /// <summary>Maps line x to world +z, line y to world +x, line z to world +y.</summary>
     public static readonly Quaternion LineFrameRotation = Orientation.FromAxes(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
 
-    private TestScene(World world, MemoryPreferenceStore store, MemoryLog log)
+    private TestScene(KerfScene scene, MemoryPreferenceStore store, MemoryLog log)
     {
-        World = world;
+        Scene = scene;
         Store = store;
         Log = log;
-        Host = new HeadlessHost(world);
+        Host = new HeadlessHost(scene.World);
     }
 
-    public World World { get; }
+    /// <summary>The game's own scene build, with the fixture's art.</summary>
+    public KerfScene Scene { get; }
+    public World World => Scene.World;
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Store { get; }
     public MemoryLog Log { get; }
-    public GamePlaySettings Settings { get; private set; } = null!;
-    public GameObject SawCut { get; private set; } = null!;
-    public ShopItem WoodShopItem { get; private set; } = null!;
-    public Template CarrierA { get; private set; } = null!;
-    public Template CarrierB { get; private set; } = null!;
+    public GamePlaySettings Settings => Scene.Settings;
+    public GameObject SawCut => Scene.SawCut;
+
+    /// <summary>The catalogue's starting wood.</summary>
+    public ShopItem WoodShopItem => Settings.shopItems.FirstOrDefault(i => i.Category == ShopCategory.Wood && i.IsDefault)
+        ?? throw new InvalidOperationException("the fixture catalogue needs a default wood");
 
     /// <summary>The chosen wood's scene item; tests change its multiplier.</summary>
     public WoodItem Wood => (WoodItem)WoodShopItem.SceneItem!;
@@ -89,17 +100,11 @@ internal sealed class TestScene
     /// <summary>Builds the scene; its creation hooks have run, its start hooks run with the first frame.</summary>
     public static TestScene Build(GamePlaySettings? settings = null, MemoryPreferenceStore? store = null, int seed = 7)
     {
-        // Statics outlive a world; put them back as a fresh program would have them.
-        GameController.canDie = true;
-        ArmPlatform.instance = null;
-
         store ??= new MemoryPreferenceStore();
         var log = new MemoryLog();
         var world = new World(new WorldOptions { Log = log, Preferences = store, Seed = seed });
-        var scene = new TestScene(world, store, log);
-        scene.Settings = settings ?? FixtureData.Settings();
-        world.Build(() => scene.Populate());
-        return scene;
+        var scene = KerfScene.Build(world, new FixtureArt(), settings ?? FixtureData.Settings(), serviceUnits: false);
+        return new TestScene(scene, store, log);
     }
 
     /// <summary>The play button's road: hide the home screen and start a level.</summary>
@@ -174,282 +179,6 @@ internal sealed class TestScene
 
     /// <summary>A world point at a sideways offset from a container's centre, in its own across axis.</summary>
     public static Vector3 Across(GameObject container, float offset) => container.Transform.TransformPoint(new Vector3(offset, 0f, 0f));
-
-    // ---- scene ---------------------------------------------------------------------------
-
-    private void Populate()
-    {
-        var w = World;
-        var settings = Settings;
-
-        // Services, then the hub, the store, the menus and scene customisation, in the order the
-        // shop's creation hook needs; the arms controller starts after scene customisation.
-        var services = w.CreateObject("Services");
-        var registry = services.AddComponent<AnaliticsController>();
-        var serviceController = services.AddComponent<ServiceController>();
-        serviceController.Registry = registry;
-        // Menus, effects, economy and services register their instances when they are created; where
-        // they do not yet, the scene does it here.
-        ServiceController.instance = serviceController;
-        AnaliticsController.instance = registry;
-
-        var camera = w.CreateObject("Main Camera");
-        camera.AddComponent<Camera>();
-        var camAnim = camera.AddComponent<TransformAnimation>();
-        var camPH = w.CreateObject("CamPH");
-        camPH.Transform.Position = new Vector3(0f, 0.25f, -0.2f);
-
-        var soundRoot = w.CreateObject("CutSounds");
-        var players = new List<SoundPlayer>();
-        foreach (var type in Enum.GetValues<SoundType>())
-        {
-            var o = w.CreateObject("Sound-" + type, soundRoot.Transform);
-            var p = o.AddComponent<SoundPlayer>();
-            p.audioSource = o.AddComponent<AudioSource>();
-            p.clip = Clip("cut-" + type);
-            p.loop = true;
-            p.type = type;
-            players.Add(p);
-        }
-
-        var gameObject = w.CreateObject("GameController");
-        var game = gameObject.AddComponent<GameController>();
-        game.gamePlaySettings = settings;
-        game.goodEnd = EndPanel("GoodEnd", badEnd: false);
-        game.badEnd = EndPanel("BadEnd", badEnd: true);
-        game.endlessEnd = EndPanel("EndlessEnd", badEnd: false);
-        game.camAnim = camAnim;
-        game.soundPlayers = players;
-        game.currentSoundPlayer = players[(int)SoundType.Saw];
-        var thrown = w.CreateObject("ThrowingText");
-        game.throwingText = thrown.AddComponent<ThrowingText>();
-        game.throwingText.textComp = Ui<Label>("Sentence", thrown);
-        game.throwingText.textComp.GameObject.SetActive(false);
-
-        w.CreateObject("PlayerController").AddComponent<PlayerController>();
-
-        var home = w.CreateObject("StartMenu");
-        var start = StartMenu.instance = home.AddComponent<StartMenu>();
-        start.mainWindow = w.CreateObject("HomeWindow", home.Transform);
-        start.levelSlider = Ui<Slider>("LevelSlider", start.mainWindow);
-        start.levelText = Ui<Label>("LevelText", start.mainWindow);
-        start.inGameLevelText = Ui<Label>("InGameLevelText", start.mainWindow);
-        start.moneyText = Ui<Label>("HomeMoney", start.mainWindow);
-        start.soundButton = Ui<Button>("HomeSoundButton", start.mainWindow);
-        start.shopButton = Ui<Button>("HomeShopButton", start.mainWindow);
-        start.playButton = Ui<Button>("PlayButton", start.mainWindow);
-        start.endlessPlayButton = Ui<Button>("EndlessButton", start.mainWindow);
-
-        var settingsObject = w.CreateObject("SettingsMenu");
-        var settingsMenu = SettingsMenu.instance = settingsObject.AddComponent<SettingsMenu>();
-        settingsMenu.windowObject = w.CreateObject("SettingsWindow", settingsObject.Transform);
-        settingsMenu.soundButton = Ui<Button>("SettingsSound", settingsMenu.windowObject);
-        settingsMenu.soundStateText = Ui<Label>("SoundState", settingsMenu.windowObject);
-        settingsMenu.vibrateButton = Ui<Button>("SettingsVibration", settingsMenu.windowObject);
-        settingsMenu.vibrationStateText = Ui<Label>("VibrationState", settingsMenu.windowObject);
-        settingsMenu.closeButton = Ui<Button>("SettingsClose", settingsMenu.windowObject);
-        settingsMenu.soundOnImage = w.CreateObject("SoundOn", settingsObject.Transform);
-        settingsMenu.soundOffImage = w.CreateObject("SoundOff", settingsObject.Transform);
-        settingsMenu.inGamesoundOnImage = w.CreateObject("InGameSoundOn", settingsObject.Transform);
-        settingsMenu.inGamesoundOffImage = w.CreateObject("InGameSoundOff", settingsObject.Transform);
-        settingsMenu.windowObject.SetActive(false);
-
-        var sceneGeneral = BuildSceneGeneral(camPH);
-
-        var sfxObject = w.CreateObject("SFX");
-        var sfx = SFXPlayer.instance = sfxObject.AddComponent<SFXPlayer>();
-        sfx.sfxAudioSource = sfxObject.AddComponent<AudioSource>();
-        sfx.successSFX = Clip("success");
-        sfx.failSFX = Clip("fail");
-        sfx.clickSFX = Clip("click");
-        sfx.finishWorkSFX = Clip("finish");
-
-        var effects = w.CreateObject("SawEffects");
-        var thrower = w.CreateObject("Sparks", effects.Transform);
-        thrower.AddComponent<ParticleSystem>();
-        w.CreateObject("GunFlash", effects.Transform);
-        var particles = ParticleController.instance = w.CreateObject("ParticleController").AddComponent<ParticleController>();
-        particles.particleThrower = thrower;
-
-        w.CreateObject("TouchController").AddComponent<TouchController>();
-        w.CreateObject("LineDraw").AddComponent<LineDraw>();
-        w.CreateObject("CutManaging").AddComponent<CutManaging>().cutDetectorPrefab = DetectorTemplate();
-
-        BuildEndScene();
-
-        var armsParent = w.CreateObject("Carriers");
-        var spawn = w.CreateObject("StaticArmSpawn");
-        spawn.Transform.Position = new Vector3(0f, 0f, SpawnZ);
-        float endX = settings.woodLenghtForLine + 2f * settings.woodEndEmptyStepLenght + 0.004f;
-        CarrierA = CarrierTemplate("Carrier-A", endX);
-        CarrierB = CarrierTemplate("Carrier-B", endX);
-        var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
-        arms.armsPrefabs = new[] { CarrierA, CarrierB };
-        arms.armsParent = armsParent.Transform;
-        arms.staticArmSpawnPoint = spawn.Transform;
-
-        SawCut = w.CreateObject("SawCut");
-        SawCut.Layer = SawLayer;
-        SawCut.AddComponent<BoxCollider>().Size = new Vector3(0.001f, 0.001f, 0.002f);
-
-        BuildShop();
-        _ = sceneGeneral;
-    }
-
-    private SceneGeneralController BuildSceneGeneral(GameObject camPH)
-    {
-        var w = World;
-        var o = w.CreateObject("SceneGeneral");
-        var sg = SceneGeneralController.instance = o.AddComponent<SceneGeneralController>();
-        FixtureData.BindCatalogue(w, Settings);
-        WoodShopItem = FirstDefault(ShopCategory.Wood);
-        sg.defaultWood = WoodShopItem;
-        sg.defaultSaw = FirstDefault(ShopCategory.Saw);
-        sg.defaultTable = FirstDefault(ShopCategory.Table);
-        sg.inGameUI = w.CreateObject("InGameUI", o.Transform);
-        sg.inGameMoneyText = Ui<Label>("InGameMoney", sg.inGameUI);
-        sg.inGameSoundButton = Ui<Button>("InGameSound", sg.inGameUI);
-        sg.inGameUI.SetActive(false);
-        sg.tableMaterial = new Material("table");
-        sg.environmentMaterial = new Material("environment");
-        var furnitures = new Furniture[2];
-        for (int i = 0; i < furnitures.Length; i++)
-        {
-            var f = w.CreateObject("Furniture-" + i, o.Transform);
-            furnitures[i] = f.AddComponent<Furniture>();
-            furnitures[i].meshRenderer = f.AddComponent<MeshRenderer>();
-            f.SetActive(false);
-        }
-        sg.furnitures = furnitures;
-        sg.camPH = camPH.Transform;
-        // One bar per wood count from 3 to 10 (endless runs start with 4).
-        var bars = new LevelBarController[8];
-        for (int i = 0; i < bars.Length; i++)
-        {
-            int woods = i + 3;
-            var b = w.CreateObject("LevelBar-" + woods, o.Transform);
-            var bar = bars[i] = b.AddComponent<LevelBarController>();
-            bar.slider = b.AddComponent<Slider>();
-            bar.frontCircles = new GameObject[woods];
-            for (int c = 0; c < woods; c++) bar.frontCircles[c] = w.CreateObject("Circle-" + c, b.Transform);
-            bar.currentLevelText = Ui<Label>("BarLevel", b);
-            bar.nextLevelText = Ui<Label>("BarNextLevel", b);
-            bar.pointSpace = 2f;
-            bar.points = new float[woods + 1];
-            for (int k = 0; k < bar.points.Length; k++) bar.points[k] = 18f * (k + 1);
-            b.SetActive(false);
-        }
-        sg.levelBars = bars;
-        return sg;
-    }
-
-    private ShopItem FirstDefault(ShopCategory category)
-    {
-        foreach (var item in Settings.shopItems)
-            if (item.Category == category && item.IsDefault) return item;
-        throw new InvalidOperationException("the fixture catalogue needs a default " + category);
-    }
-
-    private void BuildEndScene()
-    {
-        var w = World;
-        var o = w.CreateObject("EndScene");
-        var end = EndSceneController.instance = o.AddComponent<EndSceneController>();
-        end.moneyConfetti = w.CreateObject("MoneyConfetti", o.Transform);
-        end.hammerCam = w.CreateObject("HammerCam", o.Transform);
-        end.previewCamObjects = new[] { w.CreateObject("PreviewCam", o.Transform) };
-        end.moneyConfetti.SetActive(false);
-        end.hammerCam.SetActive(false);
-        end.previewCamObjects[0].SetActive(false);
-
-        var fc = w.CreateObject("FurnitureCam");
-        var furnitureCam = FurnitureCamController.instance = fc.AddComponent<FurnitureCamController>();
-        furnitureCam.furnitureCam = fc.AddComponent<Camera>();
-        furnitureCam.furnitureCam.TargetTexture = new RenderTexture(256, 256, 16);
-        furnitureCam.previewComponent = fc.AddComponent<RawImage>();
-    }
-
-    private void BuildShop()
-    {
-        var w = World;
-        var o = w.CreateObject("Shop");
-        var shop = ShopController.instance = o.AddComponent<ShopController>();
-        shop.window = w.CreateObject("ShopWindow", o.Transform);
-        shop.closeButton = Ui<Button>("ShopClose", shop.window);
-        shop.viewContainer = w.CreateObject("ShopGrid", shop.window.Transform).Transform;
-        shop.viewPrefab = ShopCellTemplate();
-        shop.emptyViewPrefab = new Template("EmptyCell", world => world.CreateObject("EmptyCell"));
-        shop.sawCatButton = Ui<Button>("SawCat", shop.window);
-        shop.woodCatButton = Ui<Button>("WoodCat", shop.window);
-        shop.sawCatButtons = w.CreateObject("SawCatButtons", shop.window.Transform);
-        shop.woodCatButtons = w.CreateObject("WoodCatButtons", shop.window.Transform);
-        shop.environmentCatButton = Ui<Button>("TableCat", shop.window);
-        shop.moneyText = Ui<Label>("ShopMoney", shop.window);
-        shop.showImage = Ui<Image>("ShopPreview", shop.window);
-        shop.actionButtonText = Ui<Label>("ShopActionText", shop.window);
-        shop.actionButton = Ui<Button>("ShopAction", shop.window);
-        shop.window.SetActive(false);
-    }
-
-    private static Template ShopCellTemplate() => new("ShopCell", w =>
-    {
-        var root = w.CreateObject("ShopCell");
-        var view = root.AddComponent<ShopItemView>();
-        GameObject Hidden(string name)
-        {
-            var g = w.CreateObject(name, root.Transform);
-            g.SetActive(false);
-            return g;
-        }
-        T Piece<T>(string name, bool hidden = false) where T : Component, new()
-        {
-            var g = w.CreateObject(name, root.Transform);
-            var c = g.AddComponent<T>();
-            if (hidden) g.SetActive(false);
-            return c;
-        }
-        view.useBorder = Hidden("UseBorder");
-        view.buyBorder = Hidden("BuyBorder");
-        view.lockBorder = Hidden("LockBorder");
-        view.useButton = Piece<Button>("UseButton", hidden: true);
-        view.buyButton = Piece<Button>("BuyButton", hidden: true);
-        view.selfButton = root.AddComponent<Button>();
-        view.neCoinButton = Hidden("NeCoin");
-        view.neLevelButton = Hidden("NeLevel");
-        view.neCoinText = Piece<Label>("NeCoinText");
-        view.neLevelText = Piece<Label>("NeLevelText");
-        view.neLevelSlider = Piece<Slider>("NeLevelSlider");
-        view.itemImage = Piece<Image>("ItemImage");
-        return root;
-    });
-
-    private EndGameMenu EndPanel(string name, bool badEnd)
-    {
-        var w = World;
-        var o = w.CreateObject(name);
-        var panel = o.AddComponent<EndGameMenu>();
-        panel.mainWindow = w.CreateObject(name + "Window", o.Transform);
-        panel.stateText = Ui<Label>(name + "State", panel.mainWindow);
-        panel.priceText = Ui<Label>(name + "Price", panel.mainWindow);
-        panel.win4xButton = Ui<Button>(name + "X4", panel.mainWindow);
-        panel.continueButton = Ui<Button>(name + "Continue", panel.mainWindow);
-        panel.restartButton = Ui<Button>(name + "Restart", panel.mainWindow);
-        panel.homeButton = Ui<Button>(name + "Home", panel.mainWindow);
-        panel.shopButton = Ui<Button>(name + "Shop", panel.mainWindow);
-        panel.nextLevelButton = Ui<Button>(name + "Next", panel.mainWindow);
-        panel.badEndMenu = badEnd;
-        panel.mainWindow.SetActive(false);
-        return panel;
-    }
-
-    private T Ui<T>(string name, GameObject parent) where T : Component, new()
-    {
-        var o = World.CreateObject(name, parent.Transform);
-        o.AddComponent<UiRect>();
-        return o.AddComponent<T>();
-    }
-
-    private static AudioClip Clip(string name) => new(name, 8000, 1, new float[80]);
 
     // ---- templates -------------------------------------------------------------------------
 

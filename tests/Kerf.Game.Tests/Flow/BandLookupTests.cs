@@ -1,3 +1,5 @@
+using Kerf.Game.Data;
+using Kerf.Game.Flow;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Flow;

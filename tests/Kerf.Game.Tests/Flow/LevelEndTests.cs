@@ -1,3 +1,6 @@
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Flow;

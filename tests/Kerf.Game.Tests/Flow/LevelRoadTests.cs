@@ -1,5 +1,9 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Flow;

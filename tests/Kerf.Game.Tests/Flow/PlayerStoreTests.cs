@@ -1,4 +1,7 @@
 using Kerf.Engine;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Flow;

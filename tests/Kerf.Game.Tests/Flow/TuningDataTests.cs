@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
 
 namespace Kerf.Game.Tests.Flow;
 

@@ -1,5 +1,6 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
+using Kerf.Game.Menus;
 using Kerf.Game.Tests.FeedbackFixtures;
 
 namespace Kerf.Game.Tests.Menus;
@@ -82,7 +83,7 @@ public sealed class EndPanelTests
         Assert.Same(scene.Sfx.successSFX, scene.Sfx.sfxAudioSource.Clip);
         Assert.True(scene.Sfx.sfxAudioSource.IsPlaying);
 
-        scene.Click("GoodShop");
+        scene.Click("GoodEnd-Shop");
 
         Assert.Same(scene.Sfx.clickSFX, scene.Sfx.sfxAudioSource.Clip);
     }
@@ -98,7 +99,7 @@ public sealed class EndPanelTests
         Assert.Equal("$" + score, scene.GoodEnd.priceText.Text);
         scene.Host.Step(120);
 
-        scene.Click(x4 ? "GoodX4" : "GoodSell");
+        scene.Click(x4 ? "GoodEnd-X4" : "GoodEnd-Sell");
         if (x4)
         {
             // The x4 sale happens one frame after the press.
@@ -169,7 +170,7 @@ public sealed class EndPanelTests
         scene.Host.Step(1);
         Assert.True(Shown(scene.BadEnd.restartButton));
 
-        scene.Click("BadRestart");
+        scene.Click("BadEnd-Restart");
         Assert.False(Shown(scene.BadEnd));
         Assert.True(scene.Home.mainWindow.ActiveSelf);
         Assert.Same(scene.Sfx.clickSFX, scene.Sfx.sfxAudioSource.Clip);
@@ -182,7 +183,7 @@ public sealed class EndPanelTests
         scene.Game.canWatchRewarded = true;
         scene.BadEnd.SetState(true, 0);
 
-        scene.Click("BadContinue");
+        scene.Click("BadEnd-Continue");
         Assert.False(Shown(scene.BadEnd));
         scene.Host.Step();
 
@@ -220,7 +221,7 @@ public sealed class EndPanelTests
         scene.Arms.onEndlessMode = true;
         scene.EndlessEnd.SetState(true, 75);
 
-        scene.Click("EndlessX4");
+        scene.Click("EndlessEnd-X4");
         scene.Host.Step();
 
         Assert.Equal(10 + 300, scene.Player.totalMoney);
@@ -235,7 +236,7 @@ public sealed class EndPanelTests
     {
         var scene = GoodEnd(120, money: 0);
 
-        scene.Click("GoodX4");
+        scene.Click("GoodEnd-X4");
         scene.Host.Step();
 
         Assert.Equal(480, scene.Player.totalMoney);
@@ -249,7 +250,7 @@ public sealed class EndPanelTests
         scene.Arms.onEndlessMode = true;
         scene.EndlessEnd.SetState(true, 30);
 
-        scene.Click("EndlessHome");
+        scene.Click("EndlessEnd-Home");
 
         Assert.False(Shown(scene.EndlessEnd));
         Assert.True(scene.Home.mainWindow.ActiveSelf);
@@ -260,7 +261,7 @@ public sealed class EndPanelTests
     {
         var scene = GoodEnd(250);
 
-        scene.Click("GoodShop");
+        scene.Click("GoodEnd-Shop");
         Assert.True(scene.Shop.window.ActiveSelf);
         Assert.True(Shown(scene.GoodEnd));
         Assert.Equal(ShopCategory.Saw, scene.Shop.currentSelectedCategory);

@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Economy;
 using Kerf.Game.Tests.FeedbackFixtures;
 
 namespace Kerf.Game.Tests.Menus;
@@ -31,7 +31,7 @@ public sealed class HomeScreenTests
         var sfx = scene.Sfx.sfxAudioSource;
         int plays = sfx.PlayCount;
 
-        scene.Click("HomeSound");
+        scene.Click("HomeSoundButton");
 
         Assert.False(scene.Player.sound);
         Assert.Equal(0, scene.Prefs.GetInt("Sound", -1));
@@ -44,7 +44,7 @@ public sealed class HomeScreenTests
         Assert.Equal(plays + 1, sfx.PlayCount);
         Assert.Same(scene.Sfx.clickSFX, sfx.Clip);
 
-        scene.Click("HomeSound");
+        scene.Click("HomeSoundButton");
 
         Assert.True(scene.Player.sound);
         Assert.Equal(1, scene.Prefs.GetInt("Sound", -1));
@@ -66,7 +66,7 @@ public sealed class HomeScreenTests
         Assert.True(scene.Settings.inGamesoundOffImage.ActiveSelf);
         Assert.True(scene.Settings.soundOffImage.ActiveSelf);
 
-        scene.Click("HomeSound");
+        scene.Click("HomeSoundButton");
         Assert.True(scene.Player.sound);
         Assert.Equal(1, scene.SceneCtl.inGameSoundButton.ListenerCount);
     }
@@ -118,7 +118,7 @@ public sealed class HomeScreenTests
     {
         var scene = FeedbackScene.Start();
 
-        scene.Click("HomeShop");
+        scene.Click("HomeShopButton");
 
         Assert.True(scene.Shop.window.ActiveSelf);
         Assert.Equal(ShopCategory.Saw, scene.Shop.currentSelectedCategory);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerf.Engine;
-using Kerf.Game.Content;
+using Kerf.Game.Content.Art;
+using Kerf.Game.Scene;
 using Kerf.Game.Tests.Content;
 
 namespace Kerf.Game.Tests.Scene;

@@ -1,4 +1,5 @@
 using Kerf.Engine;
+using Kerf.Game.Flow;
 
 namespace Kerf.Game.Tests.Scene;
 

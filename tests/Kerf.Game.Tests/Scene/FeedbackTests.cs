@@ -1,5 +1,9 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Autoplay;
+using Kerf.Game.Cutting;
+using Kerf.Game.Scene;
+using Kerf.Game.Scene.Ui;
 
 namespace Kerf.Game.Tests.Scene;
 

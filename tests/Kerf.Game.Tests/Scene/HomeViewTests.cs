@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Kerf.Engine;
+using Kerf.Game.Autoplay;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Autoplay;
+using Kerf.Game.Cutting;
 
 namespace Kerf.Game.Tests.Scene;
 

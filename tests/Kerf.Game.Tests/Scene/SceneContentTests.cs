@@ -1,5 +1,11 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Autoplay;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -1,4 +1,10 @@
 using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -1,3 +1,6 @@
+using Kerf.Game.Autoplay;
+using Kerf.Game.Cutting;
+
 namespace Kerf.Game.Tests.Scene;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene.Ui;
 using static Kerf.Game.Tests.SceneUi.UiScreens;
 
 namespace Kerf.Game.Tests.SceneUi;

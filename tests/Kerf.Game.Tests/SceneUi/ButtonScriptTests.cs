@@ -1,3 +1,7 @@
+using Kerf.Game.Autoplay;
+using Kerf.Game.Economy;
+using Kerf.Game.Scene.Ui;
+
 namespace Kerf.Game.Tests.SceneUi;
 
 /// <summary>The tool that presses named buttons in turn, to reach a screen.</summary>

@@ -1,4 +1,8 @@
 using Kerf.Engine;
+using Kerf.Game.Autoplay;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Scene.Ui;
 
 namespace Kerf.Game.Tests.SceneUi;
 

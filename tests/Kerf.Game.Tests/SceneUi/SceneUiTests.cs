@@ -1,5 +1,10 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Scene.Ui;
 using static Kerf.Game.Tests.SceneUi.UiScreens;
 
 namespace Kerf.Game.Tests.SceneUi;
@@ -160,7 +165,7 @@ public sealed class SceneUiTests
     {
         var scene = UiScene.Start();
         var bars = SceneGeneralController.instance.levelBars;
-        int largest = Kerf.Game.SceneUi.LargestWoodCount(scene.Settings);
+        int largest = Kerf.Game.Scene.Ui.SceneUi.LargestWoodCount(scene.Settings);
         Assert.Equal(largest - 2, bars.Length);
         PlayerController.instance.level = 7;
 
@@ -197,7 +202,7 @@ public sealed class SceneUiTests
     public void Bars_run_up_to_the_largest_wood_count_of_any_band_and_to_at_least_four(int bandWoods, int largest)
     {
         var settings = Fixtures.FixtureData.Settings(Fixtures.FixtureData.Band(woodCount: 3), Fixtures.FixtureData.Band(woodCount: bandWoods));
-        Assert.Equal(largest, Kerf.Game.SceneUi.LargestWoodCount(settings));
+        Assert.Equal(largest, Kerf.Game.Scene.Ui.SceneUi.LargestWoodCount(settings));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using Kerf.Engine;
 using Kerf.Game.Content;
-using Kerf.Game.Tests.FeedbackFixtures;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Tests.SceneUi;
 
@@ -35,7 +38,6 @@ public sealed class UiScene
     /// <summary>Builds the scene into <paramref name="world"/> (a fresh headless one when none is given).</summary>
     public static UiScene Create(MemoryPreferenceStore? store = null, GamePlaySettings? settings = null, World? world = null)
     {
-        FeedbackScene.ResetStatics();
         store ??= new MemoryPreferenceStore();
         world ??= new World(new WorldOptions { Log = new MemoryLog(), Preferences = store, Seed = 5 });
         settings ??= TuningData.Load();

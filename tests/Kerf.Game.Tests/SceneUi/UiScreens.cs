@@ -1,5 +1,9 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
 
 namespace Kerf.Game.Tests.SceneUi;
 

@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Services;
 
 namespace Kerf.Game.Tests.Services;
 

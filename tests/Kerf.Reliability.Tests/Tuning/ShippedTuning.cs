@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Kerf.Game;
+using Kerf.Game.Data;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

@@ -1,6 +1,7 @@
 using CsCheck;
 using Kerf.Engine;
-using Kerf.Game;
+using Kerf.Game.Data;
+using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests.Tuning;

@@ -1,4 +1,5 @@
-using Kerf.Game;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

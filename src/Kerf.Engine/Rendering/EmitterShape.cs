@@ -1,0 +1,8 @@
+namespace Kerf.Engine;
+
+public enum EmitterShape
+{
+    Cone,
+    Sphere,
+    Box,
+}

@@ -1,0 +1,49 @@
+namespace Kerf.Engine;
+
+/// <summary>A clickable control. Handlers run in the order they were added.</summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> listeners = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The image whose tint shows the normal, hover and pressed looks.</summary>
+    public Image? TargetGraphic { get; set; }
+
+    public Rgba NormalColor { get; set; } = Rgba.White;
+    public Rgba HoverColor { get; set; } = new(235, 235, 235);
+    public Rgba PressedColor { get; set; } = new(200, 200, 200);
+
+    /// <summary>Set by the backend while the pointer is over or pressing the button.</summary>
+    public bool IsHovered { get; set; }
+    public bool IsPressed { get; set; }
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action handler) => listeners.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>True when a press would reach it: active, enabled and interactable.</summary>
+    public bool CanClick => IsActiveAndEnabled && Interactable;
+
+    /// <summary>Runs the click handlers, if the button can be clicked now.</summary>
+    public bool Click()
+    {
+        if (!CanClick) return false;
+        // A handler may add handlers; those run from the next click on.
+        int n = listeners.Count;
+        for (int i = 0; i < n && i < listeners.Count; i++)
+        {
+            try
+            {
+                listeners[i]();
+            }
+            catch (Exception e) when (!World.ThrowOnScriptError)
+            {
+                World.ReportScriptError(e, $"click handler of '{Name}'");
+            }
+        }
+        return true;
+    }
+}

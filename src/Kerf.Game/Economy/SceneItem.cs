@@ -1,0 +1,6 @@
+namespace Kerf.Game.Economy;
+
+/// <summary>What a shop item puts into the scene.</summary>
+public abstract class SceneItem
+{
+}

@@ -1,0 +1,111 @@
+using Kerf.Engine;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Economy;
+
+/// <summary>One item cell of the shop grid.</summary>
+public sealed class ShopItemView : Component
+{
+    public GameObject useBorder = null!;
+    public GameObject buyBorder = null!;
+    public GameObject lockBorder = null!;
+    public Button useButton = null!;
+    public Button buyButton = null!;
+    public Button selfButton = null!;
+    public GameObject neCoinButton = null!;
+    public GameObject neLevelButton = null!;
+    public Label neCoinText = null!;
+    public Label neLevelText = null!;
+    public Slider neLevelSlider = null!;
+    public Image itemImage = null!;
+    public ShopItem item = null!;
+
+    private bool wired;
+
+    private enum Look
+    {
+        Owned,
+        LevelLocked,
+        Buyable,
+        MoneyLocked,
+    }
+
+    public void Fill(ShopItem shopItem)
+    {
+        item = shopItem;
+        if (!wired)
+        {
+            wired = true;
+            useButton.AddListener(OnUse);
+            buyButton.AddListener(OnBuy);
+            selfButton.AddListener(OnSelf);
+        }
+        var shop = ShopController.instance;
+        if (shop.IsHaveItem(item))
+        {
+            SetLook(Look.Owned);
+            useButton.GameObject.SetActive(shop.GetDefaultByCategory(item.Category)?.ID != item.ID);
+        }
+        else if (!shop.HaveEnoughLevel(item))
+        {
+            SetLook(Look.LevelLocked);
+            neLevelText.Text = item.MinLevel + " Lvl";
+            neLevelSlider.MaxValue = item.MinLevel;
+            neLevelSlider.Value = PlayerController.instance.level;
+        }
+        else if (shop.HaveEnoughMoney(item))
+        {
+            SetLook(Look.Buyable);
+        }
+        else
+        {
+            SetLook(Look.MoneyLocked);
+            neCoinText.Text = "$" + item.Coin;
+        }
+        itemImage.Sprite = item.Sprite;
+    }
+
+    public void SetDefault(bool state, bool direct)
+    {
+        if (state && direct) ShopController.instance.MakeDefault(this);
+        item.IsDefault = state;
+        useButton.GameObject.SetActive(!state);
+    }
+
+    public void Buy() => ShopController.instance.BuyItem(this);
+
+    /// <summary>
+    /// The owned look after a purchase, whichever button made it: the use button, unless the item already
+    /// carries the chosen mark (then it is in use, as the action button says).
+    /// </summary>
+    internal void ShowOwned()
+    {
+        SetLook(Look.Owned);
+        useButton.GameObject.SetActive(!item.IsDefault);
+    }
+
+    private void SetLook(Look look)
+    {
+        useBorder.SetActive(look == Look.Owned);
+        buyBorder.SetActive(look == Look.Buyable);
+        lockBorder.SetActive(look is Look.LevelLocked or Look.MoneyLocked);
+        buyButton.GameObject.SetActive(look == Look.Buyable);
+        neLevelButton.SetActive(look == Look.LevelLocked);
+        neCoinButton.SetActive(look == Look.MoneyLocked);
+        if (look != Look.Owned) useButton.GameObject.SetActive(false);
+    }
+
+    private void OnUse()
+    {
+        SetDefault(true, true);
+        ShopController.instance.Action(this);
+    }
+
+    private void OnBuy()
+    {
+        Buy();
+        ShopController.instance.Action(this);
+    }
+
+    private void OnSelf() => ShopController.instance.Action(this);
+}

@@ -1,0 +1,38 @@
+using Kerf.Engine;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Economy;
+
+/// <summary>
+/// The shop's answer to a refused purchase: a short line over the shop, for a moment. It names what the
+/// player lacks the way the item's cell does, the level first: a cell that shows a level lock answers
+/// with the level, even when the money is short too.
+/// </summary>
+/// <remarks>Sits on the object it shows and hides (<see cref="Component.GameObject"/>), which starts hidden.</remarks>
+public sealed class ShopNotice : Component, IFrameUpdate
+{
+    /// <summary>Seconds a notice stays up; a new refusal starts the time again.</summary>
+    public const float ShowSeconds = 1.6f;
+
+    public Label text = null!;
+
+    private double hideAt;
+
+    public static string Message(ShopItem item, long money, int level) =>
+        level < item.MinLevel
+            ? "Unlocks at level " + item.MinLevel
+            : "You need $" + Money.Subtract(item.Coin, money) + " more";
+
+    public void Refused(ShopItem item)
+    {
+        var player = PlayerController.instance;
+        text.Text = Message(item, player.totalMoney, player.level);
+        hideAt = World.Time.Now + ShowSeconds;
+        GameObject.SetActive(true);
+    }
+
+    public void FrameUpdate()
+    {
+        if (World.Time.Now >= hideAt) GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,8 @@
+using Kerf.Engine;
+
+namespace Kerf.Game.Economy;
+
+public sealed class TableItem : SceneItem
+{
+    public Texture? texture;
+}

@@ -1,0 +1,33 @@
+using Kerf.Engine;
+
+namespace Kerf.Game.Effects;
+
+/// <summary>The cutting sound of one kind of saw.</summary>
+public sealed class SoundPlayer : Component
+{
+    public AudioSource audioSource = null!;
+    public AudioClip clip = null!;
+    public bool loop;
+    public SoundType type;
+
+    public void Play()
+    {
+        audioSource.Clip = clip;
+        audioSource.Loop = loop;
+        audioSource.Play();
+        if (type == SoundType.Gun) GunEffect()?.SetActive(true);
+    }
+
+    public void Stop()
+    {
+        audioSource.Stop();
+        if (type == SoundType.Gun) GunEffect()?.SetActive(false);
+    }
+
+    /// <summary>The muzzle effect of a gun saw: the last child beside its particle emitter.</summary>
+    internal static GameObject? GunEffect()
+    {
+        var thrower = ParticleController.instance.particleThrower;
+        return thrower?.Transform.Parent?.LastChild?.GameObject;
+    }
+}

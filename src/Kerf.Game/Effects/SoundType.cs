@@ -1,0 +1,9 @@
+namespace Kerf.Game.Effects;
+
+public enum SoundType
+{
+    Sword = 0,
+    Gun = 1,
+    Saw = 2,
+    Laser = 3,
+}

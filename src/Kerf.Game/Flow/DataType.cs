@@ -1,0 +1,8 @@
+namespace Kerf.Game.Flow;
+
+/// <summary>The two progress entries of the preference store; each name is its key.</summary>
+public enum DataType
+{
+    Money = 0,
+    Level = 1,
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Menus;
+
+namespace Kerf.Game.Flow;
+
+/// <summary>Level end and continue.</summary>
+public sealed partial class GameController
+{
+    /// <summary>After a continue, bad cuts are forgiven for this long.</summary>
+    public const float ContinueGraceSeconds = 1.5f;
+
+    private readonly WaitSeconds graceWait = Wait.Seconds(ContinueGraceSeconds);
+
+    public void EndGame(bool byEnd, float time)
+    {
+        if (!canDie && !byEnd) return;
+        byEndToggle = byEnd;
+        canDie = true;
+        currentSoundPlayer?.Stop();
+        StopGame();
+        LineDraw.instance.StopLineHiding();
+        ParticleController.instance.SetState(false);
+        StartSequence(DoEnd(time));
+        SceneGeneralController.instance.inGameUI?.SetActive(false);
+
+        var arms = ArmsController.instance;
+        if (!byEndToggle)
+        {
+            if (arms.onEndlessMode) endlessRecord?.Finish();
+            var panel = arms.onEndlessMode ? endlessEnd : badEnd;
+            panel?.SetState(true, CutManaging.instance.totalCutScore);
+            var sfx = SFXPlayer.instance;
+            sfx?.PlaySFX(sfx.failSFX);
+        }
+        arms.isPlayable = false;
+        if (byEnd)
+        {
+            var endScene = EndSceneController.instance;
+            endScene.StartSequence(endScene.ClickEvents());
+        }
+    }
+
+    public IEnumerator DoEnd(float time)
+    {
+        SceneGeneralController.instance.SetFurniture();
+        yield return Wait.Seconds(time);
+        if (byEndToggle)
+        {
+            camAnim?.Play();
+            Log.Info(CutManaging.instance.totalCutScore.ToString());
+        }
+    }
+
+    public void ContinueGame(bool for4X) => StartSequence(ContinueNextFrame(for4X));
+
+    // The pressed panel hides itself in the same click; the continue takes effect a frame later.
+    private IEnumerator ContinueNextFrame(bool for4X)
+    {
+        yield return Wait.NextFrame;
+        if (for4X)
+        {
+            // Sell at the price the player was shown: an endless run's own panel, not the price
+            // some earlier good end left on the good-end panel.
+            var panel = ArmsController.instance.onEndlessMode && endlessEnd is not null ? endlessEnd : goodEnd;
+            panel.SellItem(true);
+            yield break;
+        }
+        canWatchRewarded = false;
+        ContinueOps();
+    }
+
+    public void ContinueOps()
+    {
+        SceneGeneralController.instance.inGameUI?.SetActive(true);
+        ParticleController.instance.SetState(true);
+        ArmsController.instance.isPlayable = true;
+        MoveAll();
+        canDie = false;
+        StartSequence(UnlockHits());
+        currentSoundPlayer?.Play();
+    }
+
+    public IEnumerator UnlockHits()
+    {
+        yield return graceWait;
+        canDie = true;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Menus;
+using Kerf.Game.Services;
+
+namespace Kerf.Game.Flow;
+
+/// <summary>The hub of play: starts a level, hands the saw from wood to wood, ends and resets it.</summary>
+public sealed partial class GameController : Component
+{
+    public static GameController instance = null!;
+
+    public int currentArmSystem;
+    /// <summary>The wood whose line was drawn last; the line-drawing path is handed the index itself.</summary>
+    public int currentTargetWoodIndex;
+    private bool byEndToggle;
+    public bool isPlayingEndless;
+    public GamePlaySettings gamePlaySettings = new();
+    public LevelHardSettings levelHardSettings = new();
+    public EndGameMenu goodEnd = null!;
+    public EndGameMenu badEnd = null!;
+    public EndGameMenu endlessEnd = null!;
+    public TransformAnimation camAnim = null!;
+    public static bool canDie = true;
+    public List<Vector3[]> savedPointList = new();
+    public bool wantReplay;
+    public List<SoundPlayer> soundPlayers = new();
+    public SoundPlayer? currentSoundPlayer;
+    public bool canWatchRewarded;
+    public ThrowingText throwingText = null!;
+
+    /// <summary>The endless runs' count and best, closed at the end of each run; none in a scene without it.</summary>
+    public EndlessRecord? endlessRecord;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        savedPointList = new List<Vector3[]>();
+    }
+
+    protected override void OnStart()
+    {
+        ServiceController.instance.Registry.InitAll();
+
+        int sound = World.Preferences.GetInt(PlayerController.SoundKey, 1);
+        SettingsMenu.instance.SetStateOfsound(sound == 1);
+
+        var shop = ShopController.instance;
+        shop.closeButton?.AddListener(() => { ShopController.instance.SetState(false); Click(); });
+        shop.actionButton?.AddListener(() => ShopController.instance.ShopAction());
+        shop.sawCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Saw); Click(); });
+        shop.woodCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Wood); Click(); });
+        shop.environmentCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Table); Click(); });
+    }
+
+    private static void Click()
+    {
+        var sfx = SFXPlayer.instance;
+        sfx?.PlaySFX(sfx.clickSFX);
+    }
+
+    public void StartGame(LevelType type, bool endless)
+    {
+        var arms = ArmsController.instance;
+        ResetAll(false, false);
+        canDie = true;
+        TouchController.instance.BeginTouchControl();
+        arms.isPlayable = true;
+        canWatchRewarded = true;
+
+        var category = GetLevelByType(type);
+        var band = category is null ? null : GetHardSettings(category.settings);
+        if (band is null)
+        {
+            // Loaded data always has a Zigzag category with bands; this only guards hand-made settings.
+            Log.Error($"no difficulty band for a {type} level; the level does not start");
+            arms.isPlayable = false;
+            TouchController.instance.ResetAll();
+            return;
+        }
+        levelHardSettings = band;
+
+        arms.PrepareArms(endless ? ArmsSpawnType.Endless : ArmsSpawnType.Level);
+        ResetForNew(arms.createdArms[currentArmSystem], false);
+        SceneGeneralController.instance.SetLevelBar(arms.createdArms.Count);
+        SceneGeneralController.instance.inGameUI?.SetActive(true);
+        MoveAll();
+    }
+
+    public void ResetAll(bool full, bool forSaved)
+    {
+        _ = forSaved;
+        SceneGeneralController.instance.RestartMovedObjects();
+        ArmsController.instance.ResetAll(full);
+        ArmPlatform.instance?.Stop();
+        byEndToggle = false;
+        currentArmSystem = 0;
+        currentTargetWoodIndex = 0;
+        TouchController.instance.ResetAll();
+        CutManaging.instance.ResetAll();
+        EndSceneController.instance.ResetAll();
+        if (full)
+        {
+            ArmsController.instance.FirstLoad();
+            StartGame(LevelType.Zigzag, isPlayingEndless);
+        }
+    }
+
+    public void ResetForNew(ArmSystem newArm, bool byOld)
+    {
+        var arms = ArmsController.instance;
+        var line = LineDraw.instance;
+        ParticleController.instance.SetState(false);
+        line.ResetLineRenderer();
+        line.StopLineHiding();
+        if (byOld) arms.createdArms[currentArmSystem].ArmPlatform.isOnMe = false;
+        newArm.ArmPlatform.isOnMe = true;
+        TouchController.instance.slideArms = newArm.arms;
+        line.lineRenderer = newArm.lineRenderer;
+        line.hiderLineRenderer = newArm.hiderLineRenderer;
+        if (byOld) return;
+
+        var cuts = CutManaging.instance;
+        cuts.cutDetectors.Clear();
+        cuts.detectorContainer.Clear();
+        if (!wantReplay) savedPointList = new List<Vector3[]>();
+        for (int index = 0; index < arms.createdArms.Count; index++)
+        {
+            DrawWood(index);
+            RecordLine(index, line.linePoints);
+        }
+    }
+
+    public void DrawLine(int index) => DrawWood(index);
+
+    private void DrawWood(int index)
+    {
+        var cuts = CutManaging.instance;
+        cuts.detectorContainer.Add(ArmsController.instance.createdArms[index].detectorContainer);
+        cuts.cutDetectors.Add(new List<GameObject>());
+        currentTargetWoodIndex = index;
+        LineDraw.instance.DrawLine(LevelType.Zigzag, HardLevel.Easy, index);
+    }
+
+    /// <summary>
+    /// Keeps a wood's line under its index, so a replayed level finds line i at entry i however
+    /// often it is restarted (appending on every replayed start would pile up copies).
+    /// </summary>
+    internal void RecordLine(int index, Vector3[]? points)
+    {
+        if (points is null) return;
+        if (index < savedPointList.Count) savedPointList[index] = points;
+        else if (index == savedPointList.Count) savedPointList.Add(points);
+    }
+
+    public void SwitchToOtherWood()
+    {
+        var arms = ArmsController.instance;
+        int next = currentArmSystem + 1;
+        if (next >= arms.createdArms.Count)
+        {
+            EndGame(true, 0.01f);
+            PlayerController.instance.NextLevel();
+            return;
+        }
+        ResetForNew(arms.createdArms[next], true);
+        currentArmSystem = next;
+        SceneGeneralController.instance.currentLevelBar?.NextWood();
+        if (arms.onEndlessMode)
+        {
+            arms.CreateNewArm();
+            DrawLine(arms.createdArms.Count - 1);
+            arms.RetirePassed(currentArmSystem);
+        }
+    }
+
+    public void StopGame()
+    {
+        var list = ArmsController.instance.createdArms;
+        for (int i = 0; i < list.Count; i++) list[i].ArmPlatform.Stop();
+    }
+
+    private void MoveAll()
+    {
+        var list = ArmsController.instance.createdArms;
+        for (int i = 0; i < list.Count; i++) list[i].ArmPlatform.Move();
+    }
+
+    public void GoToHome()
+    {
+        ResetAll(false, false);
+        ArmsController.instance.ResetAll(true);
+        ArmsController.instance.FirstLoad();
+        goodEnd?.SetState(false, 0);
+        badEnd?.SetState(false, 0);
+        // Leaving the endless panel for home must not leave it over the home screen.
+        endlessEnd?.SetState(false, 0);
+        StartMenu.instance.SetState(true);
+    }
+
+    public void GoToNextLevel() => ResetAll(true, false);
+
+    public LevelCat? GetLevelByType(LevelType type)
+    {
+        var list = gamePlaySettings.levelSettings;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].type == type) return list[i];
+        return null;
+    }
+
+    /// <summary>The band for the player's level; past the end of the table the last band serves.</summary>
+    public static LevelHardSettings? GetHardSettings(LevelSettings levelSettings) =>
+        FindBand(levelSettings, PlayerController.instance.level);
+
+    /// <summary>
+    /// The first band, in list order, whose maxLevel is above <paramref name="level"/>. A player
+    /// who has outgrown the table keeps playing its last (hardest) band rather than getting none.
+    /// </summary>
+    internal static LevelHardSettings? FindBand(LevelSettings levelSettings, int level)
+    {
+        var bands = levelSettings.HardLevels;
+        for (int i = 0; i < bands.Count; i++)
+            if (level < bands[i].maxLevel) return bands[i];
+        return bands.Count > 0 ? bands[^1] : null;
+    }
+
+    public static LevelHardSettings? GetHardSettings(LevelSettings levelSettings, HardLevel hardLevel)
+    {
+        var bands = levelSettings.HardLevels;
+        for (int i = 0; i < bands.Count; i++)
+            if (bands[i].HardLevel == hardLevel) return bands[i];
+        return null;
+    }
+}

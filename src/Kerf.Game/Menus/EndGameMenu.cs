@@ -1,0 +1,132 @@
+using System.Collections;
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Menus;
+
+/// <summary>One end-of-level panel: good end, bad end or endless end.</summary>
+/// <remarks>Sits on an object that is active at scene start, with <see cref="mainWindow"/> below it: its start hook wires the buttons.</remarks>
+public sealed class EndGameMenu : Component
+{
+    /// <summary>Seconds before a bad end lets the player leave, and before a good end offers the plain sale.</summary>
+    public const float ButtonDelaySeconds = 2f;
+
+    public GameObject mainWindow = null!;
+    public Label stateText = null!;
+    public Label priceText = null!;
+    public Button? win4xButton;
+    public Button? continueButton;
+    public Button? restartButton;
+    public Button? homeButton;
+    public Button? shopButton;
+    public Button? nextLevelButton;
+    public bool badEndMenu;
+    public long itemPrice;
+
+    protected override void OnStart() => WireButtons();
+
+    private void WireButtons()
+    {
+        if (badEndMenu)
+        {
+            restartButton?.AddListener(OnRestart);
+            continueButton?.AddListener(OnContinue);
+        }
+        else
+        {
+            win4xButton?.AddListener(OnWin4X);
+        }
+        shopButton?.AddListener(OnShop);
+        homeButton?.AddListener(OnHome);
+        if (!badEndMenu) nextLevelButton?.AddListener(OnSell);
+    }
+
+    public void SetState(bool state, long price)
+    {
+        if (state)
+        {
+            if (!badEndMenu || ArmsController.instance.onEndlessMode)
+            {
+                stateText.Text = "YOU GOT IT!";
+                itemPrice = price;
+                priceText.Text = "$" + price;
+                win4xButton?.GameObject.SetActive(true);
+                EndSceneController.instance.SetStateOfPreviewCamObjects(true);
+            }
+            else
+            {
+                restartButton?.GameObject.SetActive(false);
+                stateText.Text = "Bad Luck!";
+                Invoke(nameof(SetRestartButtonsState), ButtonDelaySeconds);
+                continueButton?.GameObject.SetActive(GameController.instance.canWatchRewarded);
+            }
+        }
+        mainWindow.SetActive(state);
+    }
+
+    public void SellItem(bool for4X)
+    {
+        var game = GameController.instance;
+        game.goodEnd?.nextLevelButton?.GameObject.SetActive(false);
+        var player = PlayerController.instance;
+        // A huge price stops at the top of the range rather than wrapping to debt.
+        player.totalMoney = Money.Add(player.totalMoney, Money.Multiply(itemPrice, for4X ? 4 : 1));
+        PlayerController.PushData(DataType.Money, player.totalMoney);
+        game.GoToHome();
+    }
+
+    public void GoToNextLevel()
+    {
+        GameController.instance.ResetAll(true, false);
+        EndSceneController.instance.moneyConfetti?.SetActive(false);
+    }
+
+    public IEnumerator SetNextLevelButtonState()
+    {
+        yield return Wait.Seconds(ButtonDelaySeconds);
+        nextLevelButton?.GameObject.SetActive(true);
+    }
+
+    private void SetRestartButtonsState() => restartButton?.GameObject.SetActive(true);
+
+    private void OnRestart()
+    {
+        GameController.instance.GoToHome();
+        SFXPlayer.Click();
+    }
+
+    private void OnContinue()
+    {
+        GameController.instance.ContinueGame(false);
+        SetState(false, 0);
+        SFXPlayer.Click();
+    }
+
+    private void OnWin4X()
+    {
+        GameController.instance.ContinueGame(true);
+        SetState(false, 0);
+        SFXPlayer.Click();
+    }
+
+    private void OnShop()
+    {
+        ShopController.instance.SetState(true);
+        SFXPlayer.Click();
+    }
+
+    private void OnHome()
+    {
+        GameController.instance.GoToHome();
+        SFXPlayer.Click();
+    }
+
+    private void OnSell()
+    {
+        SellItem(false);
+        SFXPlayer.Click();
+    }
+}

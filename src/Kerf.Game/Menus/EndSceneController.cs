@@ -1,0 +1,53 @@
+using System.Collections;
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Menus;
+
+/// <summary>The good-end celebration and the furniture preview.</summary>
+public sealed class EndSceneController : Component
+{
+    /// <summary>From the end of the level to the second celebration sound.</summary>
+    public const float FirstSoundSeconds = 2.5f;
+
+    /// <summary>From the second sound to the good-end panel.</summary>
+    public const float SecondSoundSeconds = 2.7f;
+
+    public static EndSceneController instance = null!;
+
+    public GameObject moneyConfetti = null!;
+    public GameObject hammerCam = null!;
+    public GameObject[] previewCamObjects = Array.Empty<GameObject>();
+
+    protected override void OnCreate() => instance = this;
+
+    public IEnumerator ClickEvents()
+    {
+        var sfx = SFXPlayer.instance;
+        hammerCam?.SetActive(true);
+        sfx?.PlaySFX(sfx.finishWorkSFX);
+        yield return Wait.Seconds(FirstSoundSeconds);
+        sfx?.PlaySFX(sfx.successSFX);
+        yield return Wait.Seconds(SecondSoundSeconds);
+        var goodEnd = GameController.instance.goodEnd;
+        goodEnd.SetState(true, CutManaging.instance.totalCutScore);
+        StartSequence(goodEnd.SetNextLevelButtonState());
+    }
+
+    public void StartClickController() => StartSequence(ClickEvents());
+
+    public void ResetAll()
+    {
+        hammerCam?.SetActive(false);
+        GameController.instance.goodEnd?.SetState(false, 0);
+        SetStateOfPreviewCamObjects(false);
+    }
+
+    public void SetStateOfPreviewCamObjects(bool state)
+    {
+        foreach (var go in previewCamObjects) go?.SetActive(state);
+        if (state) FurnitureCamController.instance.Show();
+    }
+}

@@ -1,0 +1,73 @@
+using Kerf.Engine;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Menus;
+
+/// <summary>The home screen.</summary>
+/// <remarks>Sits on an object that is active at scene start, with <see cref="mainWindow"/> below it.</remarks>
+public sealed class StartMenu : Component
+{
+    /// <summary>The level label stops here; the slider shows the real level.</summary>
+    public const int MaxShownLevel = 100;
+
+    // Made once and shared: the in-game sound button runs the very same handler.
+    private static readonly Action SoundHandler = ToggleSound;
+    private static readonly Action ShopHandler = OpenShop;
+
+    public static StartMenu instance = null!;
+
+    public GameObject mainWindow = null!;
+    public Slider levelSlider = null!;
+    public Label levelText = null!;
+    public Label? inGameLevelText;
+    public Label moneyText = null!;
+    public Button soundButton = null!;
+    public Button shopButton = null!;
+    public Button playButton = null!;
+    public Button endlessPlayButton = null!;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => DelegateButtonFuncs();
+
+    public void SetState(bool state) => mainWindow.SetActive(state);
+
+    public void SetPlayerUI(int level)
+    {
+        levelText.Text = "Level " + Math.Clamp(level, 0, MaxShownLevel);
+        levelSlider.Value = level;
+    }
+
+    public void Play(bool endless)
+    {
+        var game = GameController.instance;
+        game.isPlayingEndless = endless;
+        mainWindow.SetActive(false);
+        game.StartGame(LevelType.Zigzag, endless);
+    }
+
+    public void PlayDirectly() => Play(false);
+
+    private void DelegateButtonFuncs()
+    {
+        soundButton?.AddListener(SoundHandler);
+        SceneGeneralController.instance.inGameSoundButton.AddListener(SoundHandler);
+        shopButton?.AddListener(ShopHandler);
+    }
+
+    // Flips the stored setting, whatever picture is showing; the click comes after, so muting is silent.
+    private static void ToggleSound()
+    {
+        SettingsMenu.instance.SetStateOfsound(!PlayerController.instance.sound);
+        SFXPlayer.Click();
+    }
+
+    private static void OpenShop()
+    {
+        ShopController.instance.SetState(true);
+        SFXPlayer.Click();
+    }
+}

@@ -1,0 +1,43 @@
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Services;
+
+namespace Kerf.Game.Scene;
+
+/// <summary>
+/// The game's class-wide state: every controller's <c>instance</c> and <see cref="GameController.canDie"/>.
+/// They outlive the world that set them, so every scene build puts them back as a fresh program has them
+/// before it creates anything; the controllers set their own <c>instance</c> again in their creation hooks.
+/// </summary>
+/// <remarks>
+/// The instances a scene always creates are declared non-null: they are read once the scene's creation
+/// hooks have run, and between a reset and those hooks nothing reads them. <see cref="ArmPlatform.instance"/>
+/// is the one that is truly optional: there is none until the first carrier is cloned.
+/// </remarks>
+public static class ClassWideState
+{
+    public static void Reset()
+    {
+        GameController.instance = null!;
+        GameController.canDie = true;
+        PlayerController.instance = null!;
+        ServiceController.instance = null!;
+        AnaliticsController.instance = null!;
+        SceneGeneralController.instance = null!;
+        SFXPlayer.instance = null!;
+        ParticleController.instance = null!;
+        TouchController.instance = null!;
+        LineDraw.instance = null!;
+        CutManaging.instance = null!;
+        EndSceneController.instance = null!;
+        FurnitureCamController.instance = null!;
+        ArmsController.instance = null!;
+        ArmPlatform.instance = null;
+        StartMenu.instance = null!;
+        SettingsMenu.instance = null!;
+        ShopController.instance = null!;
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Kerf.Engine;
+using Kerf.Game.Content;
+using Kerf.Game.Cutting;
+using Kerf.Game.Data;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+using Kerf.Game.Menus;
+using Kerf.Game.Services;
+
+namespace Kerf.Game.Scene;
+
+/// <summary>
+/// The game's scene, and the one place it is wired: creates every controller, fills the fields by which they
+/// reach each other, and takes the rest (where things stand, templates, sounds, the room, the end scene's set
+/// and the interface) from its <see cref="SceneArt"/>. All in one batch, so every creation hook runs after the
+/// whole scene exists and in the order the components were added here (services, camera, sounds, the hubs,
+/// cutting, end scene, arms, the saw's collider, the room, then the interface with the shop last).
+/// </summary>
+public sealed class KerfScene
+{
+    /// <summary>
+    /// The camera's resting pose: high behind the saw and nearly in the blade's plane, looking down the line
+    /// the woods come along. A blade seen edge on hides no side of the line, and looking down from this high
+    /// the line at the blade and ahead of it shows in front of every tool.
+    /// </summary>
+    public static readonly Vector3 CameraRest = new(-0.01f, 0.33f, -0.14f);
+
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, 0.09f);
+
+    public const float CameraFieldOfView = 52f;
+
+    /// <summary>
+    /// The camera on the home screen: a little higher and further back than the resting place and looking
+    /// down at the blade itself, so every saw stands whole in the open middle of the screen, between the
+    /// level card and the play button, with the woods waiting above it.
+    /// </summary>
+    public static readonly Vector3 HomeCameraAt = new(-0.15f, 0.40f, -0.22f);
+
+    public static readonly Vector3 HomeLookAt = new(0.02f, 0f, 0.04f);
+
+    private KerfScene(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits)
+    {
+        World = world;
+        Art = art;
+        Settings = settings;
+        ServiceUnits = serviceUnits;
+    }
+
+    public World World { get; }
+    public SceneArt Art { get; }
+    public GamePlaySettings Settings { get; }
+
+    /// <summary>The analytics units are made and started (off in tests that read the log line by line).</summary>
+    public bool ServiceUnits { get; }
+
+    /// <summary>The saw's fixed cutting collider (layer 9).</summary>
+    public GameObject SawCut { get; private set; } = null!;
+
+    /// <summary>Where every saw is put.</summary>
+    public Transform SawPlace { get; private set; } = null!;
+
+    public Camera MainCamera { get; private set; } = null!;
+
+    public Template[] CarrierTemplates { get; private set; } = Array.Empty<Template>();
+
+    public Template DetectorTemplate { get; private set; } = null!;
+
+    public IReadOnlyDictionary<SoundType, Template> SawTemplates { get; private set; } = new Dictionary<SoundType, Template>();
+
+    /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
+    public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
+        Build(world, new GeneratedSceneArt(art), settings);
+
+    /// <summary>
+    /// Builds the scene from <paramref name="art"/> and <paramref name="settings"/> into <paramref name="world"/>;
+    /// its start hooks run with the first frame. The class-wide state of the last scene is put back first.
+    /// </summary>
+    public static KerfScene Build(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits = true)
+    {
+        ClassWideState.Reset();
+        var scene = new KerfScene(world, art, settings, serviceUnits);
+        Stage.SetUpPhysics(world.Physics);
+        world.Build(scene.Populate);
+        return scene;
+    }
+
+    /// <summary>
+    /// The back key: closes the shop if it is open, else the settings panel. It never leaves the game,
+    /// and does nothing during play or on a screen without a panel to close.
+    /// </summary>
+    public void Back()
+    {
+        var shop = ShopController.instance;
+        if (shop.window.ActiveInHierarchy)
+        {
+            shop.SetState(false);
+            SFXPlayer.Click();
+            return;
+        }
+        var settings = SettingsMenu.instance;
+        if (settings.windowObject.ActiveInHierarchy)
+        {
+            settings.SetState(false);
+            SFXPlayer.Click();
+        }
+    }
+
+    private void Populate()
+    {
+        var w = World;
+        var art = Art;
+        var settings = Settings;
+
+        SawPlace = w.CreateObject("SawPlace").Transform;
+        SawPlace.Position = art.CutPoint;
+        SawTemplates = art.BuildSaws();
+        art.BindCatalogue(settings, SawPlace, SawTemplates);
+
+        BuildServices();
+
+        var camRest = w.CreateObject("CamRest").Transform;
+        camRest.SetPositionAndRotation(CameraRest, Orientation.LookRotation(CameraLookAt - CameraRest, Vector3.UnitY));
+        var cameraObject = w.CreateObject("Main Camera");
+        cameraObject.Transform.SetPositionAndRotation(camRest.Position, camRest.Rotation);
+        var camera = MainCamera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        camera.NearClip = 0.005f;
+        camera.FarClip = 8f;
+        camera.Background = Rgba.Hex("#3B2A21");
+        camera.CullingMask = ~Stage.Mask(Stage.PreviewLayer, Stage.CelebrationLayer);
+        var camAnim = cameraObject.AddComponent<TransformAnimation>();
+        // At a won level the camera lifts away from the saw while the celebration takes over.
+        var restEuler = Orientation.ToEuler(camRest.Rotation);
+        camAnim.AddTrack(new TransformTrack(cameraObject.Transform, new[]
+        {
+            new TransformKey(0f, CameraRest, restEuler, Vector3.One),
+            new TransformKey(1.2f, CameraRest + new Vector3(0f, 0.06f, -0.05f), restEuler + new Vector3(6f, 0f, 0f), Vector3.One),
+        }));
+
+        var home = cameraObject.AddComponent<HomeCamera>();
+        home.view = cameraObject.Transform;
+        home.homePosition = HomeCameraAt;
+        home.homeRotation = Orientation.LookRotation(HomeLookAt - HomeCameraAt, Vector3.UnitY);
+
+        var sun = w.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(52f, 24f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Rgba.Hex("#FFE7C9");
+        light.Intensity = 1.05f;
+        light.Ambient = new Rgba(104, 88, 78);
+
+        var players = BuildSoundPlayers();
+
+        var game = w.CreateObject("GameController").AddComponent<GameController>();
+        game.gamePlaySettings = settings;
+        game.camAnim = camAnim;
+        game.soundPlayers = players;
+        game.currentSoundPlayer = players[0];
+        var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
+
+        w.CreateObject("PlayerController").AddComponent<PlayerController>();
+
+        var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
+        var end = art.BuildEndStage(w);
+        var sceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
+        sceneGeneral.furnitures = end.Furnitures;
+        sceneGeneral.camPH = camRest;
+        sceneGeneral.tableMaterial = tableMaterial;
+        sceneGeneral.environmentMaterial = roomMaterial;
+
+        var sfxObject = w.CreateObject("SFXPlayer");
+        var sfx = sfxObject.AddComponent<SFXPlayer>();
+        sfx.sfxAudioSource = sfxObject.AddComponent<AudioSource>();
+        sfx.clickSFX = art.ClickSound;
+        sfx.failSFX = art.FailSound;
+        sfx.successSFX = art.SuccessSound;
+        sfx.finishWorkSFX = art.FinishWorkSound;
+        sfx.volume = art.EffectsVolume;
+
+        w.CreateObject("ParticleController").AddComponent<ParticleController>();
+        w.CreateObject("TouchController").AddComponent<TouchController>();
+        w.CreateObject("LineDraw").AddComponent<LineDraw>();
+        DetectorTemplate = art.BuildDetector();
+        w.CreateObject("CutManaging").AddComponent<CutManaging>().cutDetectorPrefab = DetectorTemplate;
+
+        var endObject = w.CreateObject("EndSceneController");
+        var endScene = endObject.AddComponent<EndSceneController>();
+        endScene.hammerCam = end.HammerCam;
+        endScene.moneyConfetti = end.MoneyConfetti;
+        var furnitureCam = w.CreateObject("FurnitureCamController").AddComponent<FurnitureCamController>();
+        furnitureCam.furnitureCam = end.PreviewCam;
+
+        var carriersParent = w.CreateObject("Carriers");
+        var spawn = w.CreateObject("StaticArmSpawn");
+        spawn.Transform.Position = new Vector3(0f, 0f, art.SpawnZ);
+        CarrierTemplates = art.BuildCarriers(settings);
+        var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
+        arms.armsPrefabs = CarrierTemplates;
+        arms.armsParent = carriersParent.Transform;
+        arms.staticArmSpawnPoint = spawn.Transform;
+
+        SawCut = w.CreateObject("SawCut");
+        SawCut.Layer = Stage.SawLayer;
+        SawCut.Transform.Position = art.CutPoint;
+        SawCut.AddComponent<BoxCollider>().Size = art.SawCutSize;
+
+        art.BuildRoom(w, tableMaterial, roomMaterial);
+
+        // Coins and bills rain over the bench while a won panel is up.
+        var rain = endObject.AddComponent<ShowWhile>();
+        rain.target = end.MoneyConfetti;
+        rain.condition = static () => GameController.instance.goodEnd.mainWindow.ActiveInHierarchy;
+
+        var ui = art.BuildInterface(w, settings, record);
+        game.goodEnd = ui.GoodEnd;
+        game.badEnd = ui.BadEnd;
+        game.endlessEnd = ui.EndlessEnd;
+        game.throwingText = ui.Sentence;
+        sceneGeneral.levelBars = ui.LevelBars;
+        sceneGeneral.inGameUI = ui.InGameUI;
+        sceneGeneral.inGameMoneyText = ui.InGameMoney;
+        sceneGeneral.inGameSoundButton = ui.InGameSound;
+        furnitureCam.previewComponent = ui.Preview;
+        endScene.previewCamObjects = new[] { end.PreviewCamera, ui.PreviewObject };
+        // The last wood's sentence would fly over the celebration, which tells the same thing its own way.
+        end.HammerCam.AddComponent<HideOnShow>().target = ui.Sentence.textComp.GameObject;
+    }
+
+    private void BuildServices()
+    {
+        var w = World;
+        var servicesObject = w.CreateObject("Services");
+        var services = servicesObject.AddComponent<ServiceController>();
+        var registry = servicesObject.AddComponent<AnaliticsController>();
+        services.Registry = registry;
+        services.usingAnalyzeServices = new List<AnalyzeTypes> { AnalyzeTypes.Adjust, AnalyzeTypes.Firebase };
+        if (!ServiceUnits) return;
+        var adjust = w.CreateObject("Adjust", servicesObject.Transform).AddComponent<AdjustController>();
+        adjust.Use(ServiceSettings.Load().attribution);
+        var firebase = w.CreateObject("Firebase", servicesObject.Transform).AddComponent<FireBaseController>();
+        registry.Units = new List<AnaliticsServiceByType>
+        {
+            new() { type = AnalyzeTypes.Adjust, service = adjust },
+            new() { type = AnalyzeTypes.Firebase, service = firebase },
+        };
+    }
+
+    private List<SoundPlayer> BuildSoundPlayers()
+    {
+        var root = World.CreateObject("CutSounds");
+        var players = new List<SoundPlayer>();
+        foreach (var type in Enum.GetValues<SoundType>())
+        {
+            var o = World.CreateObject("Sound-" + type, root.Transform);
+            var player = o.AddComponent<SoundPlayer>();
+            player.audioSource = o.AddComponent<AudioSource>();
+            player.audioSource.Volume = Art.CuttingVolume;
+            player.clip = Art.CuttingSound(type);
+            player.loop = true;
+            player.type = type;
+            players.Add(player);
+        }
+        return players;
+    }
+}

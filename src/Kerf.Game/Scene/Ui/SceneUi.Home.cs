@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kerf.Engine;
+using Kerf.Game.Menus;
+
+namespace Kerf.Game.Scene.Ui;
+
+internal static partial class SceneUi
+{
+    /// <summary>
+    /// Home: money and settings along the top, the title and the player's level over the workshop, the big
+    /// play button with endless play under it, the shop and the sound toggle in the bottom corners. The middle
+    /// of the screen stays open so the idle carriers and the saw show through.
+    /// </summary>
+    private static (StartMenu menu, GameObject soundOn, GameObject soundOff) BuildHome(UiKit kit, GameObject canvas)
+    {
+        var holder = kit.Cover("StartMenu", canvas);
+        var menu = holder.AddComponent<StartMenu>();
+        var win = kit.Cover("HomeWindow", holder);
+        menu.mainWindow = win;
+
+        // Soft shades at the top and bottom keep the text readable over the 3D view.
+        kit.Picture(win, "TopShade", 540f, 250f, 1900f, 1100f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false);
+        kit.Picture(win, "BottomShade", 540f, 1700f, 1900f, 900f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false);
+
+        kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings").AddListener(OpenSettings);
+        menu.moneyText = kit.MoneyPill(win, "HomeMoney", 820f, 120f, 380f, 110f);
+
+        kit.Text(win, "TitleShadow", 540f, 342f, 960f, 220f, "KERF", 180f, Palette.Ink.WithAlpha(200), bold: true, outline: 5f);
+        kit.Text(win, "Title", 540f, 330f, 960f, 220f, "KERF", 180f, Palette.Cream, bold: true, outline: 5f);
+        kit.Text(win, "Tagline", 540f, 448f, 900f, 70f, "Keep the blade on the line", 46f, Palette.Highlight, bold: true, outline: 4f);
+
+        var card = kit.Node("LevelCard", win, 540f, 615f, 720f, 180f);
+        kit.Box(card, "Back", 360f, 90f, 720f, 180f, Palette.Ink.WithAlpha(185), 44f, 4f, Palette.Gold.WithAlpha(170));
+        menu.levelText = kit.Text(card, "LevelText", 360f, 58f, 640f, 84f, "Level 1", 62f, Palette.Cream, fit: true);
+        var slider = kit.Node("LevelSlider", card, 335f, 128f, 560f, 34f).AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = StartMenu.MaxShownLevel;
+        slider.BackgroundColor = Palette.WoodDark;
+        slider.FillColor = Palette.Gold;
+        slider.CornerRadius = 17f;
+        menu.levelSlider = slider;
+        kit.Icon(card, "Goal", 660f, 128f, 64f, "star", Palette.Gold);
+
+        menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1430f, 640f, 240f, Palette.Orange, "PLAY", 104f, "play");
+        menu.playButton.AddListener(PlayNormal);
+        menu.endlessPlayButton = kit.TextButton(win, "EndlessButton", 540f, 1665f, 540f, 170f, Palette.Teal, "ENDLESS", 64f, "endless");
+        menu.endlessPlayButton.AddListener(PlayEndless);
+
+        menu.shopButton = kit.RoundButton(win, "HomeShopButton", 130f, 1665f, 160f, Palette.Green, "shop");
+        kit.Bright(win, "ShopCaption", 130f, 1790f, 220f, 56f, "SHOP", 40f);
+
+        menu.soundButton = kit.RoundButton(win, "HomeSoundButton", 950f, 1665f, 160f, Palette.Wood, null);
+        kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f);
+        // The game switches these two with the sound setting (the settings component keeps them).
+        var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
+        return (menu, on, off);
+    }
+
+    private static (GameObject on, GameObject off) SoundPictures(UiKit kit, GameObject button, float d)
+    {
+        var on = kit.Icon(button, "SoundOn", d / 2f, d / 2f, d * 0.56f, "sound-on").GameObject;
+        var off = kit.Icon(button, "SoundOff", d / 2f, d / 2f, d * 0.56f, "sound-off").GameObject;
+        off.SetActive(false);
+        return (on, off);
+    }
+
+    /// <summary>
+    /// Settings: a wooden board over the dimmed home screen, a switch for sound and one for vibration, a line
+    /// on how to play, and a round close button on the board's corner.
+    /// </summary>
+    private static SettingsMenu BuildSettings(UiKit kit, GameObject canvas, GameObject homeSoundOn, GameObject homeSoundOff)
+    {
+        var holder = kit.Cover("SettingsMenu", canvas);
+        var menu = holder.AddComponent<SettingsMenu>();
+        var win = kit.Cover("SettingsWindow", holder);
+        menu.windowObject = win;
+        menu.soundOnImage = homeSoundOn;
+        menu.soundOffImage = homeSoundOff;
+
+        kit.Backdrop(win, "SettingsBackdrop");
+        const float panelW = 880f, panelH = 720f, panelY = 960f;
+        var panel = kit.Panel(win, "SettingsPanel", 540f, panelY, panelW, panelH);
+        float top = panelY - panelH / 2f;
+        kit.Ribbon(win, "SettingsTitle", 540f, top, 600f, 130f, Palette.Orange, "SETTINGS", 70f);
+        menu.closeButton = kit.RoundButton(win, "SettingsClose", 540f + panelW / 2f - 40f, top + 20f, 120f, Palette.Red, "close");
+        menu.closeButton.AddListener(CloseSettings);
+
+        // Sound row: the pictures follow the setting here too.
+        Row(kit, panel, "SoundRow", 230f);
+        var soundIcon = kit.Node("SoundPicture", panel, 130f, 230f, 110f, 110f);
+        var on = kit.Icon(soundIcon, "On", 55f, 55f, 110f, "sound-on", Palette.Wood).GameObject;
+        var off = kit.Icon(soundIcon, "Off", 55f, 55f, 110f, "sound-off", Palette.Grey).GameObject;
+        menu.soundStateText = kit.Text(panel, "SoundState", 380f, 230f, 360f, 80f, "SOUND", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
+        menu.soundButton = Switch(kit, panel, "SettingsSound", 690f, 230f, SoundIsOn, on, off);
+        menu.soundButton.AddListener(ToggleSound);
+
+        Row(kit, panel, "VibrationRow", 410f);
+        kit.Icon(panel, "VibrationPicture", 130f, 410f, 110f, "vibration", Palette.Wood);
+        menu.vibrationStateText = kit.Text(panel, "VibrationState", 380f, 410f, 360f, 80f, "VIBRATION", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
+        menu.vibrateButton = Switch(kit, panel, "SettingsVibration", 690f, 410f, VibrationIsOn, null, null);
+        menu.vibrateButton.AddListener(ToggleVibration);
+
+        kit.Text(panel, "HowToPlay", panelW / 2f, 585f, 740f, 150f,
+            "Drag sideways to keep the red line under the blade. Clean cuts earn more.", 40f, Palette.InkSoft, bold: false);
+
+        win.SetActive(false);
+        return menu;
+    }
+
+    private static void Row(UiKit kit, GameObject panel, string name, float cy) =>
+        kit.Box(panel, name, 440f, cy, 780f, 150f, Palette.Parchment, 36f);
+
+    /// <summary>An on/off switch: a coloured track with a sliding knob and the word for its state.</summary>
+    private static Button Switch(UiKit kit, GameObject parent, string name, float cx, float cy, Func<bool> state, GameObject? onPicture, GameObject? offPicture)
+    {
+        const float w = 200f, h = 100f;
+        var go = kit.Node(name, parent, cx, cy, w, h);
+        var track = kit.Box(go, "Track", w / 2f, h / 2f, w, h, Palette.Green, h / 2f, 4f, Palette.WoodDark.WithAlpha(120));
+        var knob = kit.Icon(go, "Knob", h / 2f, h / 2f, h * 0.8f, "circle");
+        var text = kit.Bright(go, "State", w - h / 2f, h / 2f, h * 0.9f, h * 0.6f, "ON", 34f, outline: 2f);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = track;
+        button.HoverColor = new Rgba(242, 236, 228);
+        button.PressedColor = new Rgba(205, 196, 186);
+        var look = go.AddComponent<SwitchLook>();
+        look.state = state;
+        look.track = track;
+        look.knob = knob.Rect;
+        look.text = text;
+        look.knobOn = new Vector2(w - h / 2f, h / 2f);
+        look.knobOff = new Vector2(h / 2f, h / 2f);
+        look.onPicture = onPicture;
+        look.offPicture = offPicture;
+        look.Apply(force: true);
+        return button;
+    }
+}

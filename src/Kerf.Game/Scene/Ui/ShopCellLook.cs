@@ -1,0 +1,67 @@
+using Kerf.Engine;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Scene.Ui;
+
+/// <summary>
+/// Names a shop cell after its item ("ShopCell-" and the item's ID) and writes the item's price on the cell's
+/// buy button, which turns grey while the player's money falls short of it (a purchase elsewhere can leave a
+/// cell filled as affordable that no longer is; a press then gets the shop's notice). A cell that carries the
+/// chosen mark without being owned (the starting table of a new save, which the work table wears but nobody
+/// has bought) shows its in-use tag, since the owned look with its own tag is not there to say so.
+/// The shop clones a cell and fills it straight after, with no hook in between, so a cell made
+/// during a fill names itself from the item the fill is about to give it: the next item of the category
+/// being filled, in catalogue order. Once the cell knows its item, that item's ID wins.
+/// </summary>
+internal sealed class ShopCellLook : Component, IFrameUpdate
+{
+    public const string Prefix = "ShopCell-";
+
+    public ShopItemView view = null!;
+    public Label? buyPrice;
+    public Image? buyFace;
+    public GameObject? chosenTag;
+    public Rgba affordableColor = Palette.Orange;
+    public Rgba tooDearColor = Palette.Grey;
+
+    private ShopItem? shownItem;
+
+    public static string NameFor(ShopItem item) => Prefix + item.ID;
+
+    protected override void OnCreate() => Show(view.item ?? ItemBeingFilled());
+
+    public void FrameUpdate()
+    {
+        if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
+        if (buyFace is not null && view.item is { } shown)
+            buyFace.Color = ShopController.instance.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
+        if (chosenTag is not null)
+        {
+            bool show = view.item is { IsDefault: true } && !view.useBorder.ActiveSelf;
+            if (chosenTag.ActiveSelf != show) chosenTag.SetActive(show);
+        }
+    }
+
+    private void Show(ShopItem? item)
+    {
+        if (item is null) return;
+        shownItem = view.item is null ? null : item;
+        GameObject.Name = NameFor(item);
+        if (buyPrice is not null) buyPrice.Text = ShopPrice.Text(item.Coin);
+    }
+
+    /// <summary>The item the running fill gives the next cell: one per cell already filled, in catalogue order.</summary>
+    private static ShopItem? ItemBeingFilled()
+    {
+        var shop = ShopController.instance;
+        var catalogue = GameController.instance.gamePlaySettings.shopItems;
+        int index = shop.views.Count;
+        foreach (var item in catalogue)
+        {
+            if (item.Category != shop.currentSelectedCategory) continue;
+            if (index-- == 0) return item;
+        }
+        return null;
+    }
+}

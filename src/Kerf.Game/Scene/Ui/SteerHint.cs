@@ -1,0 +1,79 @@
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+
+namespace Kerf.Game.Scene.Ui;
+
+/// <summary>
+/// Shows a first-time player how to steer: while a level is on and the player has never steered, a finger
+/// glides left and right under "Hold and drag sideways" low on the screen, below the saw, clear of the line
+/// ahead of it. The first real drag puts it away for good; the store remembers that under <see cref="SeenKey"/>.
+/// </summary>
+internal sealed class SteerHint : Component, IFrameUpdate
+{
+    /// <summary>Integer store entry, 1 once the player has steered.</summary>
+    public const string SeenKey = "SteerHintSeen";
+
+    /// <summary>Screen pixels of sideways drag that show the player has found the steering.</summary>
+    public const float DragToLearn = 24f;
+
+    public const float CenterY = 1660f;
+    public const float SwingPixels = 150f;
+    public const float SwingSeconds = 1.4f;
+
+    // The finger's place in its 10 x 10 track, at rest.
+    private const float FingerHome = 5f;
+
+    public GameObject panel = null!;
+    public UiRect finger = null!;
+
+    private bool seen;
+    private float steeredAtShow = -1f;
+    private float phase;
+
+    public bool Seen => seen;
+
+    protected override void OnStart()
+    {
+        seen = World.Preferences.GetInt(SeenKey) == 1;
+        panel.SetActive(false);
+    }
+
+    public void FrameUpdate()
+    {
+        var arms = ArmsController.instance;
+        var touch = TouchController.instance;
+        bool playing = arms.isPlayable;
+        if (!seen && playing)
+        {
+            if (steeredAtShow < 0f) steeredAtShow = touch.SteeredPixels;
+            if (touch.SteeredPixels - steeredAtShow >= DragToLearn)
+            {
+                seen = true;
+                World.Preferences.SetInt(SeenKey, 1);
+            }
+        }
+        bool show = playing && !seen;
+        if (panel.ActiveSelf != show) panel.SetActive(show);
+        if (!show) return;
+        phase = (phase + Time.DeltaTime / SwingSeconds) % 1f;
+        finger.Position = new System.Numerics.Vector2(FingerHome + SwingPixels * MathF.Sin(phase * MathF.Tau), FingerHome);
+    }
+
+    public static SteerHint Build(UiKit kit, GameObject inGameUI)
+    {
+        var holder = kit.Node("SteerHint", inGameUI, 540f, CenterY, 900f, 260f);
+        var hint = holder.AddComponent<SteerHint>();
+        var panel = kit.Node("Panel", holder, 450f, 130f, 900f, 260f);
+        kit.Box(panel, "Back", 450f, 130f, 860f, 250f, Palette.Ink.WithAlpha(190), 70f);
+        kit.Text(panel, "Text", 450f, 62f, 820f, 80f, "Hold and drag sideways", 56f, Palette.Cream, outline: 3f);
+        kit.Icon(panel, "Left", 150f, 175f, 80f, "arrow-left", Palette.Gold);
+        kit.Icon(panel, "Right", 750f, 175f, 80f, "arrow", Palette.Gold);
+        var track = kit.Node("Track", panel, 450f, 175f, 10f, 10f);
+        var finger = kit.Node("Finger", track, 5f, 5f, 96f, 96f);
+        kit.Icon(finger, "Tip", 48f, 48f, 84f, "circle", Rgba.White.WithAlpha(235));
+        kit.Icon(finger, "Rim", 48f, 48f, 96f, "ring", Palette.Gold);
+        hint.panel = panel;
+        hint.finger = finger.GetComponent<UiRect>()!;
+        return hint;
+    }
+}

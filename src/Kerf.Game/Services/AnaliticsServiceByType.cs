@@ -1,0 +1,7 @@
+namespace Kerf.Game.Services;
+
+public sealed class AnaliticsServiceByType
+{
+    public AnalyzeTypes type;
+    public ServiceUnit service = null!;
+}

@@ -1,0 +1,7 @@
+namespace Kerf.Game.Services;
+
+public enum AnalyzeTypes
+{
+    Firebase = 0,
+    Adjust = 1,
+}

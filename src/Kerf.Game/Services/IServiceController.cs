@@ -1,0 +1,6 @@
+namespace Kerf.Game.Services;
+
+public interface IServiceController
+{
+    void InitAll();
+}

@@ -1,8 +1,0 @@
-namespace Kerf.Game;
-
-/// <summary>The two progress entries of the preference store; each name is its key.</summary>
-public enum DataType
-{
-    Money = 0,
-    Level = 1,
-}
