@@ -62,7 +62,7 @@ public sealed unsafe class RaylibHost : IDisposable
         }
         else
         {
-            log.Info("no audio device: the game runs silently");
+            log.Warn("no audio device: the game runs silently");
         }
     }
 
