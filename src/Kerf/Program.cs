@@ -10,12 +10,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (!CommandLine.TryParse(args, out var options, out string? problem))
-        {
-            Terminal.Error($"kerf: {problem}");
-            Terminal.Error(CommandLine.Usage);
-            return 2;
-        }
+        var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (parsed.Options is not { } options) return parsed.ExitCode;
 
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
         if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
@@ -24,7 +20,8 @@ internal static class Program
             return refusal.ExitCode;
         }
         using var held = folderLock;
-        using var log = FileLog.InDataFolder(folder);
+        // The terminal shows warnings and errors; kerf.log keeps every line.
+        using var log = FileLog.InDataFolder(folder, consoleLevel: LogLevel.Warning);
         var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
 
