@@ -12,6 +12,7 @@ internal static class Program
     {
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
+        if (options.WriteIcon is { } iconFile) return WriteIcon(iconFile);
 
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
         if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
@@ -88,6 +89,21 @@ internal static class Program
         bool saved = host.SaveScreenshot(options.Screenshot);
         if (options.ReportFirstFrame && host.Frames == 1) ReportFirstFrame();
         return saved ? 0 : 1;
+    }
+
+    /// <summary>The window's icon as a PNG (a desktop entry shows it); nothing else is opened or written.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            if (WindowIconImage.WritePng(WindowIcon.Paint(), path)) return 0;
+            Terminal.Error($"kerf: the icon could not be written to {path} (it must end in .png)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Terminal.Error($"kerf: the icon could not be written to {path}: {e.Message}");
+        }
+        return 1;
     }
 
     /// <summary>
