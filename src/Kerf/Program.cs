@@ -30,7 +30,17 @@ internal static class Program
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
         var prepared = Task.Run(() => Prepare(folder, startLog, seed));
-        using var host = RaylibHost.Open(startLog, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
+        var icon = Task.Run(() => WindowIcon.Paint());
+        var windowOptions = new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            DataFolder = folder,
+            PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0,
+            // A size asked for on the command line is a tool's: the player's remembered window is left alone.
+            PlacementFile = options.SizeGiven ? null : Path.Combine(folder, WindowPlacement.FileName),
+        };
+        using var host = RaylibHost.Open(startLog, windowOptions, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
 
         // Bad tuning data never reaches play: its one message, and the game does not start.
@@ -49,6 +59,7 @@ internal static class Program
         startLog.Release();
         var world = ready.World;
         host.Attach(world);
+        host.SetIcon(icon.GetAwaiter().GetResult());
         if (ready.Scene is not { } scene)
         {
             log.Error($"kerf: {ready.SceneProblem}");
