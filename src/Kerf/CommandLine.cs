@@ -8,7 +8,7 @@ namespace Kerf;
 /// would give the same help and checks, but building and running its parser added some 15 ms to every start
 /// of the published game (28 ms against 13 for this, most of which is loading the game's assembly).
 /// </summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null)
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false)
 {
     /// <summary>A bad command line exits with this, after one line and the usage.</summary>
     public const int UsageExit = 2;
@@ -17,7 +17,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
     public const int DefaultHeight = 960;
 
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--help] [--version]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--verbose] [--help] [--version]";
 
     public const string Help = Usage + """
 
@@ -33,6 +33,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
           --bench-draw N             time N off-screen draws of a level in play, print 'draw-ms MEDIAN draws N', exit
           --press NAME,...           press these buttons in turn, each once it can be pressed ('Parent/NAME': NAME inside Parent)
           --write-icon file.png      write the window's icon as a PNG and exit
+          --verbose                  every log line on the terminal too, not only warnings and errors
           --help, -h                 print this and exit
           --version                  print the version and exit
 
@@ -105,6 +106,9 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     options = options with { WriteIcon = value };
                     i++;
                     break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
                 case "--report-first-frame":
                     options = options with { ReportFirstFrame = true };
                     break;
@@ -146,7 +150,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         return true;
     }
 
-    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--help", "-h", "--version"];
+    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--verbose", "--help", "-h", "--version"];
 
     private static void Write(TextWriter writer, string line)
     {

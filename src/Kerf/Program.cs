@@ -21,8 +21,8 @@ internal static class Program
             return refusal.ExitCode;
         }
         using var held = folderLock;
-        // The terminal shows warnings and errors; kerf.log keeps every line.
-        using var log = FileLog.InDataFolder(folder, consoleLevel: LogLevel.Warning);
+        // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line.
+        using var log = FileLog.InDataFolder(folder, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
         var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
 

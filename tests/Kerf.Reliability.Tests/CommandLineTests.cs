@@ -7,7 +7,7 @@ public sealed class CommandLineTests
 
     private static string Summary(CommandLine o) =>
         $"frames {o.Frames} shot {o.Screenshot ?? "-"} size {o.Width}x{o.Height}{(o.SizeGiven ? "!" : "")} seed {o.Seed?.ToString() ?? "-"} demo {o.Demo?.ToString() ?? "-"} " +
-        $"data {o.DataFolder ?? "-"} first {o.ReportFirstFrame} draws {o.BenchDraw} press {(o.Press is null ? "-" : string.Join('+', o.Press))} icon {o.WriteIcon ?? "-"}";
+        $"data {o.DataFolder ?? "-"} first {o.ReportFirstFrame} draws {o.BenchDraw} press {(o.Press is null ? "-" : string.Join('+', o.Press))} icon {o.WriteIcon ?? "-"}{(o.Verbose ? " verbose" : "")}";
 
     [Theory]
     [InlineData("", "frames 0 shot - size 540x960 seed - demo - data - first False draws 0 press - icon -")]
@@ -19,6 +19,7 @@ public sealed class CommandLineTests
     [InlineData("--demo", "frames 0 shot - size 540x960 seed - demo Loop data - first False draws 0 press - icon -")]
     [InlineData("--report-first-frame --bench-draw 9 --press A,B/C,", "frames 0 shot - size 540x960 seed - demo - data - first True draws 9 press A+B/C icon -")]
     [InlineData("--write-icon kerf.png", "frames 0 shot - size 540x960 seed - demo - data - first False draws 0 press - icon kerf.png")]
+    [InlineData("--verbose --frames 2", "frames 2 shot - size 540x960 seed - demo - data - first False draws 0 press - icon - verbose")]
     public void Every_option_sets_what_it_names(string args, string expected)
     {
         var outcome = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, TextWriter.Null);
@@ -59,7 +60,7 @@ public sealed class CommandLineTests
         {
             Assert.True(run.ExitCode == 0 && run.Errors.Length == 0, run.ToString());
             Assert.Equal(CommandLine.Usage, output[0]);
-            foreach (var option in new[] { "--frames", "--screenshot", "--size", "--seed", "--demo", "--data", "--report-first-frame", "--bench-draw", "--press", "--write-icon", "--version" })
+            foreach (var option in new[] { "--frames", "--screenshot", "--size", "--seed", "--demo", "--data", "--report-first-frame", "--bench-draw", "--press", "--write-icon", "--verbose", "--version" })
                 Assert.Contains(output, l => l.StartsWith(option, StringComparison.Ordinal));
         }
         else if (args == "--version")
