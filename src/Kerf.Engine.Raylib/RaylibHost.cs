@@ -130,9 +130,12 @@ public sealed unsafe class RaylibHost : IDisposable
 
         // The label fonts are rasterised meanwhile: CPU work that needs no window.
         var fontBake = FontSet.StartBaking();
-        var remembered = options.PlacementFile is { } file ? WindowPlacement.Read(file, log) : null;
-        Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Rl.InitWindow(Math.Max(remembered?.Width ?? options.Width, WindowPlacement.MinWidth), Math.Max(remembered?.Height ?? options.Height, WindowPlacement.MinHeight), options.Title);
+        // The remembered placement is read meanwhile too (its first read loads the JSON reader, some 15 ms); the
+        // window opens hidden at the default size and is shown once it is where it belongs, so it never jumps.
+        var placement = options.PlacementFile is { } file ? Task.Run(() => WindowPlacement.Read(file, log)) : null;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        Rl.SetConfigFlags(placement is null ? flags : flags | ConfigFlags.HiddenWindow);
+        Rl.InitWindow(Math.Max(options.Width, WindowPlacement.MinWidth), Math.Max(options.Height, WindowPlacement.MinHeight), options.Title);
         if (!Rl.IsWindowReady())
         {
             DisplayProbe.Release(display);
@@ -143,8 +146,13 @@ public sealed unsafe class RaylibHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
         if (options.Icon is { } icon) WindowIconImage.Set(icon);
-        var host = new RaylibHost(log, options, fontBake) { remembered = remembered };
-        if (options.PlacementFile is not null) host.Place(remembered, DisplayProbe.WorkArea(display));
+        var host = new RaylibHost(log, options, fontBake);
+        if (placement is not null)
+        {
+            host.remembered = placement.GetAwaiter().GetResult();
+            host.Place(host.remembered, DisplayProbe.WorkArea(display));
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         DisplayProbe.Release(display);
         return host;
     }
@@ -166,7 +174,9 @@ public sealed unsafe class RaylibHost : IDisposable
         float scale = Math.Max(Rl.GetWindowScaleDPI().X, 0.1f);
         var at = Rl.GetWindowPosition();
         var opened = new PixelRect((int)at.X, (int)at.Y, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        var want = wanted is null ? opened : opened with { X = wanted.X, Y = wanted.Y };
+        // A remembered size is in the units the window opens with, which a scaled display multiplies.
+        var want = wanted is null ? opened
+            : new PixelRect(wanted.X, wanted.Y, (int)MathF.Round(wanted.Width * scale), (int)MathF.Round(wanted.Height * scale));
         int count = Math.Clamp(Rl.GetMonitorCount(), 0, 16);
         Span<PixelRect> areas = stackalloc PixelRect[count];
         for (int i = 0; i < count; i++)

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Kerf.Engine.Raylib;
 
@@ -51,15 +50,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             log.Info($"window placement {path} not used ({read.Problem}); the window opens at its default size");
             return null;
         }
-        WindowPlacement? p = null;
-        try
-        {
-            p = JsonSerializer.Deserialize(read.Bytes, WindowPlacementJson.Default.WindowPlacement);
-        }
-        catch (JsonException)
-        {
-            // Told below, like any other damage.
-        }
+        var p = Parse(read.Bytes);
         if (p is not null && p.IsSane) return p;
         log.Info($"window placement {path} is damaged; the window opens at its default size");
         return null;
@@ -70,7 +61,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     {
         try
         {
-            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement), log);
+            SafeFile.Write(path, ToJson(), log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -80,7 +71,56 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
-    [JsonIgnore]
+    // Read and written with the plain reader and writer: the serializer's first use costs some 50 ms, and this
+    // file is read on the way to opening the window.
+    private static WindowPlacement? Parse(byte[] bytes)
+    {
+        int? x = null, y = null, w = null, h = null;
+        bool? full = null;
+        try
+        {
+            var r = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return null;
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = r.GetString()!;
+                if (!r.Read()) return null;
+                switch (name)
+                {
+                    case "x" when r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v): x = v; break;
+                    case "y" when r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v): y = v; break;
+                    case "width" when r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v): w = v; break;
+                    case "height" when r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v): h = v; break;
+                    case "fullScreen" when r.TokenType is JsonTokenType.True or JsonTokenType.False: full = r.GetBoolean(); break;
+                    case "x" or "y" or "width" or "height" or "fullScreen": return null;
+                    default: r.Skip(); break;
+                }
+            }
+            if (r.TokenType != JsonTokenType.EndObject || r.Read()) return null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        return x is { } px && y is { } py && w is { } pw && h is { } ph ? new WindowPlacement(px, py, pw, ph, full ?? false) : null;
+    }
+
+    private byte[] ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var j = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            j.WriteStartObject();
+            j.WriteNumber("x", X);
+            j.WriteNumber("y", Y);
+            j.WriteNumber("width", Width);
+            j.WriteNumber("height", Height);
+            j.WriteBoolean("fullScreen", FullScreen);
+            j.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
     public bool IsSane =>
         Width is >= MinWidth and <= MaxCoordinate && Height is >= MinHeight and <= MaxCoordinate
         && Math.Abs(X) <= MaxCoordinate && Math.Abs(Y) <= MaxCoordinate;
@@ -129,10 +169,4 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
         return new PixelRect(x, y, w, h);
     }
-}
-
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
-[JsonSerializable(typeof(WindowPlacement))]
-internal sealed partial class WindowPlacementJson : JsonSerializerContext
-{
 }
