@@ -43,9 +43,55 @@ internal static partial class DisplayProbe
         if (connection != 0) XCloseDisplay(connection);
     }
 
+    /// <summary>
+    /// The part of the desktop that the window manager leaves to windows (without its panels and docks), as it
+    /// says in the root window's _NET_WORKAREA; null where there is no such manager or no X connection.
+    /// </summary>
+    public static unsafe PixelRect? WorkArea(nint connection)
+    {
+        if (connection == 0) return null;
+        try
+        {
+            nint atom = XInternAtom(connection, "_NET_WORKAREA", 1);
+            if (atom == 0) return null;
+            const nint cardinal = 6;
+            int status = XGetWindowProperty(connection, XDefaultRootWindow(connection), atom, 0, 4, 0, cardinal,
+                out _, out int format, out nuint items, out _, out nint data);
+            if (data == 0) return null;
+            try
+            {
+                // Format 32 comes as C longs, 64 bits here; the first four are desktop 0's x, y, width, height.
+                if (status != 0 || format != 32 || items < 4 || nint.Size != 8) return null;
+                var v = (long*)data;
+                return new PixelRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
+        out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
 }

@@ -52,6 +52,13 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     }
 
     /// <summary>
+    /// A point raylib reports in screen units (the mouse, a touch) in the framebuffer's pixels, where the game
+    /// area is measured: <paramref name="pixelsPerUnit"/> is the framebuffer's size over the screen's, 1 on a
+    /// plain display, 2 on one scaled to 200 %.
+    /// </summary>
+    public static Vector2 ScreenToPixels(Vector2 screenPoint, Vector2 pixelsPerUnit) => screenPoint * pixelsPerUnit;
+
+    /// <summary>
     /// A pointer's motion in window pixels, as the same motion on a phone 1080 pixels wide: a drag across
     /// the game area moves the carrier as far as a drag across the phone's screen.
     /// </summary>

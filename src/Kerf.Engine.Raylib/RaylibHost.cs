@@ -7,9 +7,12 @@ namespace Kerf.Engine.Raylib;
 
 /// <summary>
 /// The game's window: drives a <see cref="World"/> on real time and draws it, plays its sounds and feeds
-/// it the pointer. Each frame: keys, pointer and clicks, <c>world.Update(dt)</c>, particles, audio, drawing
-/// (render-texture cameras, screen cameras, canvases), then <c>world.EndFrame()</c>. While the window is out
-/// of focus the game's clock stands still and its sounds pause; drawing goes on.
+/// it the pointer, the keys and the gamepad. Each frame: keys, pointer and clicks, <c>world.Update(dt)</c>,
+/// particles, audio, drawing (render-texture cameras, screen cameras, canvases), then <c>world.EndFrame()</c>.
+/// While the window is out of focus the game's clock stands still and its sounds pause; drawing goes on. The
+/// frame in which it goes out of focus still runs, taking no time, so the game sees
+/// <see cref="ControlInput.FocusLost"/>. Everything is measured in framebuffer pixels, so a scaled (high-DPI)
+/// display draws at its full resolution; the pointer, which raylib reports in scaled units, is brought to them.
 /// </summary>
 public sealed unsafe class RaylibHost : IDisposable
 {
@@ -21,6 +24,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly FontSet fonts;
     private readonly UiRenderer ui;
     private readonly PointerRouter pointer = new();
+    private readonly ControlFeeder controls = new();
     private RaylibSoundDevice? sound;
     private AudioSync? audio;
     // The sound device is opened as the second frame begins, once the first is on screen: nothing is heard
@@ -32,7 +36,11 @@ public sealed unsafe class RaylibHost : IDisposable
     private string? pendingShot;
     private bool lastShotSaved;
     private bool everFocused;
+    private bool away;
     private bool disposed;
+    // The window as it was before it went full screen, and as the placement file last said.
+    private WindowPlacement? windowed;
+    private WindowPlacement? remembered;
 
     private World? world;
 
@@ -62,7 +70,7 @@ public sealed unsafe class RaylibHost : IDisposable
         }
         else
         {
-            log.Info("no audio device: the game runs silently");
+            log.Warn("no audio device: the game runs silently");
         }
     }
 
@@ -83,6 +91,9 @@ public sealed unsafe class RaylibHost : IDisposable
 
     /// <summary>True while the window has lost focus: the game's clock stands still.</summary>
     public bool Paused { get; private set; }
+
+    /// <summary>True while the window covers its monitor (F11, or as it was left).</summary>
+    public static bool FullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The game area in the window, as of the last frame.</summary>
     public Letterbox View { get; private set; }
@@ -119,18 +130,88 @@ public sealed unsafe class RaylibHost : IDisposable
 
         // The label fonts are rasterised meanwhile: CPU work that needs no window.
         var fontBake = FontSet.StartBaking();
-        Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Rl.InitWindow(Math.Max(options.Width, 90), Math.Max(options.Height, 160), options.Title);
-        DisplayProbe.Release(display);
+        // The remembered placement is read meanwhile too (its first read loads the JSON reader, some 15 ms); the
+        // window opens hidden at the default size and is shown once it is where it belongs, so it never jumps.
+        var placement = options.PlacementFile is { } file ? Task.Run(() => WindowPlacement.Read(file, log)) : null;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        Rl.SetConfigFlags(placement is null ? flags : flags | ConfigFlags.HiddenWindow);
+        Rl.InitWindow(Math.Max(options.Width, WindowPlacement.MinWidth), Math.Max(options.Height, WindowPlacement.MinHeight), options.Title);
         if (!Rl.IsWindowReady())
         {
+            DisplayProbe.Release(display);
             error = "the window could not be opened (see the raylib lines above)";
             return null;
         }
-        Rl.SetWindowMinSize(90, 160);
+        Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
-        return new RaylibHost(log, options, fontBake);
+        if (options.Icon is { } icon) WindowIconImage.Set(icon);
+        var host = new RaylibHost(log, options, fontBake);
+        if (placement is not null)
+        {
+            host.remembered = placement.GetAwaiter().GetResult();
+            host.Place(host.remembered, DisplayProbe.WorkArea(display));
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        DisplayProbe.Release(display);
+        return host;
+    }
+
+    /// <summary>Sets the window's icon (straight-alpha RGBA), for one painted after the window opened.</summary>
+    public void SetIcon(Texture icon)
+    {
+        ArgumentNullException.ThrowIfNull(icon);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        WindowIconImage.Set(icon);
+    }
+
+    /// <summary>
+    /// Puts the window where it was left, or keeps where it opened, so long as that lies on a monitor; else a
+    /// sane size and place on one (see <see cref="WindowPlacement.Fit"/>). Then full screen, if it was.
+    /// </summary>
+    private void Place(WindowPlacement? wanted, PixelRect? workArea)
+    {
+        float scale = Math.Max(Rl.GetWindowScaleDPI().X, 0.1f);
+        var at = Rl.GetWindowPosition();
+        var opened = new PixelRect((int)at.X, (int)at.Y, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        // A remembered size is in the units the window opens with, which a scaled display multiplies.
+        var want = wanted is null ? opened
+            : new PixelRect(wanted.X, wanted.Y, (int)MathF.Round(wanted.Width * scale), (int)MathF.Round(wanted.Height * scale));
+        int count = Math.Clamp(Rl.GetMonitorCount(), 0, 16);
+        Span<PixelRect> areas = stackalloc PixelRect[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = Rl.GetMonitorPosition(i);
+            var monitor = new PixelRect((int)p.X, (int)p.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i));
+            // The panels' share of the desktop, where the window manager says what it is.
+            var inside = workArea is { } w ? monitor.Intersect(w) : monitor;
+            areas[i] = inside.Width >= WindowPlacement.MinWidth && inside.Height >= WindowPlacement.MinHeight ? inside : monitor;
+        }
+        var fit = WindowPlacement.Fit(want, areas, Rl.GetCurrentMonitor(), scale);
+        if (fit.Width != opened.Width || fit.Height != opened.Height) Rl.SetWindowSize(fit.Width, fit.Height);
+        if (fit.X != opened.X || fit.Y != opened.Y) Rl.SetWindowPosition(fit.X, fit.Y);
+        if (wanted?.FullScreen == true)
+        {
+            windowed = CurrentWindowed();
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>The window as it stands, in the units it is opened with.</summary>
+    private static WindowPlacement CurrentWindowed()
+    {
+        var at = Rl.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), FullScreen: false);
+    }
+
+    /// <summary>Keeps the window's size, place and full-screen state for the next start, when they changed.</summary>
+    private void RememberPlacement()
+    {
+        if (options.PlacementFile is not { } file || Rl.IsWindowMinimized()) return;
+        bool full = FullScreen;
+        var now = full ? (windowed ?? remembered ?? CurrentWindowed()) with { FullScreen = true } : CurrentWindowed();
+        if (!now.IsSane || now == remembered) return;
+        if (now.Write(file, log)) remembered = now;
     }
 
     /// <summary>Gives a window opened without a world (<see cref="Open(ILog, RaylibHostOptions?, out string?)"/>) its world; once.</summary>
@@ -163,6 +244,7 @@ public sealed unsafe class RaylibHost : IDisposable
         bool back = false;
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
+            controls.KeyPressed((KeyboardKey)key);
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11: ToggleFullscreen(); break;
@@ -174,37 +256,52 @@ public sealed unsafe class RaylibHost : IDisposable
         int fbWidth = Rl.GetRenderWidth(), fbHeight = Rl.GetRenderHeight();
         View = Letterbox.Fit(fbWidth, fbHeight);
 
+        // raylib reports the pointer in screen units, which a scaled display makes smaller than its pixels.
+        var toPixels = new Vector2(fbWidth / (float)Math.Max(Rl.GetScreenWidth(), 1), fbHeight / (float)Math.Max(Rl.GetScreenHeight(), 1));
+
         // A window that never had focus (no window manager) runs; one that lost it pauses.
         bool focused = Rl.IsWindowFocused();
         everFocused |= focused;
-        bool paused = (options.PauseWhenUnfocused && everFocused && !focused) || Rl.IsWindowMinimized() || View.IsEmpty;
+        bool wasAway = away;
+        away = (options.PauseWhenUnfocused && everFocused && !focused) || Rl.IsWindowMinimized();
+        bool paused = away || View.IsEmpty;
         if (paused != Paused) log.Info(paused ? "paused: the window is out of focus or minimised" : "resumed");
         Paused = paused;
+        // The frame the window goes away still runs, with no time passing, so the game sees it go.
+        bool updates = !Paused || (away && !wasAway);
 
         if (!Paused)
         {
             if (back) RaiseBack();
-            pointer.Update(World, ReadPointers(), Rl.IsCursorOnScreen() ? Rl.GetMousePosition() : null, View);
+            pointer.Update(World, ReadPointers(toPixels), Rl.IsCursorOnScreen() ? Letterbox.ScreenToPixels(Rl.GetMousePosition(), toPixels) : null, View);
+            World.Controls.Feed(controls.Read(unfocused: false));
             RaiseBeforeUpdate();
-            World.Update(dt);
-            particles.Step(World, World.Time.DeltaTime);
         }
         else
         {
             pointer.Cancel(World);
+            controls.Clear();
+            World.Controls.Feed(new ControlState(Control.None, Control.None, 0f, Unfocused: away));
+        }
+        if (updates)
+        {
+            World.Update(Paused ? 0f : dt);
+            particles.Step(World, World.Time.DeltaTime);
         }
         audio?.Sync(World, Paused);
 
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.Black);
         scene.DrawRenderTextures(World);
+        // raylib scales what is drawn on the screen from its units to the framebuffer's; the game draws in pixels.
+        Rlgl.LoadIdentity();
         scene.DrawScreen(World, View, fbWidth, fbHeight);
-        ui.Draw(World, View);
+        ui.Draw(World, View, fbHeight);
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
         Rl.EndDrawing();
 
-        if (!Paused) World.EndFrame();
+        if (updates) World.EndFrame();
         gpu.EndFrame();
         Frames++;
         return true;
@@ -231,7 +328,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Rl.BeginTextureMode(offscreen);
         Rl.ClearBackground(Color.Black);
         scene.DrawScreen(World, box, w, h);
-        ui.Draw(World, box);
+        ui.Draw(World, box, h);
         Rlgl.DrawRenderBatchActive();
         // Reading a pixel back waits for every command queued for the target, so the time is the GPU's too.
         Rl.MemFree(Rlgl.ReadScreenPixels(1, 1));
@@ -279,14 +376,14 @@ public sealed unsafe class RaylibHost : IDisposable
         else log.Error($"screenshot not saved to {path}");
     }
 
-    private ReadOnlySpan<PointerSample> ReadPointers()
+    private ReadOnlySpan<PointerSample> ReadPointers(Vector2 toPixels)
     {
         int n = Math.Min(Rl.GetTouchPointCount(), samples.Length);
-        for (int i = 0; i < n; i++) samples[i] = new PointerSample(Rl.GetTouchPointId(i), Rl.GetTouchPosition(i));
+        for (int i = 0; i < n; i++) samples[i] = new PointerSample(Rl.GetTouchPointId(i), Letterbox.ScreenToPixels(Rl.GetTouchPosition(i), toPixels));
         if (n == 0 && Rl.IsMouseButtonDown(MouseButton.Left))
         {
             // Desktop: the held left button is the first finger.
-            samples[0] = new PointerSample(0, Rl.GetMousePosition());
+            samples[0] = new PointerSample(0, Letterbox.ScreenToPixels(Rl.GetMousePosition(), toPixels));
             n = 1;
         }
         return samples.AsSpan(0, n);
@@ -316,8 +413,10 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 
-    private static void ToggleFullscreen()
+    private void ToggleFullscreen()
     {
+        // Kept for the next start: going back from full screen, raylib puts the window where it was.
+        if (!FullScreen) windowed = CurrentWindowed();
         // Borderless over the whole monitor rather than a video mode change: quick, and the game letterboxes itself.
         Rl.ToggleBorderlessWindowed();
     }
@@ -330,6 +429,7 @@ public sealed unsafe class RaylibHost : IDisposable
         // Closing a device that never opened only makes raylib warn.
         if (sound is not null) Rl.CloseAudioDevice();
         if (offscreen.Id != 0) Rl.UnloadRenderTexture(offscreen);
+        RememberPlacement();
         fonts.Dispose();
         scene.Dispose();
         gpu.Dispose();

@@ -10,6 +10,15 @@ public sealed class RaylibHostOptions
 
     public string Title { get; init; } = "Kerf";
 
+    /// <summary>The window's icon (straight-alpha RGBA); null keeps the window system's own.</summary>
+    public Texture? Icon { get; init; }
+
+    /// <summary>
+    /// Where the window's size, place and full-screen state are kept between starts (see
+    /// <see cref="WindowPlacement"/>); null opens it at <see cref="Width"/> x <see cref="Height"/> and keeps nothing.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>Frames per second to hold to; 0 draws as fast as the machine allows (tests).</summary>
     public int TargetFps { get; init; } = 60;
 

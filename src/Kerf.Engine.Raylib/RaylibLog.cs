@@ -37,7 +37,7 @@ internal static unsafe class RaylibLog
             if (level < (int)TraceLogLevel.Warning || target is null || muted) return;
             string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             if (level >= (int)TraceLogLevel.Error) target.Error("raylib: " + message);
-            else target.Info("raylib: " + message);
+            else target.Warn("raylib: " + message);
         }
         catch
         {

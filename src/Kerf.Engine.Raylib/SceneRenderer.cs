@@ -69,9 +69,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(world, toTexture: false);
         if (cameras.Count == 0)
         {
-            Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Scissor.Begin(box.X, box.Y, box.Width, box.Height, framebufferHeight);
             Rl.ClearBackground(new Color(20, 20, 24, 255));
-            Rl.EndScissorMode();
+            Scissor.End();
             return;
         }
         foreach (var cam in cameras)
@@ -97,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(World world, Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight, bool scissor)
     {
         Rlgl.DrawRenderBatchActive();
-        if (scissor) Rl.BeginScissorMode(x, y, w, h);
+        if (scissor) Scissor.Begin(x, y, w, h, fbHeight);
         if (cam.ClearBackground)
         {
             Rl.ClearBackground(ToColor(cam.Background));
@@ -144,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
-        if (scissor) Rl.EndScissorMode();
+        if (scissor) Scissor.End();
     }
 
     private void SetLight(World world)

@@ -29,7 +29,8 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
 
     public int LabelsDrawn { get; private set; }
 
-    public void Draw(World world, Letterbox box)
+    /// <summary>Draws the canvases into the game area of a target <paramref name="targetHeight"/> pixels high.</summary>
+    public void Draw(World world, Letterbox box, int targetHeight)
     {
         LabelsDrawn = 0;
         if (box.IsEmpty) return;
@@ -48,9 +49,9 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
         }
 
         // Nothing of the UI spills into the letterbox.
-        Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        Scissor.Begin(box.X, box.Y, box.Width, box.Height, targetHeight);
         foreach (var canvas in canvases) DrawNode(canvas.GameObject, box, isRoot: true);
-        Rl.EndScissorMode();
+        Scissor.End();
 
         if (texts.Count > world.FindAll<Label>().Count + 64) ForgetRemovedLabels();
     }

@@ -1,16 +1,80 @@
+using System.Reflection;
 using Kerf.Game.Autoplay;
 
 namespace Kerf;
 
-/// <summary>Options for tools, tests and the demo; the game itself needs none.</summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null)
+/// <summary>
+/// Options for tools, tests and the demo; the game itself needs none. Parsed by hand: System.CommandLine
+/// would give the same help and checks, but building and running its parser added some 15 ms to every start
+/// of the published game (28 ms against 13 for this, most of which is loading the game's assembly).
+/// </summary>
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false)
 {
+    /// <summary>A bad command line exits with this, after one line and the usage.</summary>
+    public const int UsageExit = 2;
+
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--verbose] [--help] [--version]";
+
+    public const string Help = Usage + """
+
+        Kerf: keep the line under the saw. The game needs no options; these are for tools, tests and the demo.
+
+          --frames N                 run N frames, then exit
+          --screenshot file.png      save the last frame (60 frames are run first if --frames is not given)
+          --size WIDTHxHEIGHT        the window's size (540x960 by default); the remembered window is neither used nor kept
+          --seed N                   the world's random seed
+          --demo [MODE]              the autopilot plays: loop (the default, for ever), play, good, bad, endless
+          --data FOLDER              the data folder instead of the user's (a fresh folder is a first run)
+          --report-first-frame       print 'first-frame MS' once the first frame is on screen
+          --bench-draw N             time N off-screen draws of a level in play, print 'draw-ms MEDIAN draws N', exit
+          --press NAME,...           press these buttons in turn, each once it can be pressed ('Parent/NAME': NAME inside Parent)
+          --write-icon file.png      write the window's icon as a PNG and exit
+          --verbose                  every log line on the terminal too, not only warnings and errors
+          --help, -h                 print this and exit
+          --version                  print the version and exit
+
+        The data folder is $XDG_DATA_HOME/Kerf or ~/.local/share/Kerf; kerf.log there has every line the game logs.
+        """;
+
+    /// <summary>What the command line asks for: options to run with, or an exit code once help, the version or a fault was printed.</summary>
+    public readonly record struct Outcome(CommandLine? Options, int ExitCode);
+
+    /// <summary>The game's version as the build stamped it (with the commit when the build knew it).</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>
+    /// Reads the arguments. <c>--help</c> and <c>--version</c> print to <paramref name="output"/> and end with 0; a
+    /// bad or unknown option prints one line and the usage to <paramref name="errors"/> and ends with 2.
+    /// </summary>
+    public static Outcome Parse(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (Array.IndexOf(args, "--help") >= 0 || Array.IndexOf(args, "-h") >= 0)
+        {
+            Write(output, Help.TrimEnd());
+            return new Outcome(null, 0);
+        }
+        if (Array.IndexOf(args, "--version") >= 0)
+        {
+            Write(output, "kerf " + Version);
+            return new Outcome(null, 0);
+        }
+        if (!TryParse(args, out var options, out string? problem))
+        {
+            Write(errors, "kerf: " + problem);
+            Write(errors, Usage);
+            return new Outcome(null, UsageExit);
+        }
+        return new Outcome(options, 0);
+    }
 
     public static bool TryParse(string[] args, out CommandLine options, out string? problem)
     {
-        options = new CommandLine(0, null, 540, 960, null, null, null);
+        options = new CommandLine(0, null, DefaultWidth, DefaultHeight, null, null, null);
         problem = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -27,7 +91,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     i++;
                     break;
                 case "--size" when TrySize(value, out int w, out int h):
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     i++;
                     break;
                 case "--seed" when int.TryParse(value, out int seed):
@@ -37,6 +101,13 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                 case "--data" when !string.IsNullOrWhiteSpace(value):
                     options = options with { DataFolder = value };
                     i++;
+                    break;
+                case "--write-icon" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { WriteIcon = value };
+                    i++;
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--report-first-frame":
                     options = options with { ReportFirstFrame = true };
@@ -67,8 +138,9 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     }
                     break;
                 default:
-                    problem = value is null || !arg.StartsWith("--", StringComparison.Ordinal)
-                        ? $"unexpected '{arg}'"
+                    problem = !arg.StartsWith('-') ? $"unexpected '{arg}'"
+                        : !Known.Contains(arg) ? $"unknown option '{arg}'"
+                        : value is null ? $"{arg} needs a value"
                         : $"bad value '{value}' for {arg}";
                     return false;
             }
@@ -76,6 +148,21 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         // A screenshot alone: draw a second's worth of frames first so the scene has settled.
         if (options.Screenshot is not null && options.Frames == 0) options = options with { Frames = 60 };
         return true;
+    }
+
+    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--verbose", "--help", "-h", "--version"];
+
+    private static void Write(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+            writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _ = e;
+        }
     }
 
     private static bool TryMode(string text, out DemoMode mode)

@@ -3,6 +3,7 @@ using Kerf.Engine;
 using Kerf.Engine.Raylib;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
+using Kerf.Game.Content.Icons;
 using Kerf.Game.Cutting;
 using Kerf.Game.Data;
 using Kerf.Game.Scene;
@@ -14,12 +15,9 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (!CommandLine.TryParse(args, out var options, out string? problem))
-        {
-            Terminal.Error($"kerf: {problem}");
-            Terminal.Error(CommandLine.Usage);
-            return 2;
-        }
+        var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (parsed.Options is not { } options) return parsed.ExitCode;
+        if (options.WriteIcon is { } iconFile) return WriteIcon(iconFile);
 
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
         if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
@@ -28,7 +26,8 @@ internal static class Program
             return refusal.ExitCode;
         }
         using var held = folderLock;
-        using var log = FileLog.InDataFolder(folder);
+        // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line.
+        using var log = FileLog.InDataFolder(folder, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
         var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
 
@@ -36,7 +35,17 @@ internal static class Program
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
         var prepared = Task.Run(() => Prepare(folder, startLog, seed));
-        using var host = RaylibHost.Open(startLog, new RaylibHostOptions { Width = options.Width, Height = options.Height, DataFolder = folder, PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0 }, out string? error);
+        var icon = Task.Run(() => WindowIcon.Paint());
+        var windowOptions = new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            DataFolder = folder,
+            PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0,
+            // A size asked for on the command line is a tool's: the player's remembered window is left alone.
+            PlacementFile = options.SizeGiven ? null : Path.Combine(folder, WindowPlacement.FileName),
+        };
+        using var host = RaylibHost.Open(startLog, windowOptions, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
 
         // Bad tuning data never reaches play: its one message, and the game does not start.
@@ -55,6 +64,7 @@ internal static class Program
         startLog.Release();
         var world = ready.World;
         host.Attach(world);
+        host.SetIcon(icon.GetAwaiter().GetResult());
         if (ready.Scene is not { } scene)
         {
             log.Error($"kerf: {ready.SceneProblem}");
@@ -95,6 +105,21 @@ internal static class Program
         bool saved = host.SaveScreenshot(options.Screenshot);
         if (options.ReportFirstFrame && host.Frames == 1) ReportFirstFrame();
         return saved ? 0 : 1;
+    }
+
+    /// <summary>The window's icon as a PNG (a desktop entry shows it); nothing else is opened or written.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            if (WindowIconImage.WritePng(WindowIcon.Paint(), path)) return 0;
+            Terminal.Error($"kerf: the icon could not be written to {path} (it must end in .png)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Terminal.Error($"kerf: the icon could not be written to {path}: {e.Message}");
+        }
+        return 1;
     }
 
     /// <summary>

@@ -12,12 +12,14 @@ namespace Kerf;
 internal sealed class StartLog(ILog inner) : ILog
 {
     private readonly Lock gate = new();
-    private readonly List<(int Thread, bool IsError, string Line)> held = [];
+    private readonly List<(int Thread, LogLevel Level, string Line)> held = [];
     private bool released;
 
-    public void Info(string line) => Write(false, line);
+    public void Info(string line) => Write(LogLevel.Info, line);
 
-    public void Error(string line) => Write(true, line);
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+
+    public void Error(string line) => Write(LogLevel.Error, line);
 
     /// <summary>Sends the held lines on and lets every later one through.</summary>
     public void Release() => Flush(keepThread: null);
@@ -31,27 +33,31 @@ internal sealed class StartLog(ILog inner) : ILog
         {
             if (released) return;
             released = true;
-            foreach (var (thread, isError, line) in held)
+            foreach (var (thread, level, line) in held)
             {
                 if (keepThread is { } keep && thread != keep) continue;
-                Pass(isError, line);
+                Pass(level, line);
             }
             held.Clear();
         }
     }
 
-    private void Write(bool isError, string line)
+    private void Write(LogLevel level, string line)
     {
         lock (gate)
         {
-            if (released) Pass(isError, line);
-            else held.Add((Environment.CurrentManagedThreadId, isError, line));
+            if (released) Pass(level, line);
+            else held.Add((Environment.CurrentManagedThreadId, level, line));
         }
     }
 
-    private void Pass(bool isError, string line)
+    private void Pass(LogLevel level, string line)
     {
-        if (isError) inner.Error(line);
-        else inner.Info(line);
+        switch (level)
+        {
+            case LogLevel.Error: inner.Error(line); break;
+            case LogLevel.Warning: inner.Warn(line); break;
+            default: inner.Info(line); break;
+        }
     }
 }

@@ -73,4 +73,24 @@ public sealed class DeviceTests : TempFolderTest
         Assert.DoesNotContain("ALSA", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", run.Errors, StringComparison.Ordinal);
     }
+
+    [WindowFact]
+    public void The_terminal_shows_the_warning_and_the_log_file_every_line()
+    {
+        string data = Path.Combine(Folder, "own-data");
+        var run = ChildRun.Start(GameDll, ["--frames", "10", "--data", data], WithoutSound());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var logged = File.ReadAllLines(Path.Combine(data, "kerf.log"));
+        // Info lines of a start: the services say they started.
+        string[] info = ["firebase initilized", "attribution: started"];
+        foreach (var line in info)
+        {
+            Assert.Contains(logged, l => l.StartsWith(line, StringComparison.Ordinal));
+            Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith(line, StringComparison.Ordinal));
+        }
+        Assert.Contains(NoAudioLine, logged);
+        Assert.True(run.ErrorLines.SequenceEqual([NoAudioLine]), run.ToString());
+        Assert.Equal(string.Empty, run.Output.Trim());
+    }
 }

@@ -47,7 +47,8 @@ public sealed class GameKillTests(ITestOutputHelper output) : TempFolderTest
             int acks;
             // A run of a fixed (and far longer) length: a window that loses the focus to another lane's plays on.
             string gameSeed = (seed * 31 + run).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using (var game = RunningGame.Start(["--data", data, "--demo", "loop", "--seed", gameSeed, "--frames", "1000000"], env))
+            // --verbose: the acknowledging "next level" lines are info lines, which a quiet terminal keeps to the log file.
+            using (var game = RunningGame.Start(["--data", data, "--demo", "loop", "--seed", gameSeed, "--frames", "1000000", "--verbose"], env))
             {
                 Assert.True(game.WaitFor(IsAck) is not null, $"{where}: no level was won:\n{game}");
                 // The dead game's folder went with this start; its own is there while it runs.

@@ -5,17 +5,19 @@ using System.Runtime.InteropServices;
 namespace Kerf.Bench.Scenarios;
 
 /// <summary>
-/// The window's figures, each from child processes started the same way (<c>dotnet X.dll</c>). The game
-/// and the bare window are published first (Release, ReadyToRun for this machine's runtime identifier, as
-/// the game ships) into a temporary folder:
+/// The window's figures, each from child processes. The game and the bare window are published first as the
+/// game ships (Release, self-contained, ReadyToRun for this machine's runtime identifier) into a temporary
+/// folder, and their executables are started directly:
 /// <list type="bullet">
 /// <item><c>startup-ms</c>: from just before the game's process is started to the line it prints once its
 /// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of 7 starts (11 without --quick);</item>
+/// <item><c>startup-cold-ms</c>: the same for a first start, each in a new empty data folder, so the art is made
+/// afresh (no art cache) and the preferences are written for the first time;</item>
 /// <item><c>startup-bare-ms</c>: the same for a bare raylib window opened like the game's (Kerf.BareWindow),
 /// started in turn with the game's so both meet the same machine;</item>
 /// <item><c>startup-ratio</c>: the game over the bare window;</item>
-/// <item><c>startup-build-ms</c>: the game as <c>dotnet build</c> leaves it (no precompiled code), for
-/// comparison;</item>
+/// <item><c>startup-build-ms</c>: the game as <c>dotnet build</c> leaves it (no precompiled code, started as
+/// <c>dotnet Kerf.dll</c>), for comparison;</item>
 /// <item><c>draw-ms-level</c>: the median time to draw one frame of a level in play at 1080 x 1920 into an
 /// off-screen target, until the GPU is done (<c>--bench-draw</c>).</item>
 /// </list>
@@ -42,8 +44,8 @@ internal sealed class WindowScenario : IScenario
         try
         {
             string root = RepositoryRoot();
-            string game = Publish(Path.Combine(root, "src", "Kerf", "Kerf.csproj"), Path.Combine(temp, "game"), "Kerf.dll");
-            string bare = Publish(Path.Combine(root, "bench", "Kerf.BareWindow", "Kerf.BareWindow.csproj"), Path.Combine(temp, "bare"), "Kerf.BareWindow.dll");
+            string game = Publish(Path.Combine(root, "src", "Kerf", "Kerf.csproj"), Path.Combine(temp, "game"), "Kerf");
+            string bare = Publish(Path.Combine(root, "bench", "Kerf.BareWindow", "Kerf.BareWindow.csproj"), Path.Combine(temp, "bare"), "Kerf.BareWindow");
             string[] gameArgs = [game, "--report-first-frame", "--frames", "1", "--data", data, "--seed", "1"];
             string[] builtArgs = [Beside("Kerf.dll"), .. gameArgs[1..]];
             string[] bareArgs = [bare];
@@ -56,6 +58,7 @@ internal sealed class WindowScenario : IScenario
 
             int starts = options.Quick ? 7 : 11;
             var gameTimes = new List<double>(starts);
+            var coldTimes = new List<double>(starts);
             var bareTimes = new List<double>(starts);
             var builtTimes = new List<double>(starts);
             for (int i = 0; i < starts; i++)
@@ -63,9 +66,12 @@ internal sealed class WindowScenario : IScenario
                 bareTimes.Add(TimeToFirstFrame(bareArgs));
                 gameTimes.Add(TimeToFirstFrame(gameArgs));
                 builtTimes.Add(TimeToFirstFrame(builtArgs));
+                string fresh = Path.Combine(temp, "cold-" + i.ToString(CultureInfo.InvariantCulture));
+                coldTimes.Add(TimeToFirstFrame([game, "--report-first-frame", "--frames", "1", "--data", fresh, "--seed", "1"]));
             }
             double gameMs = Median(gameTimes), bareMs = Median(bareTimes);
             report.Add("startup-ms", gameMs);
+            report.Add("startup-cold-ms", Median(coldTimes));
             report.Add("startup-bare-ms", bareMs);
             report.Add("startup-ratio", gameMs / bareMs);
             report.Add("startup-build-ms", Median(builtTimes));
@@ -97,18 +103,19 @@ internal sealed class WindowScenario : IScenario
     }
 
     /// <summary>
-    /// Starts <c>dotnet ARGS</c>, returns its first output line that starts with <paramref name="prefix"/>
+    /// Starts <c>ARGS[0]</c> with the rest as its arguments (through <c>dotnet</c> when it is a .dll), returns its first output line that starts with <paramref name="prefix"/>
     /// and the milliseconds until it came, then waits for the child to end; a failed child throws.
     /// </summary>
     private static string FirstLine(string[] args, string prefix, out double ms)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        bool managed = args[0].EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(managed ? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" : args[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var a in managed ? args : args[1..]) info.ArgumentList.Add(a);
 
         long start = Stopwatch.GetTimestamp();
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{args[0]} did not start");
@@ -137,7 +144,7 @@ internal sealed class WindowScenario : IScenario
         return line;
     }
 
-    /// <summary>Publishes a project into <paramref name="folder"/> and returns the path of its <paramref name="dll"/>.</summary>
+    /// <summary>Publishes a project self-contained into <paramref name="folder"/> and returns the path of its executable.</summary>
     private static string Publish(string project, string folder, string dll)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -146,7 +153,7 @@ internal sealed class WindowScenario : IScenario
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", folder, "-v", "quiet", "-nologo" })
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "true", "-o", folder, "-v", "quiet", "-nologo" })
             info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
         var output = process.StandardOutput.ReadToEndAsync();

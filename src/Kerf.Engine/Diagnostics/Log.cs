@@ -1,9 +1,20 @@
 namespace Kerf.Engine;
 
+/// <summary>How much a log line matters: the terminal shows warnings and errors, the log file everything.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
 /// <summary>The debug and error log: plain lines.</summary>
 public interface ILog
 {
     void Info(string line);
+
+    /// <summary>Something the player may want to know (no sound device, say); the game goes on as it should.</summary>
+    void Warn(string line) => Error(line);
 
     void Error(string line);
 }
@@ -25,6 +36,12 @@ public sealed class MemoryLog : ILog
         lock (gate) lines.Add(line);
     }
 
+    /// <summary>Warning lines start with "warning: ".</summary>
+    public void Warn(string line)
+    {
+        lock (gate) lines.Add("warning: " + line);
+    }
+
     public void Error(string line)
     {
         lock (gate) lines.Add("error: " + line);
@@ -37,10 +54,11 @@ public sealed class MemoryLog : ILog
 }
 
 /// <summary>
-/// Writes lines to standard error and appends them to a log file. Safe from any thread, and it never
-/// throws: a log that cannot be written (a full disk, a closed or full standard error) is dropped, and
-/// the other one says so once. The file is opened only as a plain file: a link, a directory or a pipe
-/// in its place is set aside with one line, so the game's lines never go anywhere else.
+/// Appends lines to a log file and writes those of <see cref="ConsoleLevel"/> and above to standard error.
+/// Safe from any thread, and it never throws: a log that cannot be written (a full disk, a closed or full
+/// standard error) is dropped, and the other one says so once. The file is opened only as a plain file: a
+/// link, a directory or a pipe in its place is set aside with one line, so the game's lines never go
+/// anywhere else.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -51,10 +69,11 @@ public sealed class FileLog : ILog, IDisposable
     private StreamWriter? file;
     private TextWriter? console;
 
-    public FileLog(string? path, TextWriter? console = null)
+    public FileLog(string? path, TextWriter? console = null, LogLevel consoleLevel = LogLevel.Info)
     {
         this.console = console ?? Console.Error;
         this.path = path;
+        ConsoleLevel = consoleLevel;
         if (path is null) return;
         string? setAside = null;
         try
@@ -76,18 +95,24 @@ public sealed class FileLog : ILog, IDisposable
     }
 
     /// <summary>A log to standard error and to <see cref="DefaultFileName"/> in <paramref name="dataFolder"/>.</summary>
-    public static FileLog InDataFolder(string dataFolder, TextWriter? console = null) =>
-        new(Path.Combine(dataFolder, DefaultFileName), console);
+    public static FileLog InDataFolder(string dataFolder, TextWriter? console = null, LogLevel consoleLevel = LogLevel.Info) =>
+        new(Path.Combine(dataFolder, DefaultFileName), console, consoleLevel);
 
-    public void Info(string line) => Write(line);
+    /// <summary>The least level that standard error shows; the file takes every line.</summary>
+    public LogLevel ConsoleLevel { get; }
 
-    public void Error(string line) => Write("error: " + line);
+    public void Info(string line) => Write(LogLevel.Info, line);
 
-    private void Write(string line)
+    /// <summary>A warning reads as a plain sentence, as an info line does; only errors carry a prefix.</summary>
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+
+    public void Error(string line) => Write(LogLevel.Error, "error: " + line);
+
+    private void Write(LogLevel level, string line)
     {
         lock (gate)
         {
-            if (console is not null && !TryWrite(console, line, out string? consoleProblem))
+            if (level >= ConsoleLevel && console is not null && !TryWrite(console, line, out string? consoleProblem))
             {
                 console = null;
                 ToFile($"error: standard error cannot be written ({consoleProblem}); the log goes on in {path} only");

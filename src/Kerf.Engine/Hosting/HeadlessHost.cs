@@ -12,6 +12,7 @@ public sealed class HeadlessHost
     private int fingerCount;
     private Vector2 fingerPosition = new(540, 1400);
     private Vector2 secondPosition = new(740, 1400);
+    private ControlState controls;
 
     public HeadlessHost(World world, float frameTime = 1f / 60f)
     {
@@ -132,9 +133,46 @@ public sealed class HeadlessHost
 
     private void Feed() => World.Input.Feed(fingers.AsSpan(0, fingerCount));
 
+    /// <summary>Holds these keys or buttons down from the next frame on (pressed in that frame) until <see cref="ReleaseControl"/>.</summary>
+    public void HoldControl(Control c)
+    {
+        controls = controls with { Held = controls.Held | c, Pressed = controls.Pressed | (c & ~controls.Held) };
+        World.Controls.Feed(controls);
+    }
+
+    /// <summary>Lets these keys or buttons go; the next frame sees them up.</summary>
+    public void ReleaseControl(Control c)
+    {
+        controls = controls with { Held = controls.Held & ~c };
+        World.Controls.Feed(controls);
+    }
+
+    /// <summary>A press and release quicker than a frame: pressed in the next frame, never seen held.</summary>
+    public void TapControl(Control c)
+    {
+        controls = controls with { Pressed = controls.Pressed | c };
+        World.Controls.Feed(controls);
+    }
+
+    /// <summary>Tilts the gamepad's left stick sideways (-1 to 1) from the next frame on; 0 lets it go.</summary>
+    public void TiltStick(float x)
+    {
+        controls = controls with { Stick = x };
+        World.Controls.Feed(controls);
+    }
+
+    /// <summary>The window losing (false) or getting back (true) the focus, from the next frame on.</summary>
+    public void SetFocus(bool focused)
+    {
+        controls = controls with { Unfocused = !focused };
+        World.Controls.Feed(controls);
+    }
+
     // A press or a drag lasts one frame; after it the fingers rest where they are.
     private void AfterFrame()
     {
+        // The world took the presses; what is held stays held.
+        controls = controls with { Pressed = Control.None };
         if (fingerCount == 0) return;
         for (int i = 0; i < fingerCount; i++)
             fingers[i] = fingers[i] with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };

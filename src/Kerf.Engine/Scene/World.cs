@@ -59,6 +59,7 @@ public sealed partial class World
     public GameRandom Random { get; }
     public GameTime Time { get; } = new();
     public TouchInput Input { get; } = new();
+    public ControlInput Controls { get; } = new();
     public AudioSettings Audio { get; } = new();
     public PhysicsWorld Physics { get; }
     public SequenceScheduler Sequences { get; }
@@ -352,6 +353,7 @@ public sealed partial class World
         Time.BeginFrame(deltaTime);
 
         Input.Sample();
+        Controls.Sample();
         ProcessStarts();
 
         int steps = FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
