@@ -24,32 +24,21 @@ internal interface ISoundDevice
 /// <summary>
 /// Makes the device follow the engine's audio sources once a frame: a changed play count (re)starts the
 /// sound, a source that stopped playing stops it, a looping source restarts its finished sound, and the
-/// volume is the source's times the game's.
+/// volume is the source's times the game's. While the window is away every sound is held where it is; while
+/// the world is paused, every sound but those that play over a pause.
 /// </summary>
 internal sealed class AudioSync(ISoundDevice device)
 {
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
-    private bool paused;
 
     public int VoiceCount => voices.Count;
 
     public void Sync(World world, bool pause)
     {
-        if (pause != paused)
-        {
-            paused = pause;
-            foreach (var v in voices.Values)
-            {
-                if (!v.Playing) continue;
-                if (pause) device.Pause(v.Handle);
-                else device.Resume(v.Handle);
-            }
-        }
-        if (paused) return;
-
         var sources = world.FindAll<AudioSource>();
         float master = world.Audio.Volume;
+        bool paused = world.Paused;
         for (int i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
@@ -59,6 +48,8 @@ internal sealed class AudioSync(ISoundDevice device)
                 v = new Voice();
                 voices[src] = v;
             }
+            // A held sound waits as it is; what the game did to its source meanwhile is followed once it goes on.
+            if (Hold(v, pause || (paused && !src.PlaysWhilePaused))) continue;
             Follow(src, v, master);
         }
 
@@ -70,6 +61,18 @@ internal sealed class AudioSync(ISoundDevice device)
             voices.Remove(src);
         }
         gone.Clear();
+    }
+
+    private bool Hold(Voice v, bool hold)
+    {
+        if (hold == v.Held) return hold;
+        v.Held = hold;
+        if (v.Playing && v.Handle >= 0)
+        {
+            if (hold) device.Pause(v.Handle);
+            else device.Resume(v.Handle);
+        }
+        return hold;
     }
 
     private void Follow(AudioSource src, Voice v, float master)
@@ -127,6 +130,9 @@ internal sealed class AudioSync(ISoundDevice device)
         public int Handle = -1;
         public int PlayCount;
         public bool Playing;
+
+        // Paused on the device (the window away, or the world paused) until it may go on.
+        public bool Held;
 
         // The sound ended by itself while the source still counts it as playing (clock drift).
         public bool Finished;

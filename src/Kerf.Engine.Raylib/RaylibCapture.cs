@@ -17,8 +17,10 @@ internal static unsafe class RaylibCapture
     public static string? Redirect(ILog log)
     {
         string original = Directory.GetCurrentDirectory();
-        ClearStale(Path.GetTempPath());
-        string folder = Path.Combine(Path.GetTempPath(), $"{Prefix}{Environment.ProcessId}");
+        string temp = Path.GetTempPath();
+        // Housekeeping, so off the way to the first frame: listing a crowded temporary folder takes tens of ms.
+        _ = Task.Run(() => ClearStale(temp));
+        string folder = Path.Combine(temp, $"{Prefix}{Environment.ProcessId}");
         try
         {
             Directory.CreateDirectory(folder);

@@ -74,9 +74,6 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Esc: the game goes back a screen (or pauses). Esc never closes the window.</summary>
-    public event Action? Back;
-
     /// <summary>
     /// Each running frame, after the pointer became this frame's touches and clicks and just before the
     /// world's update: a feeder of its own (a demo's autopilot) may replace the touches here.
@@ -240,8 +237,8 @@ public sealed unsafe class RaylibHost : IDisposable
         if (audioPending && Frames > 0) OpenAudio();
         float dt = options.FixedFrameTime > 0f ? options.FixedFrameTime : Rl.GetFrameTime();
 
-        // raylib's queue of pressed keys keeps a press that was released within the same frame.
-        bool back = false;
+        // raylib's queue of pressed keys keeps a press that was released within the same frame. Esc reaches the
+        // game as its pause and back controls only: it never closes the window.
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
             controls.KeyPressed((KeyboardKey)key);
@@ -249,7 +246,6 @@ public sealed unsafe class RaylibHost : IDisposable
             {
                 case KeyboardKey.F11: ToggleFullscreen(); break;
                 case KeyboardKey.F12: pendingShot ??= Screenshots.NextPath(Screenshots.Folder(options.DataFolder), DateTime.Now); break;
-                case KeyboardKey.Escape: back = true; break;
             }
         }
 
@@ -272,7 +268,6 @@ public sealed unsafe class RaylibHost : IDisposable
 
         if (!Paused)
         {
-            if (back) RaiseBack();
             pointer.Update(World, ReadPointers(toPixels), Rl.IsCursorOnScreen() ? Letterbox.ScreenToPixels(Rl.GetMousePosition(), toPixels) : null, View);
             World.Controls.Feed(controls.Read(unfocused: false));
             RaiseBeforeUpdate();
@@ -387,18 +382,6 @@ public sealed unsafe class RaylibHost : IDisposable
             n = 1;
         }
         return samples.AsSpan(0, n);
-    }
-
-    private void RaiseBack()
-    {
-        try
-        {
-            Back?.Invoke();
-        }
-        catch (Exception e) when (!World.ThrowOnScriptError)
-        {
-            log.Error($"error in the back handler: {e.GetType().Name}: {e.Message}");
-        }
     }
 
     private void RaiseBeforeUpdate()

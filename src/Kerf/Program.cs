@@ -70,7 +70,6 @@ internal static class Program
             log.Error($"kerf: {ready.SceneProblem}");
             return 3;
         }
-        host.Back += scene.Back;
 
         if (options.Demo is { } mode)
         {

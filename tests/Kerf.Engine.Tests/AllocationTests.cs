@@ -62,6 +62,40 @@ public sealed class AllocationTests
     [Fact]
     public void Steady_frames_with_updates_sequences_delayed_calls_and_trigger_contacts_allocate_nothing()
     {
+        var world = BusyWorld();
+        var host = new HeadlessHost(world, 1 / 60f);
+        host.Step(400);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(world.FindAll<Counter>().Sum(c => c.Hits) > 100, "the saw met the detectors");
+    }
+
+    [Fact]
+    public void Pausing_resuming_and_paused_frames_allocate_nothing()
+    {
+        var world = BusyWorld();
+        var host = new HeadlessHost(world, 1 / 60f);
+        host.Step(400);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++)
+        {
+            world.Paused = true;
+            host.Step(50);
+            world.Paused = false;
+            host.Step(50);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static World BusyWorld()
+    {
         var world = TestWorld.New();
         world.Build(() =>
         {
@@ -82,14 +116,6 @@ public sealed class AllocationTests
             var moving = mover.AddComponent<SphereCollider>();
             moving.IsTrigger = true;
         });
-        var host = new HeadlessHost(world, 1 / 60f);
-        host.Step(400);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.True(world.FindAll<Counter>().Sum(c => c.Hits) > 100, "the saw met the detectors");
+        return world;
     }
 }

@@ -12,9 +12,10 @@ using Kerf.Game.Scene;
 namespace Kerf.Reliability.Tests;
 
 /// <summary>
-/// A seeded monkey on the real scene: random clicks on whatever controls are clickable, random touches and
-/// drags, at random moments in every state, with stretches where the autopilot plays so the won and
-/// endless ends come up too. Nothing may throw, money never goes below zero, it moves only inside a click
+/// A seeded monkey on the real scene: random clicks on whatever controls are clickable, random touches,
+/// drags and keys, at random moments in every state, the pause included, with stretches where the autopilot
+/// plays so the won and endless ends come up too (a player playing a level out, who leaves the pause button
+/// alone). Nothing may throw, money never goes below zero, it moves only inside a click
 /// on a sale or a purchase (up for a sale, down for a purchase), and a level is continued at most once.
 /// KERF_MONKEY=full runs 100,000 frames in all.
 /// </summary>
@@ -26,7 +27,9 @@ public sealed class MonkeyTests
 
     // Which screens a seed's monkey reaches within its frames is luck, and any change to what can be clicked
     // deals it again: a seed plays on, up to four times its frames, until it has seen every screen.
-    private static readonly string[] Screens = ["home", "play", "good", "bad", "endless", "shop"];
+    private static readonly string[] Screens = ["home", "play", "good", "bad", "endless", "shop", "paused"];
+
+    private static readonly Control[] Taps = [Control.Confirm, Control.Back, Control.Pause, Control.Pause | Control.Back];
 
     [Theory]
     [InlineData(1)]
@@ -73,6 +76,7 @@ public sealed class MonkeyTests
             if (random.NextDouble() < (piloting ? 0.01 : 0.08))
             {
                 var buttons = host.ClickableButtons();
+                if (piloting) buttons.RemoveAll(static b => b.GameObject.Name == "InGamePause");
                 if (buttons.Count > 0)
                 {
                     var button = buttons[random.Next(buttons.Count)];
@@ -90,6 +94,26 @@ public sealed class MonkeyTests
             }
 
             if (piloting) pilot.Step();
+            else if (random.NextDouble() < 0.02)
+            {
+                // A key: Enter presses the main button of the screen, as a click on it would.
+                var key = Taps[random.Next(Taps.Length)];
+                if (key == Control.Confirm && !world.Paused && !arms.isPlayable && ControlKeys.MainButton() is { CanClick: true } main)
+                {
+                    string name = main.GameObject.Name;
+                    if (name.EndsWith("-X4", StringComparison.Ordinal)) owedSale = 3;
+                    if (name == "BadEnd-Continue") continues++;
+                    if (StartsALevel(name)) continues = 0;
+                    Assert.True(continues <= 1, $"seed {seed}, frame {frame}: a level was continued twice");
+                }
+                host.TapControl(key);
+            }
+            else if (random.NextDouble() < 0.01)
+            {
+                var side = random.NextDouble() < 0.5 ? Control.Left : Control.Right;
+                if (world.Controls.IsHeld(side)) host.ReleaseControl(side);
+                else host.HoldControl(side);
+            }
             else if (random.NextDouble() < 0.1)
             {
                 if (!fingerDown || random.NextDouble() < 0.2)
@@ -124,6 +148,7 @@ public sealed class MonkeyTests
     private static string State()
     {
         var game = GameController.instance;
+        if (game.World.Paused) return "paused";
         if (ArmsController.instance.isPlayable) return "play";
         if (ShopController.instance.window.ActiveInHierarchy) return "shop";
         if (game.goodEnd?.mainWindow?.ActiveInHierarchy == true) return "good";

@@ -158,4 +158,28 @@ public sealed class AudioSyncTests
         sync.Sync(world, pause: false);
         Assert.Equal(["resume 0"], device.Take());
     }
+
+    [Fact]
+    public void A_paused_world_holds_its_sounds_but_one_that_plays_over_pauses_and_resumes_them_as_they_were()
+    {
+        source.Loop = true;
+        source.Play();
+        var click = world.CreateObject("click").AddComponent<AudioSource>();
+        click.Clip = new AudioClip("click", 8000, 1, new float[800]);
+        click.PlaysWhilePaused = true;
+        Frame();
+        device.Take();
+
+        world.Paused = true;
+        Frame();
+        Assert.Equal(["pause 0"], device.Take());
+        click.Play();
+        source.Stop(); // what the game does meanwhile waits for the sound to go on
+        Frame(3);
+        Assert.Equal(["create click", "stop 1", "play 1"], device.Take());
+
+        world.Paused = false;
+        Frame();
+        Assert.Equal(["resume 0", "stop 0"], device.Take());
+    }
 }

@@ -8,7 +8,8 @@ namespace Kerf.Bench.Scenarios;
 
 /// <summary>
 /// The difficulty report: the shipped levels played headless from the home screen by the simulated players
-/// of <see cref="PlayerModels"/> (nobody, three people of different reaction, and a flawless one). For every
+/// of <see cref="PlayerModels"/> (nobody, three people of different reaction, a flawless one, and a practised
+/// person on the keys). For every
 /// band, its first level and a middle one, each with the same world seeds for every player (so every player
 /// meets the same lines). Prints a table, one `difficulty.PLAYER.bandN.win` (0..1) and
 /// `difficulty.PLAYER.bandN.price` (mean sale price of the won levels, 0 when none) line per band and player,
@@ -236,7 +237,8 @@ internal sealed class WinRates : IScenario
 
     /// <summary>
     /// Which sentences the people's finished woods earned: the two highest may come only from mostly good
-    /// woods, and a sloppy wood should get one of the lower half.
+    /// woods, and a sloppy wood should get one of the lower half. The people on the phone: the tuning was set by
+    /// their woods, and the keys are a desktop's second way to play.
     /// </summary>
     private static void ReportSentences(GamePlaySettings settings, List<Job> jobs, Outcome[] results, IReport report)
     {
@@ -247,7 +249,7 @@ internal sealed class WinRates : IScenario
         for (int j = 0; j < jobs.Count; j++)
         {
             string player = PlayerModels.Names[jobs[j].Player];
-            if (player is PlayerModels.Idle or PlayerModels.Perfect) continue;
+            if (player is PlayerModels.Idle or PlayerModels.Perfect or PlayerModels.Keyboard) continue;
             foreach (var w in results[j].Woods)
             {
                 int hits = w.Good + w.Normal + w.Bad;

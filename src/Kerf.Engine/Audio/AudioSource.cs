@@ -2,7 +2,8 @@ namespace Kerf.Engine;
 
 /// <summary>
 /// Plays a clip, once or looping. The engine keeps the state; the backend makes the sound,
-/// restarting it whenever <see cref="PlayCount"/> changes.
+/// restarting it whenever <see cref="PlayCount"/> changes. While the world is paused a source holds where it
+/// is (its clip's time stands still with the clock), unless it <see cref="PlaysWhilePaused"/>.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -12,6 +13,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+
+    /// <summary>Goes on sounding over a pause (the clicks of the pause menu); its clip keeps time with the frames.</summary>
+    public bool PlaysWhilePaused { get; set; }
 
     public float Volume
     {
@@ -28,14 +32,19 @@ public sealed class AudioSource : Component
         {
             if (!playing || Clip is null) return false;
             if (Loop) return true;
-            return World.Time.Now - startedAt < Clip.Length;
+            return Clock - startedAt < Clip.Length;
         }
     }
+
+    /// <summary>Playing and heard now: false while the world is paused, unless the source plays over a pause.</summary>
+    public bool IsSounding => IsPlaying && (PlaysWhilePaused || !World.Paused);
+
+    private double Clock => PlaysWhilePaused ? World.Time.UnpausedNow : World.Time.Now;
 
     public void Play()
     {
         playing = true;
-        startedAt = World.Time.Now;
+        startedAt = Clock;
         PlayCount++;
     }
 

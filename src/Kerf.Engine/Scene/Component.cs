@@ -98,6 +98,12 @@ public abstract class Component
 public interface IFrameUpdate
 {
     void FrameUpdate();
+
+    /// <summary>
+    /// True: also called while the world is paused (<see cref="World.Paused"/>), for a menu over the paused game
+    /// and the looks it needs. Such an update sees a clock that stands still.
+    /// </summary>
+    bool UpdatesWhilePaused => false;
 }
 
 /// <summary>Opt-in: called at every fixed physics step, before triggers are evaluated.</summary>

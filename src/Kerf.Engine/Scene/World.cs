@@ -20,6 +20,7 @@ public sealed class WorldOptions
 /// 1 input sampled; 2 start hooks; 3 fixed steps (physics updates, triggers, physics-step waits);
 /// 4 frame updates, frame and timed waits, delayed calls; 5 destroyed objects removed;
 /// (the backend draws); 6 end-of-frame waits, in <see cref="EndFrame"/>, and what they destroyed removed.
+/// While <see cref="Paused"/>, steps 3 and 4 and the waits hold (World.Pause.cs).
 /// </summary>
 public sealed partial class World
 {
@@ -350,13 +351,13 @@ public sealed partial class World
         CheckFrameThread();
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         deltaTime = MathF.Min(deltaTime, MaxFrameTime);
-        Time.BeginFrame(deltaTime);
+        Time.BeginFrame(deltaTime, Paused);
 
         Input.Sample();
         Controls.Sample();
         ProcessStarts();
 
-        int steps = FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
+        int steps = Paused ? 0 : FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
         for (int s = 0; s < steps; s++)
         {
             Time.BeginPhysicsStep();
@@ -383,12 +384,15 @@ public sealed partial class World
         {
             var fu = frameUpdateSnapshot[i];
             var c = (Component)fu;
-            if (!c.RunsUpdates) continue;
+            if (!c.RunsUpdates || Skips(fu)) continue;
             try { fu.FrameUpdate(); }
             catch (Exception e) when (!ThrowOnScriptError) { ReportScriptError(e, $"frame update of {c}"); }
         }
-        Sequences.ResumeFrame();
-        DelayedCalls.RunDue();
+        if (!Paused)
+        {
+            Sequences.ResumeFrame();
+            DelayedCalls.RunDue();
+        }
 
         FlushDestroyed();
     }
@@ -400,7 +404,7 @@ public sealed partial class World
     public void EndFrame()
     {
         CheckFrameThread();
-        Sequences.ResumeEndOfFrame();
+        if (!Paused) Sequences.ResumeEndOfFrame();
         FlushDestroyed();
     }
 

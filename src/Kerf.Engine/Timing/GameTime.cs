@@ -11,8 +11,17 @@ public sealed class GameTime
     /// <summary>Seconds of play since the world began, at the start of this frame.</summary>
     public double Now { get; private set; }
 
-    /// <summary>Seconds since the previous frame; inside a physics step, the step length.</summary>
+    /// <summary>Seconds since the previous frame; inside a physics step, the step length. 0 while the world is paused.</summary>
     public float DeltaTime { get; private set; }
+
+    /// <summary>This frame's length, inside a physics step too (where <see cref="DeltaTime"/> is the step's); 0 while paused.</summary>
+    public float FrameDeltaTime => frameDelta;
+
+    /// <summary>
+    /// Seconds of frames since the world began, paused ones included: the clock of what goes on over a pause
+    /// (a menu's own sounds). Everything in play keeps to <see cref="Now"/>.
+    /// </summary>
+    public double UnpausedNow { get; private set; }
 
     /// <summary>Frames begun since the world began.</summary>
     public int FrameCount { get; private set; }
@@ -22,8 +31,11 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; private set; }
 
-    internal void BeginFrame(float dt)
+    /// <summary>A frame of <paramref name="dt"/> seconds begins; a paused one moves only <see cref="UnpausedNow"/>.</summary>
+    internal void BeginFrame(float dt, bool paused)
     {
+        UnpausedNow += dt;
+        if (paused) dt = 0f;
         frameDelta = dt;
         DeltaTime = dt;
         Now += dt;

@@ -10,7 +10,8 @@ namespace Kerf.Game.Autoplay;
 /// A player made of code, for tests and the demo. It steers only the way a player does: it looks at the
 /// wood at the saw (its drawn line ahead of the blade and where the carrier is), sees it
 /// <see cref="AutopilotOptions.ReactionDelay"/> late, knows what its own finger has done since, and drags
-/// sideways through the touch input, in screen pixels. Call <see cref="Step"/> once before every frame.
+/// sideways through the touch input, in screen pixels; or, with <see cref="AutopilotOptions.UsesKeys"/>, holds
+/// the left and right keys (<see cref="KeyHand"/>). Call <see cref="Step"/> once before every frame.
 /// </summary>
 public sealed class Autopilot
 {
@@ -22,6 +23,7 @@ public sealed class Autopilot
     private readonly System.Random random;
     private readonly Sample[] history = new Sample[HistorySize];
     private readonly Touch[] finger = new Touch[1];
+    private readonly KeyHand? keys;
     private int newest = -1;
     private int count;
     private bool fingerDown;
@@ -35,6 +37,7 @@ public sealed class Autopilot
         this.world = world;
         this.options = options ?? new AutopilotOptions();
         random = new System.Random(this.options.Seed);
+        if (this.options.UsesKeys) keys = new KeyHand(this.options);
     }
 
     public AutopilotOptions Options => options;
@@ -84,7 +87,11 @@ public sealed class Autopilot
             if (seen.Valid && seen.Wood == now.Wood)
             {
                 // Where the blade sits across the line now: what was seen, less what the finger did since.
-                float estimate = seen.SawY - CommandsSince(seenAt);
+                // The keys count the move they made in the very frame it looked, which the look could not show
+                // yet: a held key's frame is a full-speed slide. (The finger's count leaves that frame out; its
+                // move is a small share of its gap, and the finger players' figures were set with it.)
+                float since = CommandsSince(seenAt) + (keys is null ? 0f : seen.Command);
+                float estimate = seen.SawY - since;
                 float error = estimate - (seen.Target + aimNoise + Offset);
                 bool atOnce = float.IsPositiveInfinity(options.Gain);
                 float step = atOnce ? error : error * (1f - MathF.Exp(-options.Gain * dt));
@@ -94,16 +101,22 @@ public sealed class Autopilot
                 if (!atOnce && options.FollowsDrift && seenAt != lastSeen && history[before].Valid && history[before].Wood == seen.Wood) step -= seen.Target - history[before].Target;
                 lastSeen = seenAt;
                 float limit = options.MaxDragSpeed * dt / TouchController.PixelsPerUnit;
-                command = float.IsPositiveInfinity(limit) ? step : Math.Clamp(step, -limit, limit);
+                command = keys is not null ? keys.Decide(error, dt)
+                    : float.IsPositiveInfinity(limit) ? step : Math.Clamp(step, -limit, limit);
             }
+            else if (keys is not null) command = keys.Decide(0f, dt);
         }
+        else if (keys is not null) command = keys.Decide(0f, dt);
+        // What the finger drags, or what the keys will slide, this frame.
         now.Command = command;
-        Drag(command * TouchController.PixelsPerUnit);
+        if (keys is not null) keys.Feed(world);
+        else Drag(command * TouchController.PixelsPerUnit);
     }
 
-    /// <summary>Lifts the finger (the next frame sees no touch).</summary>
+    /// <summary>Lifts the finger (the next frame sees no touch) and lets go of the keys.</summary>
     public void Lift()
     {
+        keys?.Lift(world);
         if (!fingerDown) return;
         fingerDown = false;
         fingerAt = FingerHome;

@@ -45,5 +45,17 @@ public sealed class AutopilotOptions
     /// <summary>The fastest sideways slide of the wood, as screen pixels of drag per second.</summary>
     public float MaxDragSpeed { get; init; } = PlayerModels.MaxDragPixelsPerSecond;
 
+    /// <summary>Steers with the left and right keys instead of a finger (<see cref="KeyHand"/>).</summary>
+    public bool UsesKeys { get; init; }
+
+    /// <summary>With keys: a gap wider than this, in scene units, gets the key towards the line pressed.</summary>
+    public float KeyPressAt { get; init; }
+
+    /// <summary>With keys: the key is let go once the gap ahead of it is down to this, in scene units.</summary>
+    public float KeyReleaseAt { get; init; }
+
+    /// <summary>With keys: the shortest press, in seconds.</summary>
+    public float MinKeyHold { get; init; } = PlayerModels.MinKeyHold;
+
     public int Seed { get; init; } = 1;
 }

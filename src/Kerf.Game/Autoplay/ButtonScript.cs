@@ -5,7 +5,8 @@ namespace Kerf.Game.Autoplay;
 /// <summary>
 /// Presses a list of buttons by name, one after the other, for tools that need to reach a screen (the
 /// executable's <c>--press</c>). Each button is pressed once it can be pressed and has been for
-/// <see cref="Pause"/> seconds, so a screen has settled before it is left. A name "Parent/Button" means the
+/// <see cref="Pause"/> seconds (of frames, a paused game's too: its pause panel is a screen like the others), so
+/// a screen has settled before it is left. A name "Parent/Button" means the
 /// button of that name inside the object named Parent (a shop cell's "Buy", for one). Call
 /// <see cref="Step"/> once before every frame.
 /// </summary>
@@ -36,8 +37,8 @@ public sealed class ButtonScript
             readySince = -1;
             return;
         }
-        if (readySince < 0) readySince = world.Time.Now;
-        if (world.Time.Now - readySince < Pause) return;
+        if (readySince < 0) readySince = world.Time.UnpausedNow;
+        if (world.Time.UnpausedNow - readySince < Pause) return;
         button.Click();
         next++;
         readySince = -1;

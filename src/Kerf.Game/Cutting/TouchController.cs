@@ -19,7 +19,7 @@ public sealed class TouchController : Component, IFrameUpdate
 
     public Transform? slideArms;
 
-    private readonly List<ISteeringSource> sources = new(4) { new TouchSteering() };
+    private readonly List<ISteeringSource> sources = new(4) { new TouchSteering(), new KeySteering() };
     private SequenceHandle touch;
     private float pendingPixels;
     private int gatheredFrame = -1;
@@ -32,7 +32,7 @@ public sealed class TouchController : Component, IFrameUpdate
 
     protected override void OnCreate() => instance = this;
 
-    /// <summary>Adds another way to steer (keys, a gamepad); its drag adds to the finger's.</summary>
+    /// <summary>Adds another way to steer; its drag adds to the finger's and the keys'.</summary>
     public void AddSource(ISteeringSource source)
     {
         ArgumentNullException.ThrowIfNull(source);

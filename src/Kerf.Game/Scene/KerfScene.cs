@@ -16,7 +16,7 @@ namespace Kerf.Game.Scene;
 /// reach each other, and takes the rest (where things stand, templates, sounds, the room, the end scene's set
 /// and the interface) from its <see cref="SceneArt"/>. All in one batch, so every creation hook runs after the
 /// whole scene exists and in the order the components were added here (services, camera, sounds, the hubs,
-/// cutting, end scene, arms, the saw's collider, the room, then the interface with the shop last).
+/// cutting, end scene, arms, the saw's collider, the room, then the interface with the shop last, and the keys).
 /// </summary>
 public sealed class KerfScene
 {
@@ -86,27 +86,6 @@ public sealed class KerfScene
         return scene;
     }
 
-    /// <summary>
-    /// The back key: closes the shop if it is open, else the settings panel. It never leaves the game,
-    /// and does nothing during play or on a screen without a panel to close.
-    /// </summary>
-    public void Back()
-    {
-        var shop = ShopController.instance;
-        if (shop.window.ActiveInHierarchy)
-        {
-            shop.SetState(false);
-            SFXPlayer.Click();
-            return;
-        }
-        var settings = SettingsMenu.instance;
-        if (settings.windowObject.ActiveInHierarchy)
-        {
-            settings.SetState(false);
-            SFXPlayer.Click();
-        }
-    }
-
     private void Populate()
     {
         var w = World;
@@ -173,6 +152,8 @@ public sealed class KerfScene
         var sfxObject = w.CreateObject("SFXPlayer");
         var sfx = sfxObject.AddComponent<SFXPlayer>();
         sfx.sfxAudioSource = sfxObject.AddComponent<AudioSource>();
+        // The pause panel's clicks are heard over the paused game; nothing else plays while it is up.
+        sfx.sfxAudioSource.PlaysWhilePaused = true;
         sfx.clickSFX = art.ClickSound;
         sfx.failSFX = art.FailSound;
         sfx.successSFX = art.SuccessSound;
@@ -226,6 +207,9 @@ public sealed class KerfScene
         endScene.previewCamObjects = new[] { end.PreviewCamera, ui.PreviewObject };
         // The last wood's sentence would fly over the celebration, which tells the same thing its own way.
         end.HammerCam.AddComponent<HideOnShow>().target = ui.Sentence.textComp.GameObject;
+
+        // Last, so in a frame that pauses, the steering has taken that frame's drag already.
+        w.CreateObject("ControlKeys").AddComponent<ControlKeys>().pause = ui.Pause;
     }
 
     private void BuildServices()

@@ -39,4 +39,7 @@ public sealed class SceneInterface
 
     /// <summary>Created last of all the scene's components: its creation hook seeds a first run through the others.</summary>
     public required ShopController Shop { get; init; }
+
+    /// <summary>The pause panel over a level in play, with the in-game button that opens it.</summary>
+    public required PauseMenu Pause { get; init; }
 }

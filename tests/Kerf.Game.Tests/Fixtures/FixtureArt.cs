@@ -208,6 +208,7 @@ internal sealed class FixtureArt : SceneArt
         var inGameSound = ui.Btn("InGameSound", inGameUI);
         (settingsMenu.inGamesoundOnImage, settingsMenu.inGamesoundOffImage) = ui.SoundPictures(inGameSound);
         var inGameMoney = ui.Lbl("InGameMoney", inGameUI);
+        var pause = ui.Pause(inGameUI);
         inGameUI.SetActive(false);
 
         var previewObject = ui.Obj("FurniturePreview");
@@ -229,6 +230,7 @@ internal sealed class FixtureArt : SceneArt
             Preview = preview,
             PreviewObject = previewObject,
             Shop = ui.Shop(),
+            Pause = pause,
         };
     }
 
@@ -279,6 +281,20 @@ internal sealed class FixtureArt : SceneArt
             panel.shopButton = Btn(name + "-Shop", window);
             window.SetActive(false);
             return panel;
+        }
+
+        /// <summary>The pause panel and the in-game button that opens it.</summary>
+        public PauseMenu Pause(GameObject inGameUI)
+        {
+            var holder = Obj("PauseMenu");
+            var menu = holder.AddComponent<PauseMenu>();
+            var window = menu.window = Obj("PauseWindow", holder);
+            menu.resumeButton = Btn("PauseResume", window);
+            menu.homeButton = Btn("PauseHome", window);
+            menu.soundButton = Btn("PauseSound", window);
+            menu.pauseButton = Btn("InGamePause", inGameUI);
+            window.SetActive(false);
+            return menu;
         }
 
         /// <summary>The shop; its controller goes on last, as in the game.</summary>

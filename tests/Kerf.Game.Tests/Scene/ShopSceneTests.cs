@@ -151,21 +151,28 @@ public sealed class ShopSceneTests
     public void The_back_key_closes_the_shop_or_the_settings_and_never_more()
     {
         var s = RealScene.Start();
+        // Esc stands for both pause and back; the screen decides.
+        void Esc()
+        {
+            s.Host.TapControl(Control.Pause | Control.Back);
+            s.Host.Step();
+        }
+
         s.Click("HomeShopButton");
-        s.Scene.Back();
+        Esc();
         Assert.False(s.Shop.window.ActiveInHierarchy);
 
         s.Click("SettingsButton");
         Assert.True(SettingsMenu.instance.windowObject.ActiveInHierarchy);
-        s.Scene.Back();
+        Esc();
         Assert.False(SettingsMenu.instance.windowObject.ActiveInHierarchy);
         Assert.True(s.HomeUp);
 
         // On the home screen and during play there is nothing to close.
-        s.Scene.Back();
+        Esc();
         Assert.True(s.HomeUp);
         s.Click("PlayButton");
-        s.Scene.Back();
+        Esc();
         Assert.True(s.Arms.isPlayable);
     }
 }

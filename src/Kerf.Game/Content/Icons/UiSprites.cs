@@ -16,7 +16,7 @@ internal static class UiSprites
     [
         "panel", "panel-wide", "button", "pill", "circle", "ring", "glow",
         "coin", "badge", "lock", "sound-on", "sound-off", "vibration", "home", "shop", "settings", "close",
-        "star", "play", "endless", "check", "retry", "arrow", "arrow-left",
+        "star", "play", "endless", "check", "retry", "arrow", "arrow-left", "pause",
     ];
 
     private static readonly Color4 W = Color4.White;
@@ -117,6 +117,7 @@ internal static class UiSprites
         "close" => Union(Capsule(new(0.27f, 0.27f), new(0.73f, 0.73f), 0.075f), Capsule(new(0.27f, 0.73f), new(0.73f, 0.27f), 0.075f)),
         "star" => Offset(Polygon(Shift(Polygon2D.Star(0.4f, 0.17f, 5, -90f), new Vector2(0.5f, 0.53f))), 0.025f),
         "play" => Offset(Polygon([new(0.36f, 0.24f), new(0.36f, 0.76f), new(0.78f, 0.5f)]), 0.05f),
+        "pause" => Union(Box(new(0.37f, 0.5f), new(0.075f, 0.24f), 0.045f), Box(new(0.63f, 0.5f), new(0.075f, 0.24f), 0.045f)),
         "endless" => Union(Outline(Circle(new(0.32f, 0.5f), 0.15f), 0.048f), Outline(Circle(new(0.68f, 0.5f), 0.15f), 0.048f)),
         "check" => Union(Capsule(new(0.22f, 0.52f), new(0.42f, 0.72f), 0.07f), Capsule(new(0.42f, 0.72f), new(0.8f, 0.3f), 0.07f)),
         "retry" => Union(Arc(new(0.5f, 0.52f), 0.28f, 0.06f, 90f, 135f),

@@ -35,6 +35,9 @@ internal sealed class FitLabel : Component, IFrameUpdate
         Fit();
     }
 
+    /// <summary>Labels fit their text over a paused game too (the pause panel's).</summary>
+    public bool UpdatesWhilePaused => true;
+
     protected override void OnEnable() => Fit();
 
     public void FrameUpdate()

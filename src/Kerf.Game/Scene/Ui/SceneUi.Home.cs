@@ -100,8 +100,9 @@ internal static partial class SceneUi
         menu.vibrateButton = Switch(kit, panel, "SettingsVibration", 690f, 410f, VibrationIsOn, null, null);
         menu.vibrateButton.AddListener(ToggleVibration);
 
-        kit.Text(panel, "HowToPlay", panelW / 2f, 585f, 740f, 150f,
-            "Drag sideways to keep the red line under the blade. Clean cuts earn more.", 40f, Palette.InkSoft, bold: false);
+        kit.Text(panel, "HowToPlay", panelW / 2f, 590f, 760f, 170f,
+            "Drag sideways, or hold A / D or the arrow keys, to keep the red line under the blade. Clean cuts earn more. Esc or P pauses, Enter plays.",
+            36f, Palette.InkSoft, bold: false);
 
         win.SetActive(false);
         return menu;

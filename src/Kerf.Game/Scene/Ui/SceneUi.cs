@@ -13,7 +13,7 @@ namespace Kerf.Game.Scene.Ui;
 /// and the shop. Built inside the world's scene batch, after the world's controllers.
 /// </summary>
 /// <remarks>
-/// Canvases stack, bottom to top: in-game display, sentence, home, settings, end panels, preview, shop. The
+/// Canvases stack, bottom to top: in-game display, sentence, home, settings, end panels, preview, pause, shop. The
 /// shop opens over the home screen and over the end panels, so its backdrop swallows presses.
 /// Components go in in the order the game's start-up needs: home, settings, the end panels, the level bars,
 /// the sentence, the display, the preview, and the shop last (its creation hook seeds a first run through
@@ -83,6 +83,7 @@ internal static partial class SceneUi
         var settingsCanvas = kit.Canvas("SettingsCanvas", SettingsOrder);
         var endCanvas = kit.Canvas("EndCanvas", EndOrder);
         var previewCanvas = kit.Canvas("PreviewCanvas", PreviewOrder);
+        var pauseCanvas = kit.Canvas("PauseCanvas", PauseOrder);
         var shopCanvas = kit.Canvas("ShopCanvas", ShopOrder);
 
         var (home, homeSoundOn, homeSoundOff) = BuildHome(kit, homeCanvas);
@@ -99,6 +100,7 @@ internal static partial class SceneUi
         var (inGameSound, inGameMoney) = BuildHud(kit, inGameUI, settingsMenu);
         SteerHint.Build(kit, inGameUI);
         BuildEndlessCounter(kit, inGameUI, record);
+        var pause = BuildPause(kit, pauseCanvas, inGameUI);
         inGameUI.SetActive(false);
 
         var (preview, previewObject) = BuildPreview(kit, previewCanvas);
@@ -118,6 +120,7 @@ internal static partial class SceneUi
             Preview = preview,
             PreviewObject = previewObject,
             Shop = shop,
+            Pause = pause,
         };
     }
 

@@ -24,6 +24,9 @@ internal sealed class SwitchLook : Component, IFrameUpdate
     private bool shown;
     private bool applied;
 
+    /// <summary>A switch on the pause panel follows its setting over the paused game.</summary>
+    public bool UpdatesWhilePaused => true;
+
     protected override void OnEnable() => Apply(force: true);
 
     public void FrameUpdate() => Apply(force: false);

@@ -1,0 +1,84 @@
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Menus;
+
+/// <summary>
+/// What the keys and the gamepad do beyond steering, read once a frame from <see cref="World.Controls"/> (the
+/// world's own input, so a replay of the same input does the same):
+/// <list type="bullet">
+/// <item>in play, <see cref="Control.Pause"/> (Esc, P, start) pauses, and so does the window losing the focus;</item>
+/// <item>on the pause panel, Pause, <see cref="Control.Back"/> or <see cref="Control.Confirm"/> resume;</item>
+/// <item>elsewhere, Back (Esc, the east button) closes the shop, or else the settings, and never more: Esc never
+/// leaves the game; and Confirm (Enter, Space, the south button) presses the screen's main button: Play on the
+/// home screen, Continue on the bad end while it is offered, the x4 sale on the won panels. Over the shop or
+/// the settings Confirm does nothing: their buttons spend money and switch settings, which a stray key should
+/// not.</item>
+/// </list>
+/// A key presses a button through the button itself (<see cref="Button.Click"/>), so it acts only while the
+/// button is shown and clickable, with the button's own sound and timing.
+/// </summary>
+public sealed class ControlKeys : Component, IFrameUpdate
+{
+    /// <summary>The pause panel; without one, play cannot be paused.</summary>
+    public PauseMenu? pause;
+
+    /// <summary>The pause panel's keys work while the game is paused.</summary>
+    public bool UpdatesWhilePaused => true;
+
+    public void FrameUpdate()
+    {
+        var controls = World.Controls;
+        if (pause is { IsOpen: true })
+        {
+            if (controls.WasPressed(Control.Pause | Control.Back | Control.Confirm)) pause.resumeButton.Click();
+            return;
+        }
+        if (ArmsController.instance.isPlayable)
+        {
+            if (pause is null) return;
+            // A focus loss pauses quietly; the key presses the in-game pause button, sound and all.
+            if (controls.FocusLost) pause.Pause();
+            else if (controls.WasPressed(Control.Pause) && pause.pauseButton?.Click() != true) pause.Pause();
+            return;
+        }
+        if (controls.WasPressed(Control.Back)) Back();
+        else if (controls.WasPressed(Control.Confirm)) MainButton()?.Click();
+    }
+
+    /// <summary>Closes the shop if it is open, else the settings panel; nothing on any other screen.</summary>
+    public static void Back()
+    {
+        var shop = ShopController.instance;
+        if (shop.window.ActiveInHierarchy)
+        {
+            shop.SetState(false);
+            SFXPlayer.Click();
+            return;
+        }
+        var settings = SettingsMenu.instance;
+        if (settings.windowObject.ActiveInHierarchy)
+        {
+            settings.SetState(false);
+            SFXPlayer.Click();
+        }
+    }
+
+    /// <summary>The button Confirm presses on the screen shown now, or none.</summary>
+    public static Button? MainButton()
+    {
+        if (ShopController.instance.window.ActiveInHierarchy || SettingsMenu.instance.windowObject.ActiveInHierarchy) return null;
+        var home = StartMenu.instance;
+        if (home.mainWindow.ActiveInHierarchy) return home.playButton;
+        var game = GameController.instance;
+        if (Shown(game.badEnd)) return game.badEnd.continueButton;
+        if (Shown(game.goodEnd)) return game.goodEnd.win4xButton;
+        if (Shown(game.endlessEnd)) return game.endlessEnd.win4xButton;
+        return null;
+    }
+
+    private static bool Shown(EndGameMenu? panel) => panel is not null && panel.mainWindow.ActiveInHierarchy;
+}

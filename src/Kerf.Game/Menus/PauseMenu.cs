@@ -1,0 +1,83 @@
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Effects;
+using Kerf.Game.Flow;
+
+namespace Kerf.Game.Menus;
+
+/// <summary>
+/// The pause panel over a level in play (Resume, Home and the sound switch) and the in-game button that opens
+/// it. While it is up the world is paused (<see cref="World.Paused"/>): the clock, the carriers, the saw's sound
+/// and every timed wait stand still, so nothing has moved when play goes on.
+/// </summary>
+/// <remarks>Sits on an object that is active at scene start, with <see cref="window"/> below it: its start hook wires the buttons.</remarks>
+public sealed class PauseMenu : Component
+{
+    public GameObject window = null!;
+    public Button resumeButton = null!;
+    public Button homeButton = null!;
+    public Button? soundButton;
+
+    /// <summary>The in-game display's pause button; none in a scene without one.</summary>
+    public Button? pauseButton;
+
+    /// <summary>True while the panel is up (and so the world paused).</summary>
+    public bool IsOpen => window.ActiveSelf;
+
+    protected override void OnStart()
+    {
+        resumeButton.AddListener(OnResume);
+        homeButton.AddListener(OnHome);
+        soundButton?.AddListener(OnSound);
+        pauseButton?.AddListener(OnPause);
+    }
+
+    /// <summary>Pauses a level in play and shows the panel; false (and nothing done) outside play or when already paused.</summary>
+    public bool Pause()
+    {
+        if (IsOpen || !ArmsController.instance.isPlayable) return false;
+        window.SetActive(true);
+        World.Paused = true;
+        return true;
+    }
+
+    /// <summary>Hides the panel and lets play go on from where it stood.</summary>
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        window.SetActive(false);
+        World.Paused = false;
+    }
+
+    /// <summary>Leaves the paused level for the home screen; nothing of it is scored or stored.</summary>
+    public void GoHome()
+    {
+        if (!IsOpen) return;
+        Resume();
+        GameController.instance.LeaveLevel();
+    }
+
+    // The click comes last, as on every button; over a pause it is the one sound heard.
+    private void OnPause()
+    {
+        if (Pause()) SFXPlayer.Click();
+    }
+
+    private void OnResume()
+    {
+        Resume();
+        SFXPlayer.Click();
+    }
+
+    private void OnHome()
+    {
+        GoHome();
+        SFXPlayer.Click();
+    }
+
+    private void OnSound()
+    {
+        SettingsMenu.instance.SetStateOfsound(!PlayerController.instance.sound);
+        SFXPlayer.Click();
+    }
+}

@@ -1,0 +1,43 @@
+using Kerf.Engine;
+using Kerf.Game.Menus;
+
+namespace Kerf.Game.Scene.Ui;
+
+internal static partial class SceneUi
+{
+    public const int PauseOrder = 35;
+
+    /// <summary>
+    /// The pause panel: a wooden board over the dimmed, standing-still level, with Resume on top, the sound
+    /// switch, Home, and a line with the keys; and the round pause button of the in-game display, beside its
+    /// sound button. The backdrop swallows presses, so nothing of the level underneath is clicked through it.
+    /// </summary>
+    private static PauseMenu BuildPause(UiKit kit, GameObject canvas, GameObject inGameUI)
+    {
+        var holder = kit.Cover("PauseMenu", canvas);
+        var menu = holder.AddComponent<PauseMenu>();
+        var win = kit.Cover("PauseWindow", holder);
+        menu.window = win;
+
+        kit.Backdrop(win, "PauseBackdrop");
+        const float panelW = 880f, panelH = 860f, panelY = 960f;
+        var panel = kit.Panel(win, "PausePanel", 540f, panelY, panelW, panelH);
+        kit.Ribbon(win, "PauseTitle", 540f, panelY - panelH / 2f, 560f, 130f, Palette.Teal, "PAUSED", 70f);
+
+        menu.resumeButton = kit.TextButton(panel, "PauseResume", panelW / 2f, 215f, 620f, 190f, Palette.Green, "RESUME", 72f, "play");
+
+        Row(kit, panel, "PauseSoundRow", 425f);
+        var soundIcon = kit.Node("SoundPicture", panel, 130f, 425f, 110f, 110f);
+        var on = kit.Icon(soundIcon, "On", 55f, 55f, 110f, "sound-on", Palette.Wood).GameObject;
+        var off = kit.Icon(soundIcon, "Off", 55f, 55f, 110f, "sound-off", Palette.Grey).GameObject;
+        kit.Text(panel, "PauseSoundState", 380f, 425f, 360f, 80f, "SOUND", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
+        menu.soundButton = Switch(kit, panel, "PauseSound", 690f, 425f, SoundIsOn, on, off);
+
+        menu.homeButton = kit.TextButton(panel, "PauseHome", panelW / 2f, 625f, 440f, 150f, Palette.Wood, "HOME", 58f, "home");
+        kit.Text(panel, "PauseKeys", panelW / 2f, 765f, 760f, 60f, "Esc or P: resume", 38f, Palette.InkSoft, bold: false);
+        win.SetActive(false);
+
+        menu.pauseButton = kit.RoundButton(inGameUI, "InGamePause", 250f, 110f, 120f, Palette.Wood, "pause");
+        return menu;
+    }
+}

@@ -1,0 +1,56 @@
+using Kerf.Engine;
+using Kerf.Game.Menus;
+
+namespace Kerf.Game.Tests.Scene;
+
+/// <summary>The keys on the game's own interface: its buttons, as the game binds them, and its pause panel.</summary>
+public sealed class KeysSceneTests
+{
+    private static void Tap(RealScene s, Control control)
+    {
+        s.Host.TapControl(control);
+        s.Host.Step();
+    }
+
+    [Fact]
+    public void Enter_plays_Esc_pauses_the_panel_resumes_and_its_home_goes_home()
+    {
+        var s = RealScene.Start();
+        Tap(s, Control.Confirm);
+        Assert.True(s.Arms.isPlayable);
+        Assert.False(s.HomeUp);
+        s.Host.Step(30);
+
+        Tap(s, Control.Pause | Control.Back); // Esc
+        Assert.True(s.World.Paused);
+        Assert.True(s.Shown("PauseWindow"));
+        Assert.True(s.Shown("PauseResume") && s.Shown("PauseHome") && s.Shown("PauseSound"));
+        s.Click("PauseResume");
+        Assert.False(s.World.Paused);
+        Assert.False(s.Shown("PauseWindow"));
+
+        s.Click("InGamePause");
+        Assert.True(s.World.Paused);
+        s.Click("PauseHome");
+        s.Host.Step();
+        Assert.False(s.World.Paused);
+        Assert.True(s.HomeUp);
+        Assert.False(s.Arms.isPlayable);
+    }
+
+    [Fact]
+    public void The_pause_panels_backdrop_swallows_presses_on_the_display_under_it()
+    {
+        var s = RealScene.Start();
+        s.Click("PlayButton");
+        s.Host.Step();
+        s.Click("InGamePause");
+
+        // The in-game buttons sit under the backdrop: a press on either meets the backdrop.
+        foreach (var name in new[] { "InGameSound", "InGamePause" })
+        {
+            var at = s.Find(name).GetComponent<UiRect>()!.CanvasRect.Center;
+            Assert.Equal("PauseBackdrop", UiHitTest.ButtonAt(s.World, at)?.GameObject.Name);
+        }
+    }
+}
