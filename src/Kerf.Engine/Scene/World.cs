@@ -348,12 +348,14 @@ public sealed partial class World
     public void Update(float deltaTime)
     {
         CheckFrameThread();
+        OpenFrame(deltaTime);
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         deltaTime = MathF.Min(deltaTime, MaxFrameTime);
         Time.BeginFrame(deltaTime);
 
         Input.Sample();
         Controls.Sample();
+        InputListener?.InputTaken();
         ProcessStarts();
 
         int steps = FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
@@ -391,6 +393,7 @@ public sealed partial class World
         DelayedCalls.RunDue();
 
         FlushDestroyed();
+        InFrame = false;
     }
 
     /// <summary>
@@ -400,8 +403,10 @@ public sealed partial class World
     public void EndFrame()
     {
         CheckFrameThread();
+        InFrame = true;
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
+        CloseFrame();
     }
 
     // ---- errors ---------------------------------------------------------------------------
