@@ -77,6 +77,12 @@ public sealed class GameRandom
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
 
+    /// <summary>
+    /// A number that follows the generator's state (its positions and the entry it drew last): two generators
+    /// that drew differently tell apart at once, without the whole state being compared.
+    /// </summary>
+    public int Fingerprint => (next * 56 + nextP) ^ table[next == 0 ? 55 : next];
+
     /// <summary>Writes the generator's state (<see cref="StateLength"/> integers) into <paramref name="destination"/>.</summary>
     public void CopyState(Span<int> destination)
     {

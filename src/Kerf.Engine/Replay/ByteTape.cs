@@ -109,21 +109,31 @@ public sealed class ByteTape
         }
     }
 
-    public byte[] ToArray()
+    public byte[] ToArray() => ToArray(length);
+
+    /// <summary>The first <paramref name="count"/> bytes written.</summary>
+    public byte[] ToArray(long count)
     {
-        var result = new byte[length];
-        CopyTo(result);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, length);
+        var result = new byte[count];
+        Copy(result, count);
         return result;
     }
 
     public void CopyTo(Span<byte> destination)
     {
         if (destination.Length < length) throw new ArgumentException("the destination is shorter than the tape", nameof(destination));
-        long left = length;
+        Copy(destination, length);
+    }
+
+    private void Copy(Span<byte> destination, long count)
+    {
+        long left = count;
         for (int i = 0; left > 0; i++)
         {
             int n = (int)Math.Min(left, BlockSize);
-            blocks[i].AsSpan(0, n).CopyTo(destination[(int)(length - left)..]);
+            blocks[i].AsSpan(0, n).CopyTo(destination[(int)(count - left)..]);
             left -= n;
         }
     }
