@@ -10,7 +10,9 @@ namespace Kerf.Game.Replay;
 /// The game's own state that one run hands on to the next outside the store, which a replay puts back before its
 /// run starts: the player as held in memory (level, money, the sound and vibration switches), where the endless
 /// wood looks stand, the points of an unfinished wood, the steering done so far and what the steering hint made
-/// of it, the endless record, and which catalogue items the shop has marked chosen in memory.
+/// of it, the endless record, which catalogue items the shop has marked chosen in memory, and which buttons are
+/// shown (a good end's plain sale, once shown, stays shown until a sale hides it, so a level left for home shows
+/// it at once at its next good end).
 /// </summary>
 internal sealed class CarriedState
 {
@@ -28,6 +30,9 @@ internal sealed class CarriedState
     public int EndlessLastRun;
     public bool EndlessLastRunIsBest;
     public List<string> Marked { get; } = new();
+
+    /// <summary>Every button's own shown flag, by scene path, in path order.</summary>
+    public List<KeyValuePair<string, bool>> Buttons { get; } = new();
 
     public static CarriedState Capture(World world)
     {
@@ -51,6 +56,9 @@ internal sealed class CarriedState
         }
         foreach (var item in GameController.instance.gamePlaySettings.shopItems)
             if (item.IsDefault) state.Marked.Add(item.ID);
+        foreach (var button in world.FindAll<Button>())
+            if (!button.GameObject.IsDestroyed) state.Buttons.Add(new(ScenePath.Of(button.GameObject), button.GameObject.ActiveSelf));
+        state.Buttons.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return state;
     }
 
@@ -73,6 +81,10 @@ internal sealed class CarriedState
             record.lastRunIsBest = EndlessLastRunIsBest;
         }
         foreach (var item in GameController.instance.gamePlaySettings.shopItems) item.IsDefault = Marked.Contains(item.ID);
+        // Buttons of the recording's scene that this one does not have (the cells of an earlier shop fill) are
+        // made afresh whenever they are needed.
+        foreach (var (path, shown) in Buttons)
+            if (ScenePath.Find(world, path) is { } go && go.GetComponent<Button>() is not null) go.SetActive(shown);
     }
 
     public void Write(ByteTape tape)
@@ -89,6 +101,12 @@ internal sealed class CarriedState
         tape.WriteVarInt(EndlessLastRun);
         tape.WriteVarUInt((ulong)Marked.Count);
         foreach (var id in Marked) tape.WriteString(id);
+        tape.WriteVarUInt((ulong)Buttons.Count);
+        foreach (var (path, shown) in Buttons)
+        {
+            tape.WriteString(path);
+            tape.WriteByte(shown ? (byte)1 : (byte)0);
+        }
     }
 
     public static CarriedState Read(TapeReader reader)
@@ -113,6 +131,14 @@ internal sealed class CarriedState
         state.EndlessLastRun = ReplayFile.Int(reader);
         int marked = reader.ReadCount();
         for (int i = 0; i < marked; i++) state.Marked.Add(reader.ReadString());
+        int buttons = reader.ReadCount(2);
+        for (int i = 0; i < buttons; i++)
+        {
+            string path = reader.ReadString();
+            byte shown = reader.ReadByte();
+            if (shown > 1) throw new InvalidDataException($"a button's shown flag of {shown}");
+            state.Buttons.Add(new(path, shown == 1));
+        }
         return state;
     }
 

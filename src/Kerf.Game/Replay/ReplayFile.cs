@@ -42,7 +42,7 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 ///            carried  level, money (varints), flags (byte: 1 sound, 2 vibration, 4 hint seen, 8 last endless
 ///                     run was the best), wood look and its change count, points of the unfinished wood
 ///                     (varints), steered pixels, hint's mark (f32), endless best and last run (varints),
-///                     marked shop items (count, ids)
+///                     marked shop items (count, ids), buttons shown (count; scene path, byte)
 ///            store    text entries (count; key, value), integer entries (count; key, varint)
 ///            tape     length (varint), the input tape (see Kerf.Engine.InputTape)
 ///            digests  count (varint), u16 per frame: a digest of the state at the frame's end
