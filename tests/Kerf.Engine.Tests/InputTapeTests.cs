@@ -60,12 +60,14 @@ public sealed class InputTapeTests
 
     public static TheoryData<string, byte[]> Damaged => new()
     {
-        { "an unknown tag", [0x80, 0, 0, 0, 0, 0x40] },
+        { "an unknown tag", [0x81, 0x00, 0x40] },
         { "a first frame without its time step", [0x80] },
-        { "a frame cut short", [0x81, 0, 0] },
+        { "a frame cut short", [0x83, 0x00] },
         { "a click whose path runs past the end", [0x01, 0x20, (byte)'a'] },
-        { "eleven fingers", [0x83, 0, 0, 0, 0, 11] },
-        { "a touch phase that does not exist", [0x83, 0, 0, 0, 0, 1, 0x20, 9] },
+        { "eleven fingers", [0x83, 0x00, 11] },
+        { "a touch phase that does not exist", [0x83, 0x00, 1, 0x20, 9] },
+        { "a position both written and worked out", [0x83, 0x00, 1, 0x42, 0, 0, 0, 0] },
+        { "a time step wider than a float", [0x81, 0x80, 0x80, 0x80, 0x80, 0x10] },
         { "a number that never ends", [0x02, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },
     };
 
@@ -257,7 +259,10 @@ public sealed class InputTapeTests
                 if (random.Next(2) == 0) continue;
                 var t = touches[i];
                 float Pick() => random.Next(3) == 0 ? odd[random.Next(odd.Length)] : random.Next(-500, 500) / 4f;
-                touches[i] = new Touch(random.Next(3) == 0 ? random.Next(-3, 9) : t.FingerId, new Vector2(Pick(), t.Position.Y), new Vector2(Pick(), Pick()), (TouchPhase)random.Next(4));
+                var delta = new Vector2(Pick(), Pick());
+                // A finger fed as a host moves one (its place plus its change) as often as not.
+                var at = random.Next(2) == 0 ? t.Position + delta : new Vector2(Pick(), t.Position.Y);
+                touches[i] = new Touch(random.Next(3) == 0 ? random.Next(-3, 9) : t.FingerId, at, delta, (TouchPhase)random.Next(4));
             }
             Input.Feed(touches.ToArray());
             Input.Sample();

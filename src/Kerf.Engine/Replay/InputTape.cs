@@ -8,9 +8,11 @@ namespace Kerf.Engine;
 /// <item><c>0x01</c> click: the button's <see cref="ScenePath"/> (UTF-8, its length first).</item>
 /// <item><c>0x02</c> command: a varint the host and the game agree on (the back key, say).</item>
 /// <item><c>0x80 | changes</c> frame: what changed since the tape's previous frame follows. Bit 0: the time
-/// step (float bits). Bit 1: the touches, as their count and for each one a mask of the fields that changed
-/// against the previous frame's touch at that index (bit 0 finger id as a zigzag varint, bits 1-2 position x and
-/// y, bits 3-4 change x and y, as float bits, bit 5 phase byte). Bit 2: the controls, as a mask (bit 0 held, bit 1
+/// step, as the bits of the float XORed with the previous step's, as a varint (a display's steps differ in their
+/// low bits only). Bit 1: the touches, as their count and for each one a mask of the fields that changed against
+/// the previous frame's touch at that index (bit 0 finger id as a zigzag varint, bits 1-2 position x and y, bits
+/// 3-4 change x and y, as float bits, bit 5 phase byte; bits 6-7: position x, or y, is the previous position plus
+/// this frame's change, added as floats, and is not written). Bit 2: the controls, as a mask (bit 0 held, bit 1
 /// pressed, bit 2 stick as float bits, bit 3 unfocused) and the fields it names. A frame like the one before it is
 /// the one byte <c>0x80</c>.</item>
 /// </list>
@@ -31,6 +33,14 @@ public static class InputTape
     public const int MaxTouches = 10;
 
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    internal static ulong Xor(float a, float b) => (uint)(BitConverter.SingleToInt32Bits(a) ^ BitConverter.SingleToInt32Bits(b));
+
+    internal static float Unxor(ulong bits, float previous)
+    {
+        if (bits > uint.MaxValue) throw new InvalidDataException($"a time step of {bits:x} bits");
+        return BitConverter.Int32BitsToSingle((int)(uint)bits ^ BitConverter.SingleToInt32Bits(previous));
+    }
 }
 
 /// <summary>What one entry of the tape holds.</summary>
@@ -100,7 +110,7 @@ public sealed class InputTapeWriter
         if (ControlFields(controls, previousControls) != 0) changes |= InputTape.ControlsChanged;
 
         tape.WriteByte((byte)(InputTape.FrameTag | changes));
-        if ((changes & InputTape.DtChanged) != 0) tape.WriteSingle(deltaTime);
+        if ((changes & InputTape.DtChanged) != 0) tape.WriteVarUInt(InputTape.Xor(deltaTime, Frames == 0 ? 0f : previousDt));
         if (touchesChanged)
         {
             tape.WriteByte((byte)count);
@@ -123,8 +133,8 @@ public sealed class InputTapeWriter
     {
         byte mask = 0;
         if (t.FingerId != before.FingerId) mask |= 0x01;
-        if (!InputTape.Same(t.Position.X, before.Position.X)) mask |= 0x02;
-        if (!InputTape.Same(t.Position.Y, before.Position.Y)) mask |= 0x04;
+        if (!InputTape.Same(t.Position.X, before.Position.X)) mask |= InputTape.Same(before.Position.X + t.DeltaPosition.X, t.Position.X) ? (byte)0x40 : (byte)0x02;
+        if (!InputTape.Same(t.Position.Y, before.Position.Y)) mask |= InputTape.Same(before.Position.Y + t.DeltaPosition.Y, t.Position.Y) ? (byte)0x80 : (byte)0x04;
         if (!InputTape.Same(t.DeltaPosition.X, before.DeltaPosition.X)) mask |= 0x08;
         if (!InputTape.Same(t.DeltaPosition.Y, before.DeltaPosition.Y)) mask |= 0x10;
         if (t.Phase != before.Phase) mask |= 0x20;
@@ -213,7 +223,7 @@ public sealed class InputTapeReader
         if ((tag & InputTape.FrameTag) == 0 || (tag & ~(InputTape.FrameTag | InputTape.DtChanged | InputTape.TouchesChanged | InputTape.ControlsChanged)) != 0)
             throw new InvalidDataException($"an entry tagged {tag:x2} at byte {reader.Position - 1}");
         Kind = TapeEntryKind.Frame;
-        if ((tag & InputTape.DtChanged) != 0) DeltaTime = reader.ReadSingle();
+        if ((tag & InputTape.DtChanged) != 0) DeltaTime = InputTape.Unxor(reader.ReadVarUInt(), Frames == 0 ? 0f : DeltaTime);
         if ((tag & InputTape.TouchesChanged) != 0) ReadTouches();
         if ((tag & InputTape.ControlsChanged) != 0) ReadControls();
         if (Frames == 0 && (tag & InputTape.DtChanged) == 0)
@@ -230,7 +240,7 @@ public sealed class InputTapeReader
         {
             var t = i < touchCount ? touches[i] : default;
             byte mask = reader.ReadByte();
-            if ((mask & ~0x3F) != 0) throw new InvalidDataException($"a touch mask of {mask:x2}");
+            if ((mask & 0x42) == 0x42 || (mask & 0x84) == 0x84) throw new InvalidDataException($"a touch mask of {mask:x2}");
             int id = t.FingerId;
             float px = t.Position.X, py = t.Position.Y, dx = t.DeltaPosition.X, dy = t.DeltaPosition.Y;
             var phase = t.Phase;
@@ -244,6 +254,9 @@ public sealed class InputTapeReader
             if ((mask & 0x04) != 0) py = reader.ReadSingle();
             if ((mask & 0x08) != 0) dx = reader.ReadSingle();
             if ((mask & 0x10) != 0) dy = reader.ReadSingle();
+            // A position that follows its change is worked out as the writer found it: previous plus change.
+            if ((mask & 0x40) != 0) px = t.Position.X + dx;
+            if ((mask & 0x80) != 0) py = t.Position.Y + dy;
             if ((mask & 0x20) != 0)
             {
                 byte p = reader.ReadByte();
