@@ -59,6 +59,7 @@ public sealed class InputTapeWriter
 {
     private readonly ByteTape tape;
     private readonly Touch[] previous = new Touch[InputTape.MaxTouches];
+    private readonly Touch[] taken = new Touch[InputTape.MaxTouches];
     private int previousCount;
     private float previousDt;
     private ControlState previousControls;
@@ -102,8 +103,16 @@ public sealed class InputTapeWriter
     {
         ArgumentNullException.ThrowIfNull(touches);
         int count = Math.Min(touches.TouchCount, InputTape.MaxTouches);
+        for (int i = 0; i < count; i++) taken[i] = touches.GetTouch(i);
+        Frame(deltaTime, taken.AsSpan(0, count), controls);
+    }
+
+    /// <summary>A frame of these touches (at most <see cref="InputTape.MaxTouches"/> are kept) and controls.</summary>
+    public void Frame(float deltaTime, ReadOnlySpan<Touch> touches, ControlState controls)
+    {
+        int count = Math.Min(touches.Length, InputTape.MaxTouches);
         bool touchesChanged = count != previousCount;
-        for (int i = 0; i < count && !touchesChanged; i++) touchesChanged = FieldsChanged(touches.GetTouch(i), previous[i]) != 0;
+        for (int i = 0; i < count && !touchesChanged; i++) touchesChanged = FieldsChanged(touches[i], previous[i]) != 0;
         byte changes = 0;
         if (Frames == 0 || !InputTape.Same(deltaTime, previousDt)) changes |= InputTape.DtChanged;
         if (touchesChanged) changes |= InputTape.TouchesChanged;
@@ -116,7 +125,7 @@ public sealed class InputTapeWriter
             tape.WriteByte((byte)count);
             for (int i = 0; i < count; i++)
             {
-                var t = touches.GetTouch(i);
+                var t = touches[i];
                 var before = i < previousCount ? previous[i] : default;
                 WriteTouch(t, before);
                 previous[i] = t;

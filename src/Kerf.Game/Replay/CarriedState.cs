@@ -14,7 +14,7 @@ namespace Kerf.Game.Replay;
 /// shown (a good end's plain sale, once shown, stays shown until a sale hides it, so a level left for home shows
 /// it at once at its next good end).
 /// </summary>
-internal sealed class CarriedState
+public sealed class CarriedState
 {
     public int Level;
     public long Money;
@@ -34,7 +34,7 @@ internal sealed class CarriedState
     /// <summary>Every button's own shown flag, by scene path, in path order.</summary>
     public List<KeyValuePair<string, bool>> Buttons { get; } = new();
 
-    public static CarriedState Capture(World world)
+    internal static CarriedState Capture(World world)
     {
         var player = PlayerController.instance;
         var state = new CarriedState
@@ -63,7 +63,7 @@ internal sealed class CarriedState
     }
 
     /// <summary>Puts the state back into a scene whose start hooks have run, writing nothing to its store.</summary>
-    public void Apply(World world)
+    internal void Apply(World world)
     {
         var player = PlayerController.instance;
         player.level = Level;
@@ -87,7 +87,7 @@ internal sealed class CarriedState
             if (ScenePath.Find(world, path) is { } go && go.GetComponent<Button>() is not null) go.SetActive(shown);
     }
 
-    public void Write(ByteTape tape)
+    internal void Write(ByteTape tape)
     {
         tape.WriteVarInt(Level);
         tape.WriteVarInt(Money);
@@ -109,7 +109,7 @@ internal sealed class CarriedState
         }
     }
 
-    public static CarriedState Read(TapeReader reader)
+    internal static CarriedState Read(TapeReader reader)
     {
         var state = new CarriedState
         {

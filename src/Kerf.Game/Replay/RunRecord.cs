@@ -161,7 +161,7 @@ public sealed class RunRecord
     public string Saw { get; init; } = string.Empty;
 
     public WorldState World { get; init; } = new();
-    internal CarriedState Carried { get; init; } = new();
+    public CarriedState Carried { get; init; } = new();
     public StoreSnapshot Store { get; init; } = new();
 
     /// <summary>The input tape (see <see cref="InputTape"/>).</summary>
