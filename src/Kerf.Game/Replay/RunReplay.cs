@@ -58,8 +58,10 @@ public sealed class RunReplay : IFrameSource
     /// <summary>
     /// Builds the replay's world for <paramref name="run"/> with this art and tuning (those of the recording: see
     /// <see cref="Refusal"/>) and puts the REPLAY mark over it. The caller then feeds and runs its frames.
+    /// <paramref name="extras"/> adds to the scene, before its start hooks run, whatever the recording's scene had
+    /// beyond the game's own (a test's stand-in for a part still to come).
     /// </summary>
-    public static RunReplay Start(RunRecord run, SceneArt art, GamePlaySettings settings, ILog? log = null)
+    public static RunReplay Start(RunRecord run, SceneArt art, GamePlaySettings settings, ILog? log = null, Action<World>? extras = null)
     {
         ArgumentNullException.ThrowIfNull(run);
         var world = new World(new WorldOptions
@@ -70,6 +72,7 @@ public sealed class RunReplay : IFrameSource
             ThrowOnScriptError = false,
         });
         var scene = KerfScene.Build(world, art, settings, serviceUnits: false);
+        extras?.Invoke(world);
         world.RunStarts();
         run.Carried.Apply(world);
         ReplayMark.Build(world, run.Endless ? "ENDLESS RUN" : $"LEVEL {Math.Clamp(run.StartLevel, 0, 99999)}");

@@ -30,6 +30,44 @@ public sealed class RecordedLevelTests
         Assert.Equal(run.Frames, replay.Frames);
     }
 
+    /// <summary>
+    /// A run whose press of Play comes inside a frame (a key pressing the screen's main button) begins at that
+    /// frame's start, and that frame is its first: the replay presses Play inside the same frame.
+    /// </summary>
+    [Fact]
+    public void A_run_started_by_a_key_inside_a_frame_replays_from_that_frame()
+    {
+        var s = RealScene.Start();
+        s.World.CreateObject("ConfirmPlays").AddComponent<ConfirmPlays>();
+        var kept = new Keeper();
+        s.Scene.Recorder.keeper = kept;
+        s.Host.Step(30);
+        s.Host.HoldControl(Kerf.Engine.Control.Confirm);
+        s.Host.Step();
+        Assert.True(s.Arms.isPlayable, "the key did not start the level");
+        s.Play(() => false, 600);
+        s.Scene.Recorder.Close();
+
+        var run = Assert.Single(kept.Runs);
+        var first = new Kerf.Engine.InputTapeReader(run.Tape);
+        Assert.True(first.Next());
+        Assert.Equal(Kerf.Engine.TapeEntryKind.Frame, first.Kind);
+        Assert.Equal(Kerf.Engine.Control.Confirm, first.Controls.Pressed);
+        var replay = RunReplay.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load(),
+            extras: w => w.CreateObject("ConfirmPlays").AddComponent<ConfirmPlays>());
+        Assert.Null(replay.PlayThrough());
+    }
+
+    /// <summary>The home screen's main button pressed by the confirm key, in the frame that takes the key.</summary>
+    private sealed class ConfirmPlays : Kerf.Engine.Component, Kerf.Engine.IFrameUpdate
+    {
+        public void FrameUpdate()
+        {
+            var home = Kerf.Game.Menus.StartMenu.instance;
+            if (World.Controls.WasPressed(Kerf.Engine.Control.Confirm) && home.mainWindow.ActiveInHierarchy) home.playButton.Click();
+        }
+    }
+
     private sealed class Keeper : IReplayKeeper
     {
         public List<RunRecord> Runs { get; } = new();
