@@ -99,6 +99,7 @@ internal static class Program
                 if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
                 var own = Prepare(folder, log, seed, null, ready.Art);
                 if (own.Scene is null) return;
+                log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
                 own.Scene.Recorder.keeper = shelf;

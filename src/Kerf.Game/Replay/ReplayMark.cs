@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Scene.Ui;
 
@@ -32,14 +31,14 @@ public sealed class ReplayMark : Component, IFrameUpdate
         ArgumentNullException.ThrowIfNull(world);
         var canvas = world.CreateObject("ReplayCanvas");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
-        var pill = Node(world, "ReplayMark", canvas, 395f, 62f, 300f, 88f);
+        var pill = UiKit.Node(world, "ReplayMark", canvas, 395f, 62f, 300f, 88f);
         var back = pill.AddComponent<Image>();
         back.Color = Palette.Ink.WithAlpha(215);
         back.CornerRadius = 44f;
         back.OutlineWidth = 4f;
         back.OutlineColor = Palette.Red;
         var mark = pill.AddComponent<ReplayMark>();
-        mark.dot = Node(world, "Dot", pill, 52f, 44f, 32f, 32f).AddComponent<Image>();
+        mark.dot = UiKit.Node(world, "Dot", pill, 52f, 44f, 32f, 32f).AddComponent<Image>();
         mark.dot.Color = Palette.Red;
         mark.dot.CornerRadius = 17f;
         Label(world, pill, "Title", 175f, 44f, 210f, 70f, Title, 50f, Palette.Cream);
@@ -47,20 +46,9 @@ public sealed class ReplayMark : Component, IFrameUpdate
         return mark;
     }
 
-    private static GameObject Node(World world, string name, GameObject parent, float cx, float cy, float w, float h)
-    {
-        var go = world.CreateObject(name, parent.Transform);
-        var r = go.AddComponent<UiRect>();
-        r.Anchor = Vector2.Zero;
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.Position = new Vector2(cx, cy);
-        r.Size = new Vector2(w, h);
-        return go;
-    }
-
     private static void Label(World world, GameObject parent, string name, float cx, float cy, float w, float h, string text, float size, Rgba color)
     {
-        var label = Node(world, name, parent, cx, cy, w, h).AddComponent<Label>();
+        var label = UiKit.Node(world, name, parent, cx, cy, w, h).AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Color = color;

@@ -43,7 +43,7 @@ public sealed class RunRecorder : Component, IWorldInputListener
 
     private readonly ByteTape tape = new(TapeBlocks);
     private readonly ByteTape digests = new(1);
-    private readonly List<CutCheck> cuts = new(1024);
+    private readonly List<CutCheck> cuts = new(4096);
     private InputRecorder input = null!;
     private Phase phase;
     private double seconds;
