@@ -34,6 +34,13 @@ internal sealed class AudioSync(ISoundDevice device)
 
     public int VoiceCount => voices.Count;
 
+    /// <summary>Stops and lets go of every voice (the world they followed is gone).</summary>
+    public void Clear()
+    {
+        foreach (var v in voices.Values) Release(v);
+        voices.Clear();
+    }
+
     public void Sync(World world, bool pause)
     {
         var sources = world.FindAll<AudioSource>();

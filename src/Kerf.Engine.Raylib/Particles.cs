@@ -161,6 +161,8 @@ internal sealed class ParticleWorld
 
     public int SystemCount => states.Count;
 
+    public void Clear() => states.Clear();
+
     public ParticleState? Get(ParticleSystem system) => states.GetValueOrDefault(system);
 
     public void Step(World world, float dt)

@@ -14,7 +14,7 @@ namespace Kerf.Engine.Raylib;
 /// <see cref="ControlInput.FocusLost"/>. Everything is measured in framebuffer pixels, so a scaled (high-DPI)
 /// display draws at its full resolution; the pointer, which raylib reports in scaled units, is brought to them.
 /// </summary>
-public sealed unsafe class RaylibHost : IDisposable
+public sealed unsafe partial class RaylibHost : IDisposable
 {
     private readonly ILog log;
     private readonly RaylibHostOptions options;
@@ -265,6 +265,7 @@ public sealed unsafe class RaylibHost : IDisposable
         Paused = paused;
         // The frame the window goes away still runs, with no time passing, so the game sees it go.
         bool updates = !Paused || (away && !wasAway);
+        if (Source is { } source) return RunSourceFrame(source, dt, fbWidth, fbHeight);
 
         if (!Paused)
         {
@@ -284,7 +285,15 @@ public sealed unsafe class RaylibHost : IDisposable
             particles.Step(World, World.Time.DeltaTime);
         }
         audio?.Sync(World, Paused);
+        Draw(fbWidth, fbHeight);
+        if (updates) World.EndFrame();
+        gpu.EndFrame();
+        Frames++;
+        return true;
+    }
 
+    private void Draw(int fbWidth, int fbHeight)
+    {
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.Black);
         scene.DrawRenderTextures(World);
@@ -295,11 +304,6 @@ public sealed unsafe class RaylibHost : IDisposable
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
         Rl.EndDrawing();
-
-        if (updates) World.EndFrame();
-        gpu.EndFrame();
-        Frames++;
-        return true;
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Kerf;
 /// would give the same help and checks, but building and running its parser added some 15 ms to every start
 /// of the published game (28 ms against 13 for this, most of which is loading the game's assembly).
 /// </summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false)
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false, string? Replay = null, string? CheckReplay = null)
 {
     /// <summary>A bad command line exits with this, after one line and the usage.</summary>
     public const int UsageExit = 2;
@@ -17,7 +17,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
     public const int DefaultHeight = 960;
 
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--verbose] [--help] [--version]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--replay FILE] [--check-replay FILE] [--verbose] [--help] [--version]";
 
     public const string Help = Usage + """
 
@@ -33,6 +33,8 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
           --bench-draw N             time N off-screen draws of a level in play, print 'draw-ms MEDIAN draws N', exit
           --press NAME,...           press these buttons in turn, each once it can be pressed ('Parent/NAME': NAME inside Parent)
           --write-icon file.png      write the window's icon as a PNG and exit
+          --replay FILE              watch a recorded run (the data folder's replays/ keeps the last and the best endless one), then play on
+          --check-replay FILE        play a recorded run headless and exit 0 if it matches what was recorded, 1 with the first frame that differs
           --verbose                  every log line on the terminal too, not only warnings and errors
           --help, -h                 print this and exit
           --version                  print the version and exit
@@ -106,6 +108,14 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     options = options with { WriteIcon = value };
                     i++;
                     break;
+                case "--replay" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { Replay = value };
+                    i++;
+                    break;
+                case "--check-replay" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { CheckReplay = value };
+                    i++;
+                    break;
                 case "--verbose":
                     options = options with { Verbose = true };
                     break;
@@ -150,7 +160,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         return true;
     }
 
-    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--verbose", "--help", "-h", "--version"];
+    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--replay", "--check-replay", "--verbose", "--help", "-h", "--version"];
 
     private static void Write(TextWriter writer, string line)
     {

@@ -6,6 +6,7 @@ using Kerf.Game.Content;
 using Kerf.Game.Content.Icons;
 using Kerf.Game.Cutting;
 using Kerf.Game.Data;
+using Kerf.Game.Replay;
 using Kerf.Game.Scene;
 using Kerf.Game.Services;
 
@@ -18,6 +19,22 @@ internal static class Program
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
         if (options.WriteIcon is { } iconFile) return WriteIcon(iconFile);
+        if (options.CheckReplay is { } checkFile) return Replays.Check(checkFile);
+        // A replay to watch is read and checked before anything opens: a bad file gives its one line and no window.
+        RunRecord? watch = null;
+        if (options.Replay is { } replayFile)
+        {
+            try
+            {
+                watch = Replays.Load(replayFile, TuningData.Load(), out int refused);
+                if (watch is null) return refused;
+            }
+            catch (TuningDataException e)
+            {
+                Terminal.Error($"kerf: {e.Message}");
+                return 3;
+            }
+        }
 
         string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
         if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
@@ -34,7 +51,7 @@ internal static class Program
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
-        var prepared = Task.Run(() => Prepare(folder, startLog, seed));
+        var prepared = Task.Run(() => Prepare(folder, startLog, seed, watch));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
@@ -70,16 +87,40 @@ internal static class Program
             log.Error($"kerf: {ready.SceneProblem}");
             return 3;
         }
+        // Every run is recorded; the last one and the best endless one are kept in the data folder.
+        var shelf = new ReplayShelf(folder, log);
+        var playing = new Playing(scene);
+        if (ready.Replay is { } replay)
+        {
+            // The replay plays on its own store in memory; at its end the player's own game takes the window.
+            host.Source = replay;
+            host.SourceEnded += () =>
+            {
+                if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
+                var own = Prepare(folder, log, seed, null, ready.Art);
+                if (own.Scene is null) return;
+                log.Info("replay: over; the player's own game is back");
+                host.Replace(own.World);
+                playing.Scene = own.Scene;
+                own.Scene.Recorder.keeper = shelf;
+            };
+        }
+        else
+        {
+            scene.Recorder.keeper = shelf;
+        }
+        using var keep = new KeepOnExit(playing, shelf, log);
 
-        if (options.Demo is { } mode)
+        // While a replay plays nothing else steers: the demo, a press script and the draw bench are for the game itself.
+        if (watch is null && options.Demo is { } mode)
         {
             var demo = new DemoDirector(world, mode, new AutopilotOptions { Seed = seed, ReactionDelay = 0.1f });
             host.BeforeUpdate += demo.Step;
         }
 
-        if (options.Press is { } press) host.BeforeUpdate += new ButtonScript(world, press).Step;
+        if (watch is null && options.Press is { } press) host.BeforeUpdate += new ButtonScript(world, press).Step;
 
-        if (options.BenchDraw > 0) return BenchDraw(host, world, scene, seed, options.BenchDraw);
+        if (watch is null && options.BenchDraw > 0) return BenchDraw(host, world, scene, seed, options.BenchDraw);
 
         long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;
         bool forever = options.Frames == 0;
@@ -137,12 +178,32 @@ internal static class Program
         }
     });
 
-    private sealed record Prepared(World World, KerfScene? Scene, string? TuningProblem, string? SceneProblem);
+    private sealed record Prepared(World World, KerfScene? Scene, string? TuningProblem, string? SceneProblem, ContentLibrary? Art = null, RunReplay? Replay = null);
 
-    private static Prepared Prepare(string folder, ILog log, int seed)
+    /// <summary>The scene the window plays now (the replay's, then the player's own).</summary>
+    private sealed class Playing(KerfScene scene)
+    {
+        public KerfScene Scene { get; set; } = scene;
+    }
+
+    /// <summary>
+    /// When the game closes: a run still going is kept as it stands, and the replays being written are given a
+    /// few seconds to land.
+    /// </summary>
+    private sealed class KeepOnExit(Playing playing, ReplayShelf shelf, ILog log) : IDisposable
+    {
+        public void Dispose()
+        {
+            playing.Scene.Recorder.Close();
+            if (!shelf.Idle.Wait(TimeSpan.FromSeconds(10))) log.Warn("the last replay was still being written when the game closed");
+        }
+    }
+
+    private static Prepared Prepare(string folder, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
     {
         // The art depends on nothing else: it is made alongside.
-        var art = Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
+        var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
+        if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), log);
         var world = new World(new WorldOptions
         {
             Log = log,
@@ -161,15 +222,25 @@ internal static class Program
         }
         try
         {
-            var scene = KerfScene.Build(world, art.GetAwaiter().GetResult(), settings);
+            var library = art.GetAwaiter().GetResult();
+            var scene = KerfScene.Build(world, library, settings);
             // The scene's start hooks (services, the shop, the carriers) need no window either.
             world.RunStarts();
-            return new Prepared(world, scene, null, null);
+            return new Prepared(world, scene, null, null, library);
         }
         catch (Exception e) when (e is TuningDataException or ServiceSettingsException)
         {
             return new Prepared(world, null, null, e.Message);
         }
+    }
+
+    /// <summary>The world of a replay to watch: the recorded run on a store in memory, with the REPLAY mark over it.</summary>
+    private static Prepared PrepareReplay(RunRecord run, ContentLibrary library, ILog log)
+    {
+        // The tuning was loaded and matched against the replay's before the window opened.
+        var replay = RunReplay.Start(run, new GeneratedSceneArt(library), TuningData.Load(), log);
+        log.Info($"replay: {run.Summary()}");
+        return new Prepared(replay.World, replay.Scene, null, null, library, replay);
     }
 
     /// <summary>

@@ -33,6 +33,7 @@ internal static class ScenarioRegistry
         new WinRates(),
         new LevelScenario(),
         new WindowScenario(),
+        new ReplayScenario(),
     ];
 
     /// <summary>Diagnostics, run only when named.</summary>

@@ -84,6 +84,13 @@ public sealed class ControlInput
     /// <summary>Nothing down, no stick, focused.</summary>
     public void FeedNone() => fed = default;
 
+    // What a press and a focus loss are told against: the controls held and the focus at the last sample.
+    internal (Control Held, bool Unfocused) Memory
+    {
+        get => (previousHeld, previousUnfocused);
+        set => (previousHeld, previousUnfocused) = value;
+    }
+
     internal void Sample()
     {
         var held = fed.Held;

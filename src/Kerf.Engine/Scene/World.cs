@@ -349,12 +349,14 @@ public sealed partial class World
     public void Update(float deltaTime)
     {
         CheckFrameThread();
+        OpenFrame(deltaTime);
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         deltaTime = MathF.Min(deltaTime, MaxFrameTime);
         Time.BeginFrame(deltaTime, Paused);
 
         Input.Sample();
         Controls.Sample();
+        InputListener?.InputTaken();
         ProcessStarts();
 
         int steps = Paused ? 0 : FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
@@ -395,6 +397,7 @@ public sealed partial class World
         }
 
         FlushDestroyed();
+        InFrame = false;
     }
 
     /// <summary>
@@ -404,8 +407,10 @@ public sealed partial class World
     public void EndFrame()
     {
         CheckFrameThread();
+        InFrame = true;
         if (!Paused) Sequences.ResumeEndOfFrame();
         FlushDestroyed();
+        CloseFrame();
     }
 
     // ---- errors ---------------------------------------------------------------------------

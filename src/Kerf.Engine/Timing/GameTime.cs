@@ -54,6 +54,17 @@ public sealed class GameTime
         InPhysicsStep = false;
         DeltaTime = frameDelta;
     }
+
+    // A replay puts the clock back where its run began, between frames.
+    internal void Restore(double now, float deltaTime, int frameCount, int physicsStepCount)
+    {
+        Now = now;
+        frameDelta = deltaTime;
+        DeltaTime = deltaTime;
+        FrameCount = frameCount;
+        PhysicsStepCount = physicsStepCount;
+        InPhysicsStep = false;
+    }
 }
 
 /// <summary>The fixed-step accumulator, kept apart so its arithmetic can be tested as a table.</summary>

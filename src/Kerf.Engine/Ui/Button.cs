@@ -31,6 +31,7 @@ public sealed class Button : Component
     public bool Click()
     {
         if (!CanClick) return false;
+        World.NoteClick(this);
         // A handler may add handlers; those run from the next click on.
         int n = listeners.Count;
         for (int i = 0; i < n && i < listeners.Count; i++)

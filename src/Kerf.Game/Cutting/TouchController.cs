@@ -28,7 +28,7 @@ public sealed class TouchController : Component, IFrameUpdate
     public float PendingPixels => pendingPixels;
 
     /// <summary>Sideways drag that has moved a carrier since the scene began, either way, in screen pixels.</summary>
-    public float SteeredPixels { get; private set; }
+    public float SteeredPixels { get; internal set; }
 
     protected override void OnCreate() => instance = this;
 

@@ -141,6 +141,13 @@ public sealed class SceneGeneralController : Component
         if (defaultWood?.SceneItem is WoodItem wood) currentFurniture.SetMaterial(wood.furnitureMat);
     }
 
+    /// <summary>Where the endless wood looks stand; they run on across games, so a replay starts them where its run did.</summary>
+    internal (int Wood, int Change) WoodSequenceState
+    {
+        get => (currentWoodSeq, currentChangeSeq);
+        set => (currentWoodSeq, currentChangeSeq) = value;
+    }
+
     /// <summary>The next endless wood look: 0, 0, 1, 1, 1, 2, 2, 2, ... 4, 4, 4, 5, then round again.</summary>
     public int WoodSequence()
     {

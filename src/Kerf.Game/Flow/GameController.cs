@@ -5,6 +5,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;
+using Kerf.Game.Replay;
 using Kerf.Game.Services;
 
 namespace Kerf.Game.Flow;
@@ -94,6 +95,7 @@ public sealed partial class GameController : Component
     public void ResetAll(bool full, bool forSaved)
     {
         _ = forSaved;
+        if (full) RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
         SceneGeneralController.instance.RestartMovedObjects();
         ArmsController.instance.ResetAll(full);
         ArmPlatform.instance?.Stop();
@@ -192,6 +194,7 @@ public sealed partial class GameController : Component
 
     public void GoToHome()
     {
+        RunRecorder.instance?.RunEnds(RunEnd.Home);
         ResetAll(false, false);
         ArmsController.instance.ResetAll(true);
         ArmsController.instance.FirstLoad();

@@ -55,6 +55,9 @@ public sealed class PlayerController : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>The settings as the player left them, put back without writing the store (a replay's start).</summary>
+    internal void RestoreSettings(bool sound, bool vibration) => (_sound, _vibration) = (sound, vibration);
+
     protected override void OnStart()
     {
         level = GetPlayerDatas<int>(DataType.Level);

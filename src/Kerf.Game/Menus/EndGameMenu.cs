@@ -4,6 +4,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Replay;
 
 namespace Kerf.Game.Menus;
 
@@ -75,6 +76,7 @@ public sealed class EndGameMenu : Component
         // A huge price stops at the top of the range rather than wrapping to debt.
         player.totalMoney = Money.Add(player.totalMoney, Money.Multiply(itemPrice, for4X ? 4 : 1));
         PlayerController.PushData(DataType.Money, player.totalMoney);
+        RunRecorder.instance?.RunEnds(RunEnd.Sale);
         game.GoToHome();
     }
 

@@ -40,6 +40,9 @@ public sealed class EndSceneController : Component
 
     public void ResetAll()
     {
+        // The celebration and the late sale it reveals belong to the end they were started for: a level left
+        // for home or for another must not show its panel, or the next good end's plain sale, early.
+        StopAllSequences();
         hammerCam?.SetActive(false);
         GameController.instance.goodEnd?.SetState(false, 0);
         SetStateOfPreviewCamObjects(false);

@@ -3,6 +3,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Replay;
 
 namespace Kerf.Game.Menus;
 
@@ -43,6 +44,7 @@ public sealed class StartMenu : Component
 
     public void Play(bool endless)
     {
+        RunRecorder.instance?.RunStarts(endless);
         var game = GameController.instance;
         game.isPlayingEndless = endless;
         mainWindow.SetActive(false);

@@ -3,6 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Replay;
 using Kerf.Game.Services;
 
 namespace Kerf.Game.Scene;
@@ -15,7 +16,8 @@ namespace Kerf.Game.Scene;
 /// <remarks>
 /// The instances a scene always creates are declared non-null: they are read once the scene's creation
 /// hooks have run, and between a reset and those hooks nothing reads them. <see cref="ArmPlatform.instance"/>
-/// is the one that is truly optional: there is none until the first carrier is cloned.
+/// and <see cref="RunRecorder.instance"/> are the ones that are truly optional: there is none until the first carrier is
+/// cloned, and a world built without the scene records nothing.
 /// </remarks>
 public static class ClassWideState
 {
@@ -39,5 +41,6 @@ public static class ClassWideState
         StartMenu.instance = null!;
         SettingsMenu.instance = null!;
         ShopController.instance = null!;
+        RunRecorder.instance = null;
     }
 }

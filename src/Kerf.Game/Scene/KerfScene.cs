@@ -7,6 +7,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Replay;
 using Kerf.Game.Services;
 
 namespace Kerf.Game.Scene;
@@ -68,6 +69,9 @@ public sealed class KerfScene
     public Template DetectorTemplate { get; private set; } = null!;
 
     public IReadOnlyDictionary<SoundType, Template> SawTemplates { get; private set; } = new Dictionary<SoundType, Template>();
+
+    /// <summary>Records every run (on in the shipped game); its keeper decides where finished runs go.</summary>
+    public RunRecorder Recorder { get; private set; } = null!;
 
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
@@ -193,6 +197,9 @@ public sealed class KerfScene
         var rain = endObject.AddComponent<ShowWhile>();
         rain.target = end.MoneyConfetti;
         rain.condition = static () => GameController.instance.goodEnd.mainWindow.ActiveInHierarchy;
+
+        Recorder = w.CreateObject("RunRecorder").AddComponent<RunRecorder>();
+        Recorder.tuningStamp = Stamps.Tuning(settings);
 
         var ui = art.BuildInterface(w, settings, record);
         game.goodEnd = ui.GoodEnd;

@@ -61,6 +61,28 @@ public sealed class EndPanelTests
     }
 
     [Fact]
+    public void A_sale_made_before_the_plain_sale_showed_leaves_the_next_good_end_to_show_it_on_its_own_time()
+    {
+        var scene = GoodEnd(250);
+        // Sold four times over at once: the plain sale of this end was still to come.
+        scene.Click("GoodEnd-X4");
+        scene.Host.Step();
+        Assert.True(scene.Home.mainWindow.ActiveSelf);
+        scene.Host.Step(180);
+        Assert.False(Shown(scene.GoodEnd.nextLevelButton));
+
+        // The next good end shows its plain sale 2 seconds after its panel, like any other.
+        scene.Home.SetState(false);
+        scene.EndScene.StartClickController();
+        Assert.True(scene.Host.RunUntil(() => Shown(scene.GoodEnd), 400), "the next good-end panel never came");
+        Assert.False(Shown(scene.GoodEnd.nextLevelButton));
+        scene.Host.Step(119);
+        Assert.False(Shown(scene.GoodEnd.nextLevelButton));
+        scene.Host.Step(1);
+        Assert.True(Shown(scene.GoodEnd.nextLevelButton));
+    }
+
+    [Fact]
     public void The_preview_reuses_one_render_texture()
     {
         var scene = FeedbackScene.Start();

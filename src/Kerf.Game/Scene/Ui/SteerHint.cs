@@ -32,6 +32,13 @@ internal sealed class SteerHint : Component, IFrameUpdate
 
     public bool Seen => seen;
 
+    /// <summary>What the hint has seen of the player, which carries on from one level to the next.</summary>
+    internal (bool Seen, float SteeredAtShow) Memory
+    {
+        get => (seen, steeredAtShow);
+        set => (seen, steeredAtShow) = value;
+    }
+
     protected override void OnStart()
     {
         seen = World.Preferences.GetInt(SeenKey) == 1;

@@ -32,9 +32,12 @@ internal sealed class UiKit
     }
 
     /// <summary>An object with a rectangle centred at (cx, cy) of its parent.</summary>
-    public GameObject Node(string name, GameObject parent, float cx, float cy, float w, float h)
+    public GameObject Node(string name, GameObject parent, float cx, float cy, float w, float h) => Node(World, name, parent, cx, cy, w, h);
+
+    /// <summary>An object with a rectangle centred at (cx, cy) of its parent, in any world (no art needed).</summary>
+    public static GameObject Node(World world, string name, GameObject parent, float cx, float cy, float w, float h)
     {
-        var go = World.CreateObject(name, parent.Transform);
+        var go = world.CreateObject(name, parent.Transform);
         var r = go.AddComponent<UiRect>();
         r.Anchor = Vector2.Zero;
         r.Pivot = new Vector2(0.5f, 0.5f);

@@ -1,0 +1,88 @@
+namespace Kerf.Engine.Raylib;
+
+public sealed partial class RaylibHost
+{
+    /// <summary>At most this many recorded frames are run between two drawn ones (a fast recording on a slow screen).</summary>
+    public const int MaxSourceFramesPerDraw = 16;
+
+    private bool sourcePrepared;
+    private bool sourceEndRaised;
+    private float sourceDelta;
+    private double sourceClock;
+
+    /// <summary>
+    /// Frames to play instead of the window's own input (a replay): each is run with its own time step, paced by
+    /// real time, and drawn as it ends. The live pointer, keys and clicks reach nothing meanwhile; closing the
+    /// window, F11 and F12 still work, and the replay stands still while the window is out of focus.
+    /// </summary>
+    public IFrameSource? Source { get; set; }
+
+    /// <summary>True once <see cref="Source"/> had no more frames to give.</summary>
+    public bool SourceFinished { get; private set; }
+
+    /// <summary>Raised once, after the frame in which <see cref="Source"/> ran out was drawn; it may <see cref="Replace"/> the world.</summary>
+    public event Action? SourceEnded;
+
+    /// <summary>
+    /// Gives the window another world to drive from the next frame on (the player's game after a replay): what
+    /// was drawn and heard of the old one is let go, and a frame source is taken away.
+    /// </summary>
+    public void Replace(World next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        world = next;
+        Source = null;
+        SourceFinished = false;
+        sourceEndRaised = false;
+        sourcePrepared = false;
+        sourceClock = 0;
+        audio?.Clear();
+        particles.Clear();
+        pointer.Cancel(next);
+        controls.Clear();
+    }
+
+    private bool RunSourceFrame(IFrameSource source, float realDelta, int fbWidth, int fbHeight)
+    {
+        // The live pointer and keys reach nothing. A frame already made ready keeps the touches it was fed.
+        if (!sourcePrepared) pointer.Cancel(World);
+        controls.Clear();
+        if (!Paused && !SourceFinished)
+        {
+            // Recorded frames are run as their own time steps add up to the time that passed, give or take half
+            // a drawn frame, so a recording plays at its own pace whatever this screen's rate; a stall does not
+            // rush a long way ahead afterwards.
+            sourceClock = Math.Min(sourceClock + realDelta, World.MaxFrameTime);
+            for (int ran = 0; ran < MaxSourceFramesPerDraw; ran++)
+            {
+                if (!sourcePrepared)
+                {
+                    if (!source.NextFrame(out sourceDelta))
+                    {
+                        SourceFinished = true;
+                        break;
+                    }
+                    sourcePrepared = true;
+                }
+                if (sourceDelta > sourceClock + realDelta * 0.5f) break;
+                sourceClock -= Math.Max(sourceDelta, 0f);
+                sourcePrepared = false;
+                World.Update(sourceDelta);
+                particles.Step(World, World.Time.DeltaTime);
+                World.EndFrame();
+                source.Ran();
+            }
+        }
+        audio?.Sync(World, Paused);
+        Draw(fbWidth, fbHeight);
+        gpu.EndFrame();
+        Frames++;
+        if (SourceFinished && !sourceEndRaised)
+        {
+            sourceEndRaised = true;
+            SourceEnded?.Invoke();
+        }
+        return true;
+    }
+}

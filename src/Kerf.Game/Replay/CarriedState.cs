@@ -1,0 +1,152 @@
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+using Kerf.Game.Economy;
+using Kerf.Game.Flow;
+using Kerf.Game.Scene.Ui;
+
+namespace Kerf.Game.Replay;
+
+/// <summary>
+/// The game's own state that one run hands on to the next outside the store, which a replay puts back before its
+/// run starts: the player as held in memory (level, money, the sound and vibration switches), where the endless
+/// wood looks stand, the points of an unfinished wood, the steering done so far and what the steering hint made
+/// of it, the endless record, which catalogue items the shop has marked chosen in memory, and which buttons are
+/// shown (a good end's plain sale, once shown, stays shown until a sale hides it, so a level left for home shows
+/// it at once at its next good end).
+/// </summary>
+public sealed class CarriedState
+{
+    public int Level;
+    public long Money;
+    public bool Sound = true;
+    public bool Vibration = true;
+    public int WoodSequence;
+    public int ChangeSequence;
+    public int ScorePerWood;
+    public float SteeredPixels;
+    public bool HintSeen;
+    public float HintSteeredAtShow = -1f;
+    public int EndlessBest;
+    public int EndlessLastRun;
+    public bool EndlessLastRunIsBest;
+    public List<string> Marked { get; } = new();
+
+    /// <summary>Every button's own shown flag, by scene path, in path order.</summary>
+    public List<KeyValuePair<string, bool>> Buttons { get; } = new();
+
+    internal static CarriedState Capture(World world)
+    {
+        var player = PlayerController.instance;
+        var state = new CarriedState
+        {
+            Level = player.level,
+            Money = player.totalMoney,
+            Sound = player.sound,
+            Vibration = player.vibration,
+            ScorePerWood = CutManaging.instance.scorePerWood,
+            SteeredPixels = TouchController.instance.SteeredPixels,
+        };
+        (state.WoodSequence, state.ChangeSequence) = SceneGeneralController.instance.WoodSequenceState;
+        if (Hint(world) is { } hint) (state.HintSeen, state.HintSteeredAtShow) = hint.Memory;
+        if (GameController.instance.endlessRecord is { } record)
+        {
+            state.EndlessBest = record.best;
+            state.EndlessLastRun = record.lastRun;
+            state.EndlessLastRunIsBest = record.lastRunIsBest;
+        }
+        foreach (var item in GameController.instance.gamePlaySettings.shopItems)
+            if (item.IsDefault) state.Marked.Add(item.ID);
+        foreach (var button in world.FindAll<Button>())
+            if (!button.GameObject.IsDestroyed) state.Buttons.Add(new(ScenePath.Of(button.GameObject), button.GameObject.ActiveSelf));
+        state.Buttons.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return state;
+    }
+
+    /// <summary>Puts the state back into a scene whose start hooks have run, writing nothing to its store.</summary>
+    internal void Apply(World world)
+    {
+        var player = PlayerController.instance;
+        player.level = Level;
+        player.totalMoney = Money;
+        player.RestoreSettings(Sound, Vibration);
+        StartMenuLevel(Level);
+        SceneGeneralController.instance.WoodSequenceState = (WoodSequence, ChangeSequence);
+        CutManaging.instance.scorePerWood = ScorePerWood;
+        TouchController.instance.SteeredPixels = SteeredPixels;
+        if (Hint(world) is { } hint) hint.Memory = (HintSeen, HintSteeredAtShow);
+        if (GameController.instance.endlessRecord is { } record)
+        {
+            record.best = EndlessBest;
+            record.lastRun = EndlessLastRun;
+            record.lastRunIsBest = EndlessLastRunIsBest;
+        }
+        foreach (var item in GameController.instance.gamePlaySettings.shopItems) item.IsDefault = Marked.Contains(item.ID);
+        // Buttons of the recording's scene that this one does not have (the cells of an earlier shop fill) are
+        // made afresh whenever they are needed.
+        foreach (var (path, shown) in Buttons)
+            if (ScenePath.Find(world, path) is { } go && go.GetComponent<Button>() is not null) go.SetActive(shown);
+    }
+
+    internal void Write(ByteTape tape)
+    {
+        tape.WriteVarInt(Level);
+        tape.WriteVarInt(Money);
+        tape.WriteByte((byte)((Sound ? 1 : 0) | (Vibration ? 2 : 0) | (HintSeen ? 4 : 0) | (EndlessLastRunIsBest ? 8 : 0)));
+        tape.WriteVarInt(WoodSequence);
+        tape.WriteVarInt(ChangeSequence);
+        tape.WriteVarInt(ScorePerWood);
+        tape.WriteSingle(SteeredPixels);
+        tape.WriteSingle(HintSteeredAtShow);
+        tape.WriteVarInt(EndlessBest);
+        tape.WriteVarInt(EndlessLastRun);
+        tape.WriteVarUInt((ulong)Marked.Count);
+        foreach (var id in Marked) tape.WriteString(id);
+        tape.WriteVarUInt((ulong)Buttons.Count);
+        foreach (var (path, shown) in Buttons)
+        {
+            tape.WriteString(path);
+            tape.WriteByte(shown ? (byte)1 : (byte)0);
+        }
+    }
+
+    internal static CarriedState Read(TapeReader reader)
+    {
+        var state = new CarriedState
+        {
+            Level = ReplayFile.Int(reader),
+            Money = reader.ReadVarInt(),
+        };
+        byte flags = reader.ReadByte();
+        if (flags > 15) throw new InvalidDataException($"carried flags {flags}");
+        state.Sound = (flags & 1) != 0;
+        state.Vibration = (flags & 2) != 0;
+        state.HintSeen = (flags & 4) != 0;
+        state.EndlessLastRunIsBest = (flags & 8) != 0;
+        state.WoodSequence = ReplayFile.Int(reader);
+        state.ChangeSequence = ReplayFile.Int(reader);
+        state.ScorePerWood = ReplayFile.Int(reader);
+        state.SteeredPixels = reader.ReadSingle();
+        state.HintSteeredAtShow = reader.ReadSingle();
+        state.EndlessBest = ReplayFile.Int(reader);
+        state.EndlessLastRun = ReplayFile.Int(reader);
+        int marked = reader.ReadCount();
+        for (int i = 0; i < marked; i++) state.Marked.Add(reader.ReadString());
+        int buttons = reader.ReadCount(2);
+        for (int i = 0; i < buttons; i++)
+        {
+            string path = reader.ReadString();
+            byte shown = reader.ReadByte();
+            if (shown > 1) throw new InvalidDataException($"a button's shown flag of {shown}");
+            state.Buttons.Add(new(path, shown == 1));
+        }
+        return state;
+    }
+
+    private static void StartMenuLevel(int level) => Kerf.Game.Menus.StartMenu.instance?.SetPlayerUI(level);
+
+    private static SteerHint? Hint(World world)
+    {
+        var hints = world.FindAll<SteerHint>();
+        return hints.Count > 0 ? hints[0] : null;
+    }
+}

@@ -1,0 +1,195 @@
+using Kerf.Engine;
+using Kerf.Game.Cutting;
+
+namespace Kerf.Game.Replay;
+
+/// <summary>How a recorded run ended.</summary>
+public enum RunEnd : byte
+{
+    /// <summary>The player went home from an end panel (home, menu).</summary>
+    Home = 1,
+
+    /// <summary>The piece was sold (at its price or four times it), which goes home.</summary>
+    Sale = 2,
+
+    /// <summary>Another level was started straight from this one.</summary>
+    NextLevel = 3,
+
+    /// <summary>The game was closed during the run.</summary>
+    Quit = 4,
+}
+
+/// <summary>One scored hit of a recorded run: the frame it was found in, the wood, the detector, its kind and the score after it.</summary>
+public readonly record struct CutCheck(int Frame, int Wood, int Detector, CutType Type, long Score);
+
+/// <summary>The store's entries, text and integer, in key order.</summary>
+public sealed class StoreSnapshot
+{
+    public List<KeyValuePair<string, string>> Texts { get; } = new();
+    public List<KeyValuePair<string, int>> Ints { get; } = new();
+
+    public static StoreSnapshot Of(IPreferenceStore store)
+    {
+        var snapshot = new StoreSnapshot();
+        // A store that cannot list its entries (none in this game) gives an empty snapshot.
+        if (store is MemoryPreferenceStore memory)
+        {
+            snapshot.Texts.AddRange(memory.TextEntries);
+            snapshot.Ints.AddRange(memory.IntEntries);
+        }
+        snapshot.Texts.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        snapshot.Ints.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return snapshot;
+    }
+
+    /// <summary>A store in memory holding these entries: what a replay plays on, so the player's own is never touched.</summary>
+    public MemoryPreferenceStore ToStore()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (k, v) in Texts) store.SetString(k, v);
+        foreach (var (k, v) in Ints) store.SetInt(k, v);
+        return store;
+    }
+
+    /// <summary>The first entry in which the two differ, as a line; null when they hold the same.</summary>
+    public string? Difference(StoreSnapshot other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return Differ(Texts, other.Texts, "text") ?? Differ(Ints, other.Ints, "integer");
+    }
+
+    private static string? Differ<T>(List<KeyValuePair<string, T>> mine, List<KeyValuePair<string, T>> theirs, string kind)
+    {
+        var a = mine.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        var b = theirs.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        foreach (var key in a.Keys.Union(b.Keys).Order(StringComparer.Ordinal))
+        {
+            bool inA = a.TryGetValue(key, out var va), inB = b.TryGetValue(key, out var vb);
+            if (inA && inB && EqualityComparer<T>.Default.Equals(va, vb)) continue;
+            return $"the store's {kind} \"{key}\" is {Show(inA, va)} in the recording and {Show(inB, vb)} in the replay";
+        }
+        return null;
+    }
+
+    private static string Show<T>(bool present, T value) => present ? $"\"{value}\"" : "absent";
+
+    public void Write(ByteTape tape)
+    {
+        tape.WriteVarUInt((ulong)Texts.Count);
+        foreach (var (k, v) in Texts)
+        {
+            tape.WriteString(k);
+            tape.WriteString(v);
+        }
+        tape.WriteVarUInt((ulong)Ints.Count);
+        foreach (var (k, v) in Ints)
+        {
+            tape.WriteString(k);
+            tape.WriteVarInt(v);
+        }
+    }
+
+    public static StoreSnapshot Read(TapeReader reader)
+    {
+        var snapshot = new StoreSnapshot();
+        int texts = reader.ReadCount(2);
+        for (int i = 0; i < texts; i++) snapshot.Texts.Add(new(reader.ReadString(), reader.ReadString()));
+        int ints = reader.ReadCount(2);
+        for (int i = 0; i < ints; i++) snapshot.Ints.Add(new(reader.ReadString(), ReplayFile.Int(reader)));
+        return snapshot;
+    }
+}
+
+/// <summary>Where a recorded run ended and what it left: score, money, level, planks and the whole store.</summary>
+public sealed class RunEndState
+{
+    public RunEnd Kind { get; init; }
+
+    /// <summary>Frames the run had run when it ended.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>True when it ended inside its last frame (a sale a frame after the press); false when between frames (a click).</summary>
+    public bool InFrame { get; init; }
+
+    public long Score { get; init; }
+    public long Money { get; init; }
+    public int Level { get; init; }
+    public int Planks { get; init; }
+    public StoreSnapshot Store { get; init; } = new();
+
+    /// <summary>The first way the two ends differ, as a line; null when they are the same.</summary>
+    public string? Difference(RunEndState replayed)
+    {
+        ArgumentNullException.ThrowIfNull(replayed);
+        string where = $"at the end (frame {Frames})";
+        if (Kind != replayed.Kind || Frames != replayed.Frames || InFrame != replayed.InFrame)
+            return $"the run ended by {Describe(Kind)} after {Frames} frames in the recording and by {Describe(replayed.Kind)} after {replayed.Frames} frames in the replay";
+        if (Score != replayed.Score) return $"{where}: the score is {Score} in the recording and {replayed.Score} in the replay";
+        if (Money != replayed.Money) return $"{where}: the money is {Money} in the recording and {replayed.Money} in the replay";
+        if (Level != replayed.Level) return $"{where}: the level is {Level} in the recording and {replayed.Level} in the replay";
+        if (Planks != replayed.Planks) return $"{where}: {Planks} planks were cut in the recording and {replayed.Planks} in the replay";
+        return Store.Difference(replayed.Store) is { } store ? $"{where}: {store}" : null;
+    }
+
+    public static string Describe(RunEnd kind) => kind switch
+    {
+        RunEnd.Home => "going home",
+        RunEnd.Sale => "a sale",
+        RunEnd.NextLevel => "starting another level",
+        RunEnd.Quit => "closing the game",
+        _ => "an unknown end",
+    };
+}
+
+/// <summary>
+/// A recorded run: what it was played with (build, tuning), where it started (the world's running state, the
+/// game's carried state, the store), every frame's input, and what came of it (each cut, a digest of each frame,
+/// the end). <see cref="ReplayFile"/> writes and reads it.
+/// </summary>
+public sealed class RunRecord
+{
+    public string BuildName { get; init; } = string.Empty;
+    public byte[] Build { get; init; } = new byte[Stamps.Length];
+    public byte[] Tuning { get; init; } = new byte[Stamps.Length];
+
+    public bool Endless { get; init; }
+
+    /// <summary>The player's level when the run began.</summary>
+    public int StartLevel { get; init; }
+
+    public string Wood { get; init; } = string.Empty;
+    public string Saw { get; init; } = string.Empty;
+
+    public WorldState World { get; init; } = new();
+    public CarriedState Carried { get; init; } = new();
+    public StoreSnapshot Store { get; init; } = new();
+
+    /// <summary>The input tape (see <see cref="InputTape"/>).</summary>
+    public byte[] Tape { get; init; } = [];
+
+    /// <summary>Frames on the tape.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Seconds of play on the tape (the sum of its time steps as the world took them).</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>A digest of each frame's state at its end, one per frame.</summary>
+    public ushort[] Digests { get; init; } = [];
+
+    public List<CutCheck> Cuts { get; init; } = new();
+
+    public RunEndState End { get; init; } = new();
+
+    /// <summary>The run's score, as its end left it.</summary>
+    public long Score => End.Score;
+
+    /// <summary>Planks finished (endless runs).</summary>
+    public int Planks => End.Planks;
+
+    /// <summary>One line about the run, for the terminal.</summary>
+    public string Summary()
+    {
+        string mode = Endless ? $"an endless run, {Planks} planks" : $"level {StartLevel}";
+        return FormattableString.Invariant($"{mode}, score {Score}, {Frames} frames ({Seconds:0.0} s), ended by {RunEndState.Describe(End.Kind)}");
+    }
+}
