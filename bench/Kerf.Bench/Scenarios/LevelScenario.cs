@@ -6,6 +6,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
+using Kerf.Game.Replay;
 using Kerf.Game.Scene;
 
 namespace Kerf.Bench.Scenarios;
@@ -77,6 +78,8 @@ internal sealed class LevelScenario : IScenario
         var (world, host) = Start(art, seed);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
         if (!SceneButtons.Click(world, "PlayButton")) throw new InvalidOperationException("the home screen has no play button");
+        // The frames measured are those of a recorded run, as every run in the game is.
+        if (RunRecorder.instance?.Recording != true) throw new InvalidOperationException("the level is not being recorded");
         var arms = ArmsController.instance;
 
         long allocated = 0;
