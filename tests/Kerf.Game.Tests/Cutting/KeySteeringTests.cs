@@ -40,18 +40,9 @@ public sealed class KeySteeringTests
         return scene.Current.arms.Position.X - start;
     }
 
-    public static TheoryData<string, float[]> FramePatterns => new()
-    {
-        { "30 fps", [1f / 30f] },
-        { "60 fps", [1f / 60f] },
-        { "144 fps", [1f / 144f] },
-        { "uneven", [0.004f, 0.031f, 0.012f, 0.047f, 0.007f, 0.016f, 0.026f, 0.002f] },
-        { "stalls", [1f / 60f, 1f / 60f, 0.19f, 1f / 60f, 0.004f] },
-    };
-
     /// <summary>The same hold slides the wood the same distance at any frame rate, through the ramp and beyond it.</summary>
     [Theory]
-    [MemberData(nameof(FramePatterns))]
+    [MemberData(nameof(SteeringTests.FramePatterns), MemberType = typeof(SteeringTests))]
     public void The_same_hold_moves_the_wood_the_same_distance_at_any_frame_rate(string name, float[] frameTimes)
     {
         foreach (float seconds in new[] { 0.05f, 0.5f })
