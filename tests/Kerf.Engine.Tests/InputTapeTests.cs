@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Kerf.Engine.Tests;
 
 /// <summary>
-/// The input tape: what a world took, written down compactly and read back bit for bit, and a world put in the
-/// recorded state and fed the tape plays the same frames, whatever frame times, fingers, keys and clicks came.
+/// The input tape: what a world took, written down compactly and read back bit for bit (the time step, touches and
+/// stick as the world takes them, on the input grid), and a world put in the recorded state and fed the tape plays
+/// the same frames, whatever frame times, fingers, keys and clicks came.
 /// </summary>
 public sealed class InputTapeTests
 {
@@ -39,7 +40,7 @@ public sealed class InputTapeTests
                 : default;
             long before = tape.Length;
             writer.Frame(dt, input.Input, controls);
-            written.Add(("frame", Describe(dt, Sampled(input.Input), controls)));
+            written.Add(("frame", Describe(InputGrid.SnapSeconds(dt), Sampled(input.Input), controls with { Stick = InputGrid.SnapStick(controls.Stick) })));
             if (frame > 0 && written[^2].Kind == "frame" && written[^2].Text == written[^1].Text) Assert.Equal(1, tape.Length - before);
         }
 
@@ -66,8 +67,12 @@ public sealed class InputTapeTests
         { "a click whose path runs past the end", [0x01, 0x20, (byte)'a'] },
         { "eleven fingers", [0x83, 0x00, 11] },
         { "a touch phase that does not exist", [0x83, 0x00, 1, 0x20, 9] },
-        { "a position both written and worked out", [0x83, 0x00, 1, 0x42, 0, 0, 0, 0] },
-        { "a time step wider than a float", [0x81, 0x80, 0x80, 0x80, 0x80, 0x10] },
+        { "a position both written and kept", [0x83, 0x00, 1, 0x42, 0] },
+        { "a change of a finger off the grid's edge", [0x83, 0x00, 1, 0x08, 0x80, 0x80, 0x80, 0x10] },
+        { "a position off the grid's edge", [0x83, 0x00, 1, 0x02, 0x80, 0x80, 0x80, 0x10] },
+        { "a time step beyond the longest", [0x81, 0x80, 0x80, 0x80, 0x10] },
+        { "a time step below zero", [0x81, 0x01] },
+        { "a stick beyond its travel", [0x85, 0x00, 0x04, 0x82, 0x40] },
         { "a number that never ends", [0x02, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },
     };
 
@@ -173,16 +178,19 @@ public sealed class InputTapeTests
     // Frames of uneven length (a stall, a zero-time frame, one the world cuts short), fingers, keys and clicks.
     private static void Drive(World world, HeadlessHost host, Random random, int frames)
     {
-        float[] times = [1f / 60f, 1f / 144f, 1f / 30f, 0f, 0.4f, 0.0137f];
+        // Times and drags off the input grid (a display's jitter, a pointer's fractions of a pixel): the world snaps
+        // them as it takes them, and the replay must see the very values the recorded world saw.
+        float[] times = [1f / 60f, 1f / 144f, 1f / 30f, 0f, 0.4f, 0.0137f, -1f];
         for (int i = 0; i < frames; i++)
         {
-            if (random.Next(7) == 0) host.Drag(new Vector2(random.Next(-30, 31), random.Next(-5, 6)));
+            if (random.Next(7) == 0) host.Drag(new Vector2(random.Next(-30, 31) + random.NextSingle(), random.Next(-5, 6) * 0.3f));
             else if (random.Next(20) == 0) host.Release();
             if (random.Next(15) == 0) host.TapControl((Control)(1 << random.Next(5)));
             if (random.Next(40) == 0) host.HoldControl(Control.Right);
             if (random.Next(40) == 0) host.ReleaseControl(Control.Right);
             if (random.Next(25) == 0) host.Click(random.Next(2) == 0 ? "Left" : "Right");
-            host.FrameTime = times[random.Next(times.Length)];
+            float time = times[random.Next(times.Length)];
+            host.FrameTime = random.Next(2) == 0 ? time * (0.97f + 0.06f * random.NextSingle()) : time;
             host.Step();
         }
     }
@@ -212,11 +220,14 @@ public sealed class InputTapeTests
         public void FrameUpdate()
         {
             var input = World.Input;
-            string finger = input.TouchCount > 0 ? input.GetTouch(0).DeltaPosition.ToString() : "-";
+            string finger = input.TouchCount > 0 ? Bits(input.GetTouch(0)) : "-";
             Note($"frame {Time.DeltaTime:R} {finger} {World.Controls.State} {World.Controls.FocusLost} {Random.Value:R}");
         }
 
         public void PhysicsUpdate() => Note($"step {Time.PhysicsStepCount} {Random.Range(0, 10)}");
+
+        private static string Bits(Touch t) =>
+            $"{BitConverter.SingleToInt32Bits(t.Position.X)},{BitConverter.SingleToInt32Bits(t.Position.Y)},{BitConverter.SingleToInt32Bits(t.DeltaPosition.X)},{BitConverter.SingleToInt32Bits(t.DeltaPosition.Y)}";
     }
 
     /// <summary>The recorder's owner in miniature: starts the tape afresh at every boundary until told to keep it.</summary>

@@ -16,7 +16,7 @@ namespace Kerf.Bench.Scenarios;
 /// held down that steers every frame. "mouse": the finger moves by whole pixels of a window whose game area is 600
 /// pixels wide, so every change reaches the game scaled by 1.8 (as the window's pointer reports it), now and then a
 /// pixel up or down too. "subpixel": every frame it moves by fractions of a pixel sideways and up and down, the
-/// most input a run can give the tape. Played at 60 and 144 frames a second, with the endless pace held at its first
+/// most input a run can give the tape. Played at 60, 144 and 240 frames a second, with the endless pace held at its first
 /// wood's (as the level scenario's endless run) so the pilot lasts the ten minutes. Reports the file's bytes, the
 /// tape's bytes before packing, the time to write the file (on the shelf's worker in the game) and to check it.
 /// </summary>
@@ -29,7 +29,7 @@ internal sealed class ReplayScenario : IScenario
     public void Run(ScenarioOptions options, IReport report)
     {
         var art = ContentLibrary.Get(1);
-        foreach (var (rate, subpixel) in new[] { (60, false), (144, false), (60, true), (144, true) })
+        foreach (var (rate, subpixel) in new[] { (60, false), (144, false), (240, false), (60, true), (144, true), (240, true) })
         {
             var run = Record(art, rate, subpixel, seed: 3);
             long started = Stopwatch.GetTimestamp();

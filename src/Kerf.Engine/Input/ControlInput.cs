@@ -34,7 +34,10 @@ public enum Control : byte
 /// Controls that went down since the last feed, even if already let go (a tap shorter than a frame). A
 /// control that is held now and was not held at the last sample counts as pressed without it.
 /// </param>
-/// <param name="Stick">The gamepad's left stick, sideways, -1 (left) to 1 (right), as the device reads it.</param>
+/// <param name="Stick">
+/// The gamepad's left stick, sideways, -1 (left) to 1 (right), as the device reads it; as the world takes it, on
+/// the <see cref="InputGrid"/>.
+/// </param>
 /// <param name="Unfocused">True while the window has lost the focus or is minimised.</param>
 public readonly record struct ControlState(Control Held, Control Pressed, float Stick, bool Unfocused)
 {
@@ -95,7 +98,7 @@ public sealed class ControlInput
     {
         var held = fed.Held;
         var pressed = fed.Pressed | (held & ~previousHeld);
-        float stick = float.IsFinite(fed.Stick) ? Math.Clamp(fed.Stick, -1f, 1f) : 0f;
+        float stick = InputGrid.SnapStick(fed.Stick);
         State = new ControlState(held, pressed, stick, fed.Unfocused);
         FocusLost = fed.Unfocused && !previousUnfocused;
         Steer = SteerOf(held, stick);

@@ -27,11 +27,14 @@ public sealed class TouchInput
 
     public Touch GetTouch(int index) => touches[index];
 
-    /// <summary>Replaces the pending state with these touches; they apply from the next frame on.</summary>
+    /// <summary>
+    /// Replaces the pending state with these touches, their positions and changes snapped to the
+    /// <see cref="InputGrid"/>; they apply from the next frame on.
+    /// </summary>
     public void Feed(ReadOnlySpan<Touch> state)
     {
         fed.Clear();
-        foreach (var t in state) fed.Add(t);
+        foreach (var t in state) fed.Add(InputGrid.Snap(t));
     }
 
     public void FeedNone() => fed.Clear();

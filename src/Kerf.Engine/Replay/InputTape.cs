@@ -7,14 +7,16 @@ namespace Kerf.Engine;
 /// <list type="bullet">
 /// <item><c>0x01</c> click: the button's <see cref="ScenePath"/> (UTF-8, its length first).</item>
 /// <item><c>0x02</c> command: a varint the host and the game agree on (the back key, say).</item>
-/// <item><c>0x80 | changes</c> frame: what changed since the tape's previous frame follows. Bit 0: the time
-/// step, as the bits of the float XORed with the previous step's, as a varint (a display's steps differ in their
-/// low bits only). Bit 1: the touches, as their count and for each one a mask of the fields that changed against
-/// the previous frame's touch at that index (bit 0 finger id as a zigzag varint, bits 1-2 position x and y, bits
-/// 3-4 change x and y, as float bits, bit 5 phase byte; bits 6-7: position x, or y, is the previous position plus
-/// this frame's change, added as floats, and is not written). Bit 2: the controls, as a mask (bit 0 held, bit 1
-/// pressed, bit 2 stick as float bits, bit 3 unfocused) and the fields it names. A frame like the one before it is
-/// the one byte <c>0x80</c>.</item>
+/// <item><c>0x80 | changes</c> frame: what changed since the tape's previous frame follows. Values are kept on the
+/// <see cref="InputGrid"/> as whole steps. Bit 0: the time step, as its steps less the previous step's (a zigzag
+/// varint; a display's steps differ by a little). Bit 1: the touches, as their count and for each one a mask of
+/// the fields that changed against the previous frame's touch at that index (bit 0 finger id as a zigzag varint;
+/// bits 1-2 position x and y, as how far the position lies from the previous position plus this frame's change;
+/// bits 3-4 change x and y, as the change itself; all in steps as zigzag varints; bit 5 phase byte; bits 6-7:
+/// position x, or y, stays where it was, and is not written; a position that is the previous one plus this frame's
+/// change has neither bit). Bit 2: the controls, as a mask (bit 0 held, bit 1 pressed, bit 2 stick in steps as a
+/// zigzag varint, bit 3 unfocused) and the fields it names. A frame like the one before it is the one byte
+/// <c>0x80</c>.</item>
 /// </list>
 /// Clicks and commands come between frames, in the order they happened, before the frame they precede. The first
 /// frame always carries its time step; before it the "previous" frame has no touches and no controls.
@@ -34,12 +36,17 @@ public static class InputTape
 
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    internal static ulong Xor(float a, float b) => (uint)(BitConverter.SingleToInt32Bits(a) ^ BitConverter.SingleToInt32Bits(b));
-
-    internal static float Unxor(ulong bits, float previous)
+    // A touch value read back: steps that fall off the grid mean the tape is damaged.
+    internal static float Pixels(long steps)
     {
-        if (bits > uint.MaxValue) throw new InvalidDataException($"a time step of {bits:x} bits");
-        return BitConverter.Int32BitsToSingle((int)(uint)bits ^ BitConverter.SingleToInt32Bits(previous));
+        if (steps is < -InputGrid.MaxPixelSteps or > InputGrid.MaxPixelSteps) throw new InvalidDataException($"a touch value of {steps} steps");
+        return InputGrid.Pixels((int)steps);
+    }
+
+    internal static int TimeSteps(long steps)
+    {
+        if (steps is < 0 or > InputGrid.MaxTimeSteps) throw new InvalidDataException($"a time step of {steps} steps");
+        return (int)steps;
     }
 }
 
@@ -60,8 +67,9 @@ public sealed class InputTapeWriter
     private readonly ByteTape tape;
     private readonly Touch[] previous = new Touch[InputTape.MaxTouches];
     private readonly Touch[] taken = new Touch[InputTape.MaxTouches];
+    private readonly Touch[] sampled = new Touch[InputTape.MaxTouches];
     private int previousCount;
-    private float previousDt;
+    private int previousDt;
     private ControlState previousControls;
 
     public InputTapeWriter(ByteTape tape)
@@ -80,7 +88,7 @@ public sealed class InputTapeWriter
     {
         tape.Clear();
         previousCount = 0;
-        previousDt = 0f;
+        previousDt = 0;
         previousControls = default;
         Frames = 0;
     }
@@ -103,29 +111,38 @@ public sealed class InputTapeWriter
     {
         ArgumentNullException.ThrowIfNull(touches);
         int count = Math.Min(touches.TouchCount, InputTape.MaxTouches);
-        for (int i = 0; i < count; i++) taken[i] = touches.GetTouch(i);
-        Frame(deltaTime, taken.AsSpan(0, count), controls);
+        for (int i = 0; i < count; i++) sampled[i] = touches.GetTouch(i);
+        Frame(deltaTime, sampled.AsSpan(0, count), controls);
     }
 
-    /// <summary>A frame of these touches (at most <see cref="InputTape.MaxTouches"/> are kept) and controls.</summary>
+    /// <summary>
+    /// A frame of these touches (at most <see cref="InputTape.MaxTouches"/> are kept) and controls. The time step
+    /// and the touches are kept as the world takes them, snapped to the <see cref="InputGrid"/>.
+    /// </summary>
     public void Frame(float deltaTime, ReadOnlySpan<Touch> touches, ControlState controls)
     {
         int count = Math.Min(touches.Length, InputTape.MaxTouches);
         bool touchesChanged = count != previousCount;
-        for (int i = 0; i < count && !touchesChanged; i++) touchesChanged = FieldsChanged(touches[i], previous[i]) != 0;
+        for (int i = 0; i < count; i++)
+        {
+            var t = InputGrid.Snap(touches[i]);
+            taken[i] = t;
+            touchesChanged |= !Same(t, i < previousCount ? previous[i] : default);
+        }
+        int dt = InputGrid.TimeStepsOf(deltaTime);
         byte changes = 0;
-        if (Frames == 0 || !InputTape.Same(deltaTime, previousDt)) changes |= InputTape.DtChanged;
+        if (Frames == 0 || dt != previousDt) changes |= InputTape.DtChanged;
         if (touchesChanged) changes |= InputTape.TouchesChanged;
         if (ControlFields(controls, previousControls) != 0) changes |= InputTape.ControlsChanged;
 
         tape.WriteByte((byte)(InputTape.FrameTag | changes));
-        if ((changes & InputTape.DtChanged) != 0) tape.WriteVarUInt(InputTape.Xor(deltaTime, Frames == 0 ? 0f : previousDt));
+        if ((changes & InputTape.DtChanged) != 0) tape.WriteVarInt(dt - (Frames == 0 ? 0 : previousDt));
         if (touchesChanged)
         {
             tape.WriteByte((byte)count);
             for (int i = 0; i < count; i++)
             {
-                var t = touches[i];
+                var t = taken[i];
                 var before = i < previousCount ? previous[i] : default;
                 WriteTouch(t, before);
                 previous[i] = t;
@@ -133,21 +150,38 @@ public sealed class InputTapeWriter
             previousCount = count;
         }
         if ((changes & InputTape.ControlsChanged) != 0) WriteControls(controls, previousControls);
-        previousDt = deltaTime;
+        previousDt = dt;
         previousControls = controls;
         Frames++;
     }
 
+    // Where a touch is expected to be, in steps: where the touch before it was, plus this frame's change.
+    private static long Expected(float before, float change) => (long)InputGrid.PixelStepsOf(before) + InputGrid.PixelStepsOf(change);
+
+    private static bool Same(in Touch t, in Touch before) =>
+        t.FingerId == before.FingerId && t.Phase == before.Phase
+        && InputTape.Same(t.Position.X, before.Position.X) && InputTape.Same(t.Position.Y, before.Position.Y)
+        && InputTape.Same(t.DeltaPosition.X, before.DeltaPosition.X) && InputTape.Same(t.DeltaPosition.Y, before.DeltaPosition.Y);
+
+    // Both touches on the grid already.
     internal static byte FieldsChanged(in Touch t, in Touch before)
     {
         byte mask = 0;
         if (t.FingerId != before.FingerId) mask |= 0x01;
-        if (!InputTape.Same(t.Position.X, before.Position.X)) mask |= InputTape.Same(before.Position.X + t.DeltaPosition.X, t.Position.X) ? (byte)0x40 : (byte)0x02;
-        if (!InputTape.Same(t.Position.Y, before.Position.Y)) mask |= InputTape.Same(before.Position.Y + t.DeltaPosition.Y, t.Position.Y) ? (byte)0x80 : (byte)0x04;
+        mask |= PositionField(t.Position.X, before.Position.X, t.DeltaPosition.X, 0x02, 0x40);
+        mask |= PositionField(t.Position.Y, before.Position.Y, t.DeltaPosition.Y, 0x04, 0x80);
         if (!InputTape.Same(t.DeltaPosition.X, before.DeltaPosition.X)) mask |= 0x08;
         if (!InputTape.Same(t.DeltaPosition.Y, before.DeltaPosition.Y)) mask |= 0x10;
         if (t.Phase != before.Phase) mask |= 0x20;
         return mask;
+    }
+
+    // Nothing when the position follows its change, the kept bit when it stays put, else the written bit.
+    private static byte PositionField(float at, float before, float change, byte written, byte kept)
+    {
+        int steps = InputGrid.PixelStepsOf(at);
+        if (steps == Expected(before, change)) return 0;
+        return steps == InputGrid.PixelStepsOf(before) ? kept : written;
     }
 
     private void WriteTouch(in Touch t, in Touch before)
@@ -155,10 +189,10 @@ public sealed class InputTapeWriter
         byte mask = FieldsChanged(t, before);
         tape.WriteByte(mask);
         if ((mask & 0x01) != 0) tape.WriteVarInt(t.FingerId);
-        if ((mask & 0x02) != 0) tape.WriteSingle(t.Position.X);
-        if ((mask & 0x04) != 0) tape.WriteSingle(t.Position.Y);
-        if ((mask & 0x08) != 0) tape.WriteSingle(t.DeltaPosition.X);
-        if ((mask & 0x10) != 0) tape.WriteSingle(t.DeltaPosition.Y);
+        if ((mask & 0x02) != 0) tape.WriteVarInt(InputGrid.PixelStepsOf(t.Position.X) - Expected(before.Position.X, t.DeltaPosition.X));
+        if ((mask & 0x04) != 0) tape.WriteVarInt(InputGrid.PixelStepsOf(t.Position.Y) - Expected(before.Position.Y, t.DeltaPosition.Y));
+        if ((mask & 0x08) != 0) tape.WriteVarInt(InputGrid.PixelStepsOf(t.DeltaPosition.X));
+        if ((mask & 0x10) != 0) tape.WriteVarInt(InputGrid.PixelStepsOf(t.DeltaPosition.Y));
         if ((mask & 0x20) != 0) tape.WriteByte((byte)t.Phase);
     }
 
@@ -167,7 +201,7 @@ public sealed class InputTapeWriter
         byte mask = 0;
         if (c.Held != before.Held) mask |= 0x01;
         if (c.Pressed != before.Pressed) mask |= 0x02;
-        if (!InputTape.Same(c.Stick, before.Stick)) mask |= 0x04;
+        if (InputGrid.StickStepsOf(c.Stick) != InputGrid.StickStepsOf(before.Stick)) mask |= 0x04;
         if (c.Unfocused != before.Unfocused) mask |= 0x08;
         return mask;
     }
@@ -178,7 +212,7 @@ public sealed class InputTapeWriter
         tape.WriteByte(mask);
         if ((mask & 0x01) != 0) tape.WriteByte((byte)c.Held);
         if ((mask & 0x02) != 0) tape.WriteByte((byte)c.Pressed);
-        if ((mask & 0x04) != 0) tape.WriteSingle(c.Stick);
+        if ((mask & 0x04) != 0) tape.WriteVarInt(InputGrid.StickStepsOf(c.Stick));
         if ((mask & 0x08) != 0) tape.WriteByte(c.Unfocused ? (byte)1 : (byte)0);
     }
 }
@@ -193,6 +227,7 @@ public sealed class InputTapeReader
     private readonly TapeReader reader;
     private readonly Touch[] touches = new Touch[InputTape.MaxTouches];
     private int touchCount;
+    private int dtSteps;
 
     public InputTapeReader(ReadOnlyMemory<byte> tape)
     {
@@ -232,7 +267,11 @@ public sealed class InputTapeReader
         if ((tag & InputTape.FrameTag) == 0 || (tag & ~(InputTape.FrameTag | InputTape.DtChanged | InputTape.TouchesChanged | InputTape.ControlsChanged)) != 0)
             throw new InvalidDataException($"an entry tagged {tag:x2} at byte {reader.Position - 1}");
         Kind = TapeEntryKind.Frame;
-        if ((tag & InputTape.DtChanged) != 0) DeltaTime = InputTape.Unxor(reader.ReadVarUInt(), Frames == 0 ? 0f : DeltaTime);
+        if ((tag & InputTape.DtChanged) != 0)
+        {
+            dtSteps = InputTape.TimeSteps((Frames == 0 ? 0 : dtSteps) + reader.ReadVarInt());
+            DeltaTime = InputGrid.Seconds(dtSteps);
+        }
         if ((tag & InputTape.TouchesChanged) != 0) ReadTouches();
         if ((tag & InputTape.ControlsChanged) != 0) ReadControls();
         if (Frames == 0 && (tag & InputTape.DtChanged) == 0)
@@ -251,7 +290,7 @@ public sealed class InputTapeReader
             byte mask = reader.ReadByte();
             if ((mask & 0x42) == 0x42 || (mask & 0x84) == 0x84) throw new InvalidDataException($"a touch mask of {mask:x2}");
             int id = t.FingerId;
-            float px = t.Position.X, py = t.Position.Y, dx = t.DeltaPosition.X, dy = t.DeltaPosition.Y;
+            float dx = t.DeltaPosition.X, dy = t.DeltaPosition.Y;
             var phase = t.Phase;
             if ((mask & 0x01) != 0)
             {
@@ -259,13 +298,13 @@ public sealed class InputTapeReader
                 if (v is < int.MinValue or > int.MaxValue) throw new InvalidDataException($"a finger id of {v}");
                 id = (int)v;
             }
-            if ((mask & 0x02) != 0) px = reader.ReadSingle();
-            if ((mask & 0x04) != 0) py = reader.ReadSingle();
-            if ((mask & 0x08) != 0) dx = reader.ReadSingle();
-            if ((mask & 0x10) != 0) dy = reader.ReadSingle();
-            // A position that follows its change is worked out as the writer found it: previous plus change.
-            if ((mask & 0x40) != 0) px = t.Position.X + dx;
-            if ((mask & 0x80) != 0) py = t.Position.Y + dy;
+            long offX = (mask & 0x02) != 0 ? reader.ReadVarInt() : 0;
+            long offY = (mask & 0x04) != 0 ? reader.ReadVarInt() : 0;
+            if ((mask & 0x08) != 0) dx = InputTape.Pixels(reader.ReadVarInt());
+            if ((mask & 0x10) != 0) dy = InputTape.Pixels(reader.ReadVarInt());
+            // A position lies where the touch before it was, plus this frame's change, plus what was written; or stays.
+            float px = (mask & 0x40) != 0 ? t.Position.X : InputTape.Pixels(Offset(t.Position.X, dx, offX));
+            float py = (mask & 0x80) != 0 ? t.Position.Y : InputTape.Pixels(Offset(t.Position.Y, dy, offY));
             if ((mask & 0x20) != 0)
             {
                 byte p = reader.ReadByte();
@@ -275,6 +314,14 @@ public sealed class InputTapeReader
             touches[i] = new Touch(id, new Vector2(px, py), new Vector2(dx, dy), phase);
         }
         touchCount = count;
+    }
+
+    private static long Offset(float before, float change, long written)
+    {
+        // Both within the grid's limits, so only the written part can overflow.
+        long expected = (long)InputGrid.PixelStepsOf(before) + InputGrid.PixelStepsOf(change);
+        if (written is < -4L * InputGrid.MaxPixelSteps or > 4L * InputGrid.MaxPixelSteps) throw new InvalidDataException($"a touch moved by {written} steps");
+        return expected + written;
     }
 
     private void ReadControls()
@@ -288,7 +335,12 @@ public sealed class InputTapeReader
         bool unfocused = c.Unfocused;
         if ((mask & 0x01) != 0) held = (Control)reader.ReadByte();
         if ((mask & 0x02) != 0) pressed = (Control)reader.ReadByte();
-        if ((mask & 0x04) != 0) stick = reader.ReadSingle();
+        if ((mask & 0x04) != 0)
+        {
+            long steps = reader.ReadVarInt();
+            if (steps is < -InputGrid.StickSteps or > InputGrid.StickSteps) throw new InvalidDataException($"a stick at {steps} steps");
+            stick = InputGrid.Stick((int)steps);
+        }
         if ((mask & 0x08) != 0)
         {
             byte u = reader.ReadByte();

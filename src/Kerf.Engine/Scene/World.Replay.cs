@@ -75,6 +75,8 @@ public sealed partial class World
         Random.SetState(state.Random);
         Time.Restore(state.Now, state.DeltaTime, state.FrameCount, state.PhysicsStepCount);
         accumulator = state.Accumulator;
+        // Times fed from a recording are on the grid already and come out as they went in.
+        frameTimeCredit = 0;
         Controls.Memory = (state.HeldControls, state.Unfocused);
     }
 }

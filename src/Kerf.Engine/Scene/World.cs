@@ -43,6 +43,9 @@ public sealed partial class World
     private int nextObjectId;
     private double accumulator;
 
+    // How far the snapped frame times have run ahead of the host's (see InputGrid.SnapSeconds).
+    private double frameTimeCredit;
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -349,9 +352,10 @@ public sealed partial class World
     public void Update(float deltaTime)
     {
         CheckFrameThread();
+        // The time step is held to its bounds and snapped to the input grid before anyone hears of it: what a
+        // recorder writes down is what the frame runs with.
+        deltaTime = InputGrid.SnapSeconds(MathF.Min(deltaTime, MaxFrameTime), ref frameTimeCredit);
         OpenFrame(deltaTime);
-        if (!(deltaTime >= 0f)) deltaTime = 0f;
-        deltaTime = MathF.Min(deltaTime, MaxFrameTime);
         Time.BeginFrame(deltaTime, Paused);
 
         Input.Sample();

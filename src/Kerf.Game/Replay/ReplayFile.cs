@@ -45,7 +45,7 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 ///                     marked shop items (count, ids), buttons shown (count; scene path, byte)
 ///            store    text entries (count; key, value), integer entries (count; key, varint)
 ///            tape     length (varint), the input tape (see Kerf.Engine.InputTape)
-///            digests  count (varint), u16 per frame: a digest of the state at the frame's end
+///            digests  count (varint), a byte per frame: a digest of the state at the frame's end
 ///            cuts     count (varint), each: frame (delta from the previous cut's, varint), wood, detector
 ///                     (varints), kind (byte: 0 good, 1 normal, 2 bad), score after it (varint)
 ///            end      kind (byte), frames (varint), in its last frame (byte), score, money, level, planks
@@ -96,12 +96,7 @@ public static class ReplayFile
         body.WriteVarUInt((ulong)run.Tape.Length);
         body.Write(run.Tape);
         body.WriteVarUInt((ulong)run.Digests.Length);
-        Span<byte> two = stackalloc byte[2];
-        foreach (ushort d in run.Digests)
-        {
-            BinaryPrimitives.WriteUInt16LittleEndian(two, d);
-            body.Write(two);
-        }
+        body.Write(run.Digests);
         body.WriteVarUInt((ulong)run.Cuts.Count);
         int lastFrame = 0;
         foreach (var cut in run.Cuts)
@@ -165,9 +160,7 @@ public static class ReplayFile
             var carried = CarriedState.Read(body);
             var store = StoreSnapshot.Read(body);
             var tape = body.ReadMemory(body.ReadCount()).ToArray();
-            int digestCount = body.ReadCount(2);
-            var digests = new ushort[digestCount];
-            for (int i = 0; i < digestCount; i++) digests[i] = BinaryPrimitives.ReadUInt16LittleEndian(body.ReadBytes(2));
+            var digests = body.ReadBytes(body.ReadCount()).ToArray();
             int cutCount = body.ReadCount(4);
             var cuts = new List<CutCheck>(cutCount);
             int frame = 0;

@@ -174,7 +174,7 @@ public sealed class RunRecord
     public double Seconds { get; init; }
 
     /// <summary>A digest of each frame's state at its end, one per frame.</summary>
-    public ushort[] Digests { get; init; } = [];
+    public byte[] Digests { get; init; } = [];
 
     public List<CutCheck> Cuts { get; init; } = new();
 

@@ -77,13 +77,13 @@ public sealed class RunRecorder : Component, IWorldInputListener
     public IReadOnlyList<CutCheck> Cuts => cuts;
 
     /// <summary>Digests of the run's frames so far, one per frame ended while recording.</summary>
-    public int DigestCount => (int)(digests.Length / 2);
+    public int DigestCount => (int)digests.Length;
 
     /// <summary>The end of the run as it was taken, or null while it runs.</summary>
     public RunEndState? End => end;
 
     /// <summary>The digest of the state as it stands now, as each recorded frame takes it at its end.</summary>
-    public ushort CurrentDigest => Digest();
+    public byte CurrentDigest => Digest();
 
     protected override void OnCreate()
     {
@@ -115,9 +115,7 @@ public sealed class RunRecorder : Component, IWorldInputListener
     {
         if (phase is not (Phase.Recording or Phase.EndingInFrame)) return;
         TakeCuts();
-        ushort d = Digest();
-        digests.WriteByte((byte)d);
-        digests.WriteByte((byte)(d >> 8));
+        digests.WriteByte(Digest());
         if (phase != Phase.EndingInFrame) return;
         endTapeLength = tape.Length;
         Finish();
@@ -200,9 +198,7 @@ public sealed class RunRecorder : Component, IWorldInputListener
     {
         var ended = end!;
         var recorded = tape.ToArray(endTapeLength);
-        var frames = new ushort[DigestCount];
-        var bytes = digests.ToArray();
-        for (int i = 0; i < frames.Length; i++) frames[i] = (ushort)(bytes[2 * i] | bytes[2 * i + 1] << 8);
+        var frames = digests.ToArray();
         var start = new WorldState();
         input.Start.CopyTo(start);
         var run = new RunRecord
@@ -251,8 +247,10 @@ public sealed class RunRecorder : Component, IWorldInputListener
 
     // What a frame leaves that a drifting replay would show soonest: the carriers about the saw (where they
     // ride and how fast, the steered offset), the score and the cuts, the flags of play, the money and level,
-    // the random source, and which screens are up. FNV-1a over whole words, folded to 16 bits.
-    private ushort Digest()
+    // the random source, and which screens are up. FNV-1a over whole words, folded to a byte: a drift that one
+    // frame's byte misses (one in 256) stays in the state and shows in the frames after, and a byte keeps a long run
+    // at a high frame rate small.
+    private byte Digest()
     {
         uint h = 2166136261;
         var game = GameController.instance;
@@ -288,7 +286,8 @@ public sealed class RunRecorder : Component, IWorldInputListener
             | (game.endlessEnd?.mainWindow.ActiveInHierarchy == true ? 16 : 0)
             | (SettingsMenu.instance.windowObject.ActiveInHierarchy ? 32 : 0);
         Mix(ref h, screens);
-        return (ushort)(h ^ (h >> 16));
+        h ^= h >> 16;
+        return (byte)(h ^ (h >> 8));
     }
 
     private static void Mix(ref uint h, System.Numerics.Vector3 v)

@@ -141,7 +141,7 @@ public sealed class RunReplay : IFrameSource
         }
         if (recorder.CurrentDigest != Run.Digests[frame])
         {
-            Difference = $"frame {frame}: the state at the frame's end differs from the recording's (digest {recorder.CurrentDigest:x4}, recorded {Run.Digests[frame]:x4})";
+            Difference = $"frame {frame}: the state at the frame's end differs from the recording's (digest {recorder.CurrentDigest:x2}, recorded {Run.Digests[frame]:x2})";
             return false;
         }
         return true;

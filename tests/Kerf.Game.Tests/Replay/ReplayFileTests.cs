@@ -121,7 +121,7 @@ public sealed class ReplayFileTests
         var changed = what switch
         {
             "a recorded cut of another kind" => Copy(run, cuts: run.Cuts.Select((c, i) => i == 0 ? c with { Type = c.Type == CutType.Good ? CutType.Normal : CutType.Good } : c).ToList()),
-            "a frame's digest" => Copy(run, digests: run.Digests.Select((d, i) => i == 300 ? (ushort)(d ^ 1) : d).ToArray()),
+            "a frame's digest" => Copy(run, digests: run.Digests.Select((d, i) => i == 300 ? (byte)(d ^ 1) : d).ToArray()),
             "the score at the end" => Copy(run, end: With(run.End, score: run.End.Score + 10)),
             "the money at the end" => Copy(run, end: With(run.End, money: run.End.Money + 1)),
             "the store at the end" => Copy(run, end: With(run.End, store: StoreWith(run.End.Store, "Money", "12"))),
@@ -153,7 +153,7 @@ public sealed class ReplayFileTests
         Assert.Equal(before.IntEntries, players.IntEntries);
     }
 
-    private static RunRecord Copy(RunRecord run, byte[]? build = null, List<CutCheck>? cuts = null, ushort[]? digests = null,
+    private static RunRecord Copy(RunRecord run, byte[]? build = null, List<CutCheck>? cuts = null, byte[]? digests = null,
         RunEndState? end = null, WorldState? world = null, byte[]? tape = null) => new()
     {
         BuildName = run.BuildName,
