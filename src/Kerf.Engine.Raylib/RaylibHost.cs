@@ -121,8 +121,10 @@ public sealed unsafe partial class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         options ??= new RaylibHostOptions();
+        // The X server is asked on a worker while raylib's library loads here: each takes a few milliseconds.
+        var probe = Task.Run(() => (Problem: DisplayProbe.Hold(out nint connection), Connection: connection));
         RaylibLog.Attach(log);
-        error = DisplayProbe.Hold(out nint display);
+        (error, nint display) = probe.GetAwaiter().GetResult();
         if (error is not null) return null;
 
         // The label fonts are rasterised meanwhile: CPU work that needs no window.

@@ -81,7 +81,6 @@ internal static class Program
         startLog.Release();
         var world = ready.World;
         host.Attach(world);
-        host.SetIcon(icon.GetAwaiter().GetResult());
         if (ready.Scene is not { } scene)
         {
             log.Error($"kerf: {ready.SceneProblem}");
@@ -120,7 +119,14 @@ internal static class Program
 
         if (watch is null && options.Press is { } press) host.BeforeUpdate += new ButtonScript(world, press).Step;
 
-        if (watch is null && options.BenchDraw > 0) return BenchDraw(host, world, scene, seed, options.BenchDraw);
+        // The icon is handed to the window once the first frame is up, so that frame does not wait for it.
+        void ShowIcon() => host.SetIcon(icon.GetAwaiter().GetResult());
+
+        if (watch is null && options.BenchDraw > 0)
+        {
+            ShowIcon();
+            return BenchDraw(host, world, scene, seed, options.BenchDraw);
+        }
 
         long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;
         bool forever = options.Frames == 0;
@@ -129,8 +135,13 @@ internal static class Program
         {
             if (!host.RunFrame()) return 0;
             if (options.ReportFirstFrame) ReportFirstFrame();
+            ShowIcon();
             icons = PaintIconsLater(scene, log);
             plain--;
+        }
+        else
+        {
+            ShowIcon();
         }
         if (forever)
         {

@@ -118,22 +118,28 @@ public static class SafeFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-            // Sized by what the file says it holds; a file that grows meanwhile still stops at the limit.
-            var buffer = new byte[Math.Min(limit + 1L, Math.Max(stream.Length + 1, 4096))];
+            // Sized by what the file says it holds, so that the usual read is handed over without a copy; a file
+            // that grows meanwhile still stops at the limit.
+            var buffer = new byte[Math.Min(limit + 1L, Math.Max(stream.Length, 1))];
             int filled = 0;
             while (true)
             {
                 if (filled == buffer.Length)
                 {
-                    if (filled > limit) return new FileRead(ReadStatus.TooLarge, [], kind, $"it is larger than {limit} bytes");
+                    // Full: one more byte says whether the file ends here or grew.
+                    int next = stream.ReadByte();
+                    if (next < 0) break;
+                    if (filled >= limit) return new FileRead(ReadStatus.TooLarge, [], kind, $"it is larger than {limit} bytes");
                     Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
+                    buffer[filled++] = (byte)next;
+                    continue;
                 }
                 int n = stream.Read(buffer, filled, buffer.Length - filled);
                 if (n == 0) break;
                 filled += n;
             }
             if (filled > limit) return new FileRead(ReadStatus.TooLarge, [], kind, $"it is larger than {limit} bytes");
-            return new FileRead(ReadStatus.Read, buffer[..filled], kind, string.Empty);
+            return new FileRead(ReadStatus.Read, filled == buffer.Length ? buffer : buffer[..filled], kind, string.Empty);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -71,11 +71,11 @@ public sealed class ArtCache
     public float[] Samples(string key, int seed, Func<float[]> make)
     {
         string path = PathOf(key, seed, "pcm");
-        if (TryRead(path, key, seed, out var payload) && payload.Length % 4 == 0)
+        if (TryRead(path, key, seed, out var payload) && payload.Count % 4 == 0)
         {
             Interlocked.Increment(ref hits);
-            var samples = new float[payload.Length / 4];
-            Buffer.BlockCopy(payload, 0, samples, 0, payload.Length);
+            var samples = new float[payload.Count / 4];
+            Buffer.BlockCopy(payload.Array!, payload.Offset, samples, 0, payload.Count);
             return samples;
         }
         var made = make();
@@ -95,16 +95,17 @@ public sealed class ArtCache
     // What the entry is for: the build, the seed and the key, so a renamed or copied file is not taken for another.
     private byte[] Stamp(string key, int seed) => SHA256.HashData(Encoding.UTF8.GetBytes($"{build}\n{seed}\n{key}"));
 
-    private bool TryRead(string path, string key, int seed, out byte[] payload)
+    // The payload is left in the file's bytes (a texture entry is a megabyte or more, read at every start).
+    private bool TryRead(string path, string key, int seed, out ArraySegment<byte> payload)
     {
-        payload = [];
+        payload = ArraySegment<byte>.Empty;
         if (!usable) return false;
         // Only a plain file, and only as large as an entry can be: never a link, a pipe or a device.
         var read = SafeFile.Read(path, MaxEntryBytes);
         if (!read.Ok || !IsWhole(read.Bytes)) return false;
         var file = read.Bytes;
         if (!file.AsSpan(Magic.Length, HashLength).SequenceEqual(Stamp(key, seed))) return false;
-        payload = file[(Magic.Length + HashLength)..^HashLength];
+        payload = new ArraySegment<byte>(file, Magic.Length + HashLength, file.Length - Magic.Length - 2 * HashLength);
         return true;
     }
 
@@ -158,12 +159,12 @@ public sealed class ArtCache
         return stream.ToArray();
     }
 
-    private static bool TryParseTextures(byte[] payload, int expected, out Texture[] textures)
+    private static bool TryParseTextures(ArraySegment<byte> payload, int expected, out Texture[] textures)
     {
         textures = [];
         try
         {
-            using var r = new BinaryReader(new MemoryStream(payload), Encoding.UTF8);
+            using var r = new BinaryReader(new MemoryStream(payload.Array!, payload.Offset, payload.Count, writable: false), Encoding.UTF8);
             int count = r.ReadInt32();
             // Not the shape this build makes: the caller would index past it, or draw something else.
             if (count != expected) return false;
@@ -178,7 +179,7 @@ public sealed class ArtCache
                 if (pixels.Length != width * height * 4) return false;
                 list[i] = new Texture(name, width, height, pixels) { Smooth = (flags & 1) != 0, Repeat = (flags & 2) != 0 };
             }
-            if (r.BaseStream.Position != payload.Length) return false;
+            if (r.BaseStream.Position != payload.Count) return false;
             textures = list;
             return true;
         }
