@@ -31,7 +31,8 @@ public sealed class ReplayMark : Component, IFrameUpdate
         ArgumentNullException.ThrowIfNull(world);
         var canvas = world.CreateObject("ReplayCanvas");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
-        var pill = UiKit.Node(world, "ReplayMark", canvas, 395f, 62f, 300f, 88f);
+        // In the top bar's gap between the pause button and the money.
+        var pill = UiKit.Node(world, "ReplayMark", canvas, 495f, 62f, 300f, 88f);
         var back = pill.AddComponent<Image>();
         back.Color = Palette.Ink.WithAlpha(215);
         back.CornerRadius = 44f;

@@ -4,6 +4,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Replay;
 using Kerf.Game.Scene;
 using Kerf.Game.Tests.Scene;
+using Kerf.Game.Tests.SceneUi;
 
 namespace Kerf.Game.Tests.Replay;
 
@@ -151,6 +152,22 @@ public sealed class ReplayFileTests
         Assert.Null(replay.PlayThrough());
         Assert.Equal(before.TextEntries, players.TextEntries);
         Assert.Equal(before.IntEntries, players.IntEntries);
+    }
+
+    /// <summary>The REPLAY mark sits over the play screen without hiding any of its controls or its money.</summary>
+    [Fact]
+    public void The_replay_mark_covers_none_of_the_play_screens_controls()
+    {
+        var replay = RunReplay.Start(Level.Value, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        for (int i = 0; i < 120 && replay.NextFrame(); i++) replay.World.Frame(replay.DeltaTime);
+        var mark = UiScreens.RectOf(replay.World.Find("ReplayMark")!);
+        Assert.True(UiScreens.Inside(mark, UiScreens.Screen), "the mark is off the screen");
+        foreach (var name in new[] { "InGameSound", "InGamePause", "InGameMoney" })
+        {
+            var control = replay.World.Find(name);
+            Assert.True(control is { ActiveInHierarchy: true }, name + " is not shown in the replay");
+            Assert.False(UiScreens.Overlap(mark, UiScreens.RectOf(control!)), "the mark covers " + name);
+        }
     }
 
     private static RunRecord Copy(RunRecord run, byte[]? build = null, List<CutCheck>? cuts = null, byte[]? digests = null,
