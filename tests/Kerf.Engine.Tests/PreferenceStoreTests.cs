@@ -55,6 +55,33 @@ public sealed class PreferenceStoreTests : StoreFolderTest
     }
 
     [Fact]
+    public void A_change_scope_writes_what_was_set_inside_it_once_when_the_outermost_scope_ends()
+    {
+        var (store, log) = Open();
+        store.SetString("Money", "100");
+        var writes = new List<string>();
+        store.Written = path => writes.Add(File.ReadAllText(path));
+
+        using (store.BeginChange())
+        {
+            store.SetInt("wood_oak", 1);
+            using (store.BeginChange()) store.SetString("Money", "40");
+            Assert.Empty(writes);
+            store.SetString("Default-Wood", "wood_oak");
+        }
+        using (store.BeginChange()) { }
+
+        var written = Assert.Single(writes);
+        Assert.Contains("\"seq\": 2", written, StringComparison.Ordinal);
+        var (again, _) = Open();
+        Assert.Equal(("40", 1, "wood_oak"), (again.GetString("Money"), again.GetInt("wood_oak"), again.GetString("Default-Wood")));
+        // After the scope every set writes at once again.
+        store.SetInt("Sound", 0);
+        Assert.Equal(2, writes.Count);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Each_write_replaces_the_file_and_keeps_the_previous_one_as_backup()
     {
         var (store, _) = Open();

@@ -59,6 +59,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath => path;
 
+    /// <summary>For tests: called with the file's path after every write has landed, to copy what the disk held.</summary>
+    internal Action<string>? Written { get; set; }
+
     /// <summary>
     /// True when saved preferences are there but could not be read (no permission, a failing disk): the
     /// values in memory start empty, and nothing is written until the next start, so the saved ones are kept.
@@ -290,6 +293,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             // Both renames reach the disk before the write counts as done.
             SafeFile.SyncFolder(Folder);
             writeFailedLogged = false;
+            Written?.Invoke(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
