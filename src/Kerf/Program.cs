@@ -36,31 +36,37 @@ internal static class Program
             }
         }
 
-        string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
-        if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
+        // One absolute folder, fixed before any thread starts: nothing later depends on the working folder.
+        string folder = Path.GetFullPath(options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf"));
+        if (DataFolder.Refuse(folder, options.DataFolder is not null, out var access) is { } refusal)
         {
             Terminal.Error($"kerf: {refusal.Line}");
             return refusal.ExitCode;
         }
-        using var held = folderLock;
-        // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line.
-        using var log = FileLog.InDataFolder(folder, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
+        using var held = access.Held;
+        var consoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line, unless
+        // saved progress there cannot be read: then nothing at all is written into the folder.
+        using var log = access.SavedUnreadable ? new FileLog(null, consoleLevel: consoleLevel) : FileLog.InDataFolder(folder, consoleLevel: consoleLevel);
+        if (access.ReadOnlyLine is { } readOnlyLine) log.Error(readOnlyLine);
         var startLog = new StartLog(log);
         int seed = options.Seed ?? Environment.TickCount;
 
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
-        var prepared = Task.Run(() => Prepare(folder, startLog, seed, watch));
+        bool writable = access.Writable;
+        var prepared = Task.Run(() => Prepare(folder, writable, startLog, seed, watch));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
             Width = options.Width,
             Height = options.Height,
-            DataFolder = folder,
+            DataFolder = writable ? folder : null,
             PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0,
             // A size asked for on the command line is a tool's: the player's remembered window is left alone.
             PlacementFile = options.SizeGiven ? null : Path.Combine(folder, WindowPlacement.FileName),
+            KeepPlacement = writable,
         };
         using var host = RaylibHost.Open(startLog, windowOptions, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
@@ -96,15 +102,15 @@ internal static class Program
             host.SourceEnded += () =>
             {
                 if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
-                var own = Prepare(folder, log, seed, null, ready.Art);
+                var own = Prepare(folder, writable, log, seed, null, ready.Art);
                 if (own.Scene is null) return;
                 log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
-                own.Scene.Recorder.keeper = shelf;
+                if (writable) own.Scene.Recorder.keeper = shelf;
             };
         }
-        else
+        else if (writable)
         {
             scene.Recorder.keeper = shelf;
         }
@@ -210,7 +216,7 @@ internal static class Program
         }
     }
 
-    private static Prepared Prepare(string folder, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
+    private static Prepared Prepare(string folder, bool writable, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
     {
         // The art depends on nothing else: it is made alongside.
         var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
@@ -218,7 +224,7 @@ internal static class Program
         var world = new World(new WorldOptions
         {
             Log = log,
-            Preferences = new FilePreferenceStore(folder, log),
+            Preferences = new FilePreferenceStore(folder, log, readOnly: !writable),
             Seed = seed,
             ThrowOnScriptError = false,
         });
