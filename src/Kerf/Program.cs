@@ -56,7 +56,12 @@ internal static class Program
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
         bool writable = access.Writable;
-        var prepared = Task.Run(() => Prepare(folder, writable, startLog, seed, watch));
+        // The art cache can be made again at any time: it lives in the platform's cache folder, apart from the
+        // player's progress; --data keeps everything in its one folder (tests, a portable copy).
+        var art = options.DataFolder is null
+            ? new ArtPlace(CacheFolder.Default("Kerf"), Writes: true)
+            : new ArtPlace(folder, Writes: writable);
+        var prepared = Task.Run(() => Prepare(folder, writable, art, startLog, seed, watch));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
@@ -102,7 +107,7 @@ internal static class Program
             host.SourceEnded += () =>
             {
                 if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
-                var own = Prepare(folder, writable, log, seed, null, ready.Art);
+                var own = Prepare(folder, writable, art, log, seed, null, ready.Art);
                 if (own.Scene is null) return;
                 log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
@@ -115,6 +120,9 @@ internal static class Program
             scene.Recorder.keeper = shelf;
         }
         using var keep = new KeepOnExit(playing, shelf, log);
+        Task? oldArt = null;
+        // A removal begun is let finish before the game exits (nothing of it is lost if it cannot: it goes on next time).
+        using var housekeeping = new OnExit(() => oldArt?.Wait(TimeSpan.FromSeconds(10)));
 
         // While a replay plays nothing else steers: the demo, a press script and the draw bench are for the game itself.
         if (watch is null && options.Demo is { } mode)
@@ -143,6 +151,8 @@ internal static class Program
             if (options.ReportFirstFrame) ReportFirstFrame();
             ShowIcon();
             icons = PaintIconsLater(scene, log);
+            // The art cache that older builds kept in the data folder goes, once, off the way to play.
+            if (options.DataFolder is null && writable) oldArt = Task.Run(() => ArtCache.RemoveOld(folder, log));
             plain--;
         }
         else
@@ -195,6 +205,15 @@ internal static class Program
         }
     });
 
+    /// <summary>Something to do however Main returns.</summary>
+    private sealed class OnExit(Action action) : IDisposable
+    {
+        public void Dispose() => action();
+    }
+
+    /// <summary>Where the art cache is kept, and whether it may be written there.</summary>
+    private sealed record ArtPlace(string Folder, bool Writes);
+
     private sealed record Prepared(World World, KerfScene? Scene, string? TuningProblem, string? SceneProblem, ContentLibrary? Art = null, RunReplay? Replay = null);
 
     /// <summary>The scene the window plays now (the replay's, then the player's own).</summary>
@@ -216,10 +235,10 @@ internal static class Program
         }
     }
 
-    private static Prepared Prepare(string folder, bool writable, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
+    private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
     {
         // The art depends on nothing else: it is made alongside.
-        var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
+        var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(place.Folder, log, place.Writes)));
         if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), log);
         var world = new World(new WorldOptions
         {

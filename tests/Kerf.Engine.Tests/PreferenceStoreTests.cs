@@ -263,6 +263,24 @@ public sealed class PreferenceStoreTests : StoreFolderTest
         Assert.Equal(expected, FilePreferenceStore.ResolveFolder("Kerf", linux, xdg, "/home/p", "/appdata"));
     }
 
+    public static TheoryData<string, string?, string> CacheFolders => new()
+    {
+        // platform, XDG_CACHE_HOME, expected folder
+        { "Linux", "/cache/xdg", "/cache/xdg/Kerf" },
+        { "Linux", null, "/home/p/.cache/Kerf" },
+        { "Linux", "relative/dir", "/home/p/.cache/Kerf" },
+        { "Windows", "/cache/xdg", "/local/Kerf/cache" },
+        { "MacOS", "/cache/xdg", "/home/p/Library/Caches/Kerf" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CacheFolders))]
+    public void The_cache_folder_is_the_platforms_own(string platform, string? xdg, string expected)
+    {
+        var which = Enum.Parse<CacheFolder.Platform>(platform);
+        Assert.Equal(expected, CacheFolder.Resolve("Kerf", which, xdg, "/home/p", "/local").Replace('\\', '/'));
+    }
+
     [Fact]
     public void The_file_log_writes_to_standard_error_and_to_a_file_beside_the_preferences()
     {

@@ -14,7 +14,7 @@ public sealed class DeviceTests : TempFolderTest
     /// <summary>The game's data folder in the test's own folder, so no run touches the real one.</summary>
     private Dictionary<string, string?> Environment(bool display)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Folder, "data") };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Folder, "data"), ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache") };
         if (!display)
         {
             env["DISPLAY"] = null;
