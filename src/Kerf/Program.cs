@@ -16,6 +16,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        CrashReport.Install();
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
         if (options.WriteIcon is { } iconFile) return WriteIcon(iconFile);
@@ -50,6 +51,7 @@ internal static class Program
         using var log = access.SavedUnreadable ? new FileLog(null, consoleLevel: consoleLevel) : FileLog.InDataFolder(folder, consoleLevel: consoleLevel);
         if (access.ReadOnlyLine is { } readOnlyLine) log.Error(readOnlyLine);
         var startLog = new StartLog(log);
+        CrashReport.Attach(access.Writable ? folder : null, log, startLog);
         int seed = options.Seed ?? Environment.TickCount;
 
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
@@ -148,6 +150,8 @@ internal static class Program
         if (forever || plain > 0)
         {
             if (!host.RunFrame()) return 0;
+            CrashReport.ForcedAt("main");
+            CrashReport.ForcedAt("thread");
             if (options.ReportFirstFrame) ReportFirstFrame();
             ShowIcon();
             icons = PaintIconsLater(scene, log);
@@ -262,6 +266,7 @@ internal static class Program
             var scene = KerfScene.Build(world, library, settings);
             // The scene's start hooks (services, the shop, the carriers) need no window either.
             world.RunStarts();
+            CrashReport.ForcedAt("start");
             return new Prepared(world, scene, null, null, library);
         }
         catch (Exception e) when (e is TuningDataException or ServiceSettingsException)

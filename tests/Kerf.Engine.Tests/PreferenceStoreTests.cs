@@ -291,7 +291,7 @@ public sealed class PreferenceStoreTests : StoreFolderTest
             log.Error("para yetersiz");
         }
 
-        Assert.Equal(["next level", "error: para yetersiz"], File.ReadAllLines(Path.Combine(Folder, FileLog.DefaultFileName)));
+        Assert.Equal(["next level", "error: para yetersiz"], FileLog.ReadLines(Path.Combine(Folder, FileLog.DefaultFileName)));
         Assert.Equal("next level\nerror: para yetersiz\n", console.ToString().ReplaceLineEndings("\n"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerf.Engine;
 
 namespace Kerf.Reliability.Tests;
 
@@ -60,7 +61,7 @@ public sealed class DataFolderTests : TempFolderTest
         Assert.True(third.ExitCode == 0, third.ToString());
     }
 
-    private int Starts() => File.ReadAllLines(Path.Combine(Data, "kerf.log")).Count(l => l.StartsWith("attribution: started", StringComparison.Ordinal));
+    private int Starts() => FileLog.ReadLines(Path.Combine(Data, "kerf.log")).Count(l => l.StartsWith("attribution: started", StringComparison.Ordinal));
 
     [WindowFact]
     public void The_art_cache_is_kept_in_the_cache_folder_and_an_old_one_in_the_data_folder_goes_but_for_what_is_not_its_own()
@@ -116,7 +117,7 @@ public sealed class DataFolderTests : TempFolderTest
         var run = Shell($"exec \"$DOTNET\" \"$GAME\" --data \"$DATA\" --frames 30 --report-first-frame {redirection}", Environment());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var log = File.ReadAllLines(Path.Combine(Data, "kerf.log"));
+        var log = FileLog.ReadLines(Path.Combine(Data, "kerf.log"));
         Assert.Contains(log, l => l.StartsWith("attribution: started", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
     }
