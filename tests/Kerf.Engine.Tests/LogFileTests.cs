@@ -11,7 +11,7 @@ public sealed class LogFileTests : StoreFolderTest
     public void Each_line_in_the_file_starts_with_its_time_and_the_terminal_shows_the_plain_line()
     {
         var console = new StringWriter();
-        var before = DateTimeOffset.Now.AddSeconds(-1);
+        var before = DateTime.UtcNow.AddSeconds(-1);
         using (var log = FileLog.InDataFolder(Folder, console))
         {
             log.Info("next level");
@@ -23,8 +23,8 @@ public sealed class LogFileTests : StoreFolderTest
         foreach (var line in lines)
         {
             string stamp = line[..line.IndexOf(' ', StringComparison.Ordinal)];
-            var at = DateTimeOffset.ParseExact(stamp, FileLog.TimeFormat, CultureInfo.InvariantCulture);
-            Assert.InRange(at, before, DateTimeOffset.Now.AddSeconds(1));
+            var at = DateTime.ParseExact(stamp, FileLog.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
+            Assert.InRange(at, before, DateTime.UtcNow.AddSeconds(1));
         }
         Assert.Equal(["next level", "error: para yetersiz"], FileLog.ReadLines(LogFile));
         Assert.Equal("next level\nerror: para yetersiz\n", console.ToString().ReplaceLineEndings("\n"));

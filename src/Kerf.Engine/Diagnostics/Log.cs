@@ -58,7 +58,7 @@ public sealed class MemoryLog : ILog
 /// Safe from any thread, and it never throws: a log that cannot be written (a full disk, a closed or full
 /// standard error) is dropped, and the other one says so once. The file is opened only as a plain file: a
 /// link, a directory or a pipe in its place is set aside with one line, so the game's lines never go
-/// anywhere else. Each line in the file starts with its local time (<see cref="TimeFormat"/>, then a space);
+/// anywhere else. Each line in the file starts with its time in UTC (<see cref="TimeFormat"/>, then a space);
 /// the terminal shows the plain line. The file is kept under <see cref="MaxFileBytes"/>: past it, it becomes
 /// <c>kerf.log.1</c> (the one older file kept, replacing the one before) and a new file begins. The last
 /// <see cref="RecentCapacity"/> lines are kept in memory for a crash report.
@@ -71,8 +71,8 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>The suffix of the one older log file kept.</summary>
     public const string OldSuffix = ".1";
 
-    /// <summary>How a line's time is written at its start (local time and its offset from UTC).</summary>
-    public const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffzzz";
+    /// <summary>How a line's time is written at its start: UTC, so no time zone is looked up and no clock change reorders lines.</summary>
+    public const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
 
     /// <summary>The lines kept in memory for <see cref="Recent"/>.</summary>
     public const int RecentCapacity = 200;
@@ -178,7 +178,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         // The time a player's report needs; play never reads it.
 #pragma warning disable RS0030
-        string stamped = DateTimeOffset.Now.ToString(TimeFormat, System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+        string stamped = DateTime.UtcNow.ToString(TimeFormat, System.Globalization.CultureInfo.InvariantCulture) + " " + line;
 #pragma warning restore RS0030
         recent[recentNext] = stamped;
         recentNext = (recentNext + 1) % RecentCapacity;
