@@ -7,31 +7,41 @@ namespace Kerf.Engine.Raylib;
 /// raylib's native library has its own F12 capture compiled in: it writes "screenshotNNN.png" into the
 /// working folder at every F12, overwriting what is there, and cannot be switched off. It writes into the
 /// folder it remembered when the window opened, which it keeps in the buffer its working-folder query
-/// fills. We refill that buffer with a private temporary folder (removed when the window closes), so the
-/// player's F12 leaves exactly one picture: ours.
+/// fills. We write a private temporary folder (removed when the window closes) into that buffer, so the
+/// player's F12 leaves exactly one picture: ours. The process's working folder is never changed: other
+/// threads are reading and writing files meanwhile.
 /// </summary>
 internal static unsafe class RaylibCapture
 {
     private const string Prefix = "kerf-raylib-";
 
+    // The buffer is 256 bytes on Windows (4096 elsewhere); its capture joins the folder and its file name in 512.
+    private const int MaxFolderBytes = 200;
+
     public static string? Redirect(ILog log)
     {
-        string original = Directory.GetCurrentDirectory();
         string temp = Path.GetTempPath();
         // Housekeeping, so off the way to the first frame: listing a crowded temporary folder takes tens of ms.
         _ = Task.Run(() => ClearStale(temp));
         string folder = Path.Combine(temp, $"{Prefix}{Environment.ProcessId}");
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(folder);
         try
         {
             Directory.CreateDirectory(folder);
-            if (!ChangeTo(folder)) return null;
-            Rl.GetWorkingDirectory();
-            ChangeTo(original);
+            // The query fills its buffer afresh and hands it back; null when the working folder is gone.
+            byte* buffer = (byte*)Rl.GetWorkingDirectory();
+            if (buffer is null || bytes.Length > MaxFolderBytes)
+            {
+                log.Error($"raylib's own F12 capture writes into the working folder: {(buffer is null ? "it is gone" : "the temporary folder's path is too long")}");
+                return bytes.Length > MaxFolderBytes ? folder : null;
+            }
+            bytes.AsSpan().CopyTo(new Span<byte>(buffer, bytes.Length));
+            buffer[bytes.Length] = 0;
             return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"raylib's own F12 capture writes into {original}: {e.Message}");
+            log.Error($"raylib's own F12 capture writes into the working folder: {e.Message}");
             return null;
         }
     }
@@ -86,11 +96,5 @@ internal static unsafe class RaylibCapture
         {
             return false;
         }
-    }
-
-    private static bool ChangeTo(string folder)
-    {
-        using var path = folder.ToUtf8Buffer();
-        return Rl.ChangeDirectory(path.AsPointer());
     }
 }

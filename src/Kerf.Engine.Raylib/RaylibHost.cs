@@ -206,7 +206,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     /// <summary>Keeps the window's size, place and full-screen state for the next start, when they changed.</summary>
     private void RememberPlacement()
     {
-        if (options.PlacementFile is not { } file || Rl.IsWindowMinimized()) return;
+        if (options.PlacementFile is not { } file || !options.KeepPlacement || Rl.IsWindowMinimized()) return;
         bool full = FullScreen;
         var now = full ? (windowed ?? remembered ?? CurrentWindowed()) with { FullScreen = true } : CurrentWindowed();
         if (!now.IsSane || now == remembered) return;

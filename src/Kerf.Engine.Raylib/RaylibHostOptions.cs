@@ -19,6 +19,9 @@ public sealed class RaylibHostOptions
     /// </summary>
     public string? PlacementFile { get; init; }
 
+    /// <summary>False: the remembered window is used but never written (a data folder the game may not write).</summary>
+    public bool KeepPlacement { get; init; } = true;
+
     /// <summary>Frames per second to hold to; 0 draws as fast as the machine allows (tests).</summary>
     public int TargetFps { get; init; } = 60;
 

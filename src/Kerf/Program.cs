@@ -16,6 +16,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        CrashReport.Install();
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
         if (options.WriteIcon is { } iconFile) return WriteIcon(iconFile);
@@ -36,31 +37,43 @@ internal static class Program
             }
         }
 
-        string folder = options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf");
-        if (DataFolder.Refuse(folder, options.DataFolder is not null, out var folderLock) is { } refusal)
+        // One absolute folder, fixed before any thread starts: nothing later depends on the working folder.
+        string folder = Path.GetFullPath(options.DataFolder ?? FilePreferenceStore.DefaultFolder("Kerf"));
+        if (DataFolder.Refuse(folder, options.DataFolder is not null, out var access) is { } refusal)
         {
             Terminal.Error($"kerf: {refusal.Line}");
             return refusal.ExitCode;
         }
-        using var held = folderLock;
-        // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line.
-        using var log = FileLog.InDataFolder(folder, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
+        using var held = access.Held;
+        var consoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line, unless
+        // saved progress there cannot be read: then nothing at all is written into the folder.
+        using var log = access.SavedUnreadable ? new FileLog(null, consoleLevel: consoleLevel) : FileLog.InDataFolder(folder, consoleLevel: consoleLevel);
+        if (access.ReadOnlyLine is { } readOnlyLine) log.Error(readOnlyLine);
         var startLog = new StartLog(log);
+        CrashReport.Attach(access.Writable ? folder : null, log, startLog);
         int seed = options.Seed ?? Environment.TickCount;
 
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
-        var prepared = Task.Run(() => Prepare(folder, startLog, seed, watch));
+        bool writable = access.Writable;
+        // The art cache can be made again at any time: it lives in the platform's cache folder, apart from the
+        // player's progress; --data keeps everything in its one folder (tests, a portable copy).
+        var art = options.DataFolder is null
+            ? new ArtPlace(CacheFolder.Default("Kerf"), Writes: true)
+            : new ArtPlace(folder, Writes: writable);
+        var prepared = Task.Run(() => Prepare(folder, writable, art, startLog, seed, watch));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
             Width = options.Width,
             Height = options.Height,
-            DataFolder = folder,
+            DataFolder = writable ? folder : null,
             PauseWhenUnfocused = options.Frames == 0 && options.BenchDraw == 0,
             // A size asked for on the command line is a tool's: the player's remembered window is left alone.
             PlacementFile = options.SizeGiven ? null : Path.Combine(folder, WindowPlacement.FileName),
+            KeepPlacement = writable,
         };
         using var host = RaylibHost.Open(startLog, windowOptions, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
@@ -96,19 +109,22 @@ internal static class Program
             host.SourceEnded += () =>
             {
                 if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
-                var own = Prepare(folder, log, seed, null, ready.Art);
+                var own = Prepare(folder, writable, art, log, seed, null, ready.Art);
                 if (own.Scene is null) return;
                 log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
-                own.Scene.Recorder.keeper = shelf;
+                if (writable) own.Scene.Recorder.keeper = shelf;
             };
         }
-        else
+        else if (writable)
         {
             scene.Recorder.keeper = shelf;
         }
         using var keep = new KeepOnExit(playing, shelf, log);
+        Task? oldArt = null;
+        // A removal begun is let finish before the game exits (nothing of it is lost if it cannot: it goes on next time).
+        using var housekeeping = new OnExit(() => oldArt?.Wait(TimeSpan.FromSeconds(10)));
 
         // While a replay plays nothing else steers: the demo, a press script and the draw bench are for the game itself.
         if (watch is null && options.Demo is { } mode)
@@ -134,9 +150,13 @@ internal static class Program
         if (forever || plain > 0)
         {
             if (!host.RunFrame()) return 0;
+            CrashReport.ForcedAt("main");
+            CrashReport.ForcedAt("thread");
             if (options.ReportFirstFrame) ReportFirstFrame();
             ShowIcon();
             icons = PaintIconsLater(scene, log);
+            // The art cache that older builds kept in the data folder goes, once, off the way to play.
+            if (options.DataFolder is null && writable) oldArt = Task.Run(() => ArtCache.RemoveOld(folder, log));
             plain--;
         }
         else
@@ -189,6 +209,15 @@ internal static class Program
         }
     });
 
+    /// <summary>Something to do however Main returns.</summary>
+    private sealed class OnExit(Action action) : IDisposable
+    {
+        public void Dispose() => action();
+    }
+
+    /// <summary>Where the art cache is kept, and whether it may be written there.</summary>
+    private sealed record ArtPlace(string Folder, bool Writes);
+
     private sealed record Prepared(World World, KerfScene? Scene, string? TuningProblem, string? SceneProblem, ContentLibrary? Art = null, RunReplay? Replay = null);
 
     /// <summary>The scene the window plays now (the replay's, then the player's own).</summary>
@@ -210,15 +239,15 @@ internal static class Program
         }
     }
 
-    private static Prepared Prepare(string folder, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
+    private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
     {
         // The art depends on nothing else: it is made alongside.
-        var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
+        var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(place.Folder, log, place.Writes)));
         if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), log);
         var world = new World(new WorldOptions
         {
             Log = log,
-            Preferences = new FilePreferenceStore(folder, log),
+            Preferences = new FilePreferenceStore(folder, log, readOnly: !writable),
             Seed = seed,
             ThrowOnScriptError = false,
         });
@@ -237,6 +266,7 @@ internal static class Program
             var scene = KerfScene.Build(world, library, settings);
             // The scene's start hooks (services, the shop, the carriers) need no window either.
             world.RunStarts();
+            CrashReport.ForcedAt("start");
             return new Prepared(world, scene, null, null, library);
         }
         catch (Exception e) when (e is TuningDataException or ServiceSettingsException)

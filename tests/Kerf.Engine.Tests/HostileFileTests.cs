@@ -176,7 +176,7 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
 
         Assert.Equal("dear diary\n", File.ReadAllText(elsewhere));
         Assert.True(IsPlainFile(logFile));
-        var lines = File.ReadAllLines(logFile);
+        var lines = FileLog.ReadLines(logFile);
         Assert.Equal(2, lines.Length);
         Assert.Contains(named, lines[0], StringComparison.Ordinal);
         Assert.Contains("set aside", lines[0], StringComparison.Ordinal);
@@ -224,7 +224,7 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
             log.Info("firebase initilized");
         }
 
-        var lines = File.ReadAllLines(Path.Combine(Folder, FileLog.DefaultFileName));
+        var lines = FileLog.ReadLines(Path.Combine(Folder, FileLog.DefaultFileName));
         Assert.Equal(4, lines.Length);
         Assert.Contains("standard error cannot be written", lines[0], StringComparison.Ordinal);
         Assert.Equal(["next level", "error: para yetersiz", "firebase initilized"], lines[1..]);

@@ -55,6 +55,33 @@ public sealed class PreferenceStoreTests : StoreFolderTest
     }
 
     [Fact]
+    public void A_change_scope_writes_what_was_set_inside_it_once_when_the_outermost_scope_ends()
+    {
+        var (store, log) = Open();
+        store.SetString("Money", "100");
+        var writes = new List<string>();
+        store.Written = path => writes.Add(File.ReadAllText(path));
+
+        using (store.BeginChange())
+        {
+            store.SetInt("wood_oak", 1);
+            using (store.BeginChange()) store.SetString("Money", "40");
+            Assert.Empty(writes);
+            store.SetString("Default-Wood", "wood_oak");
+        }
+        using (store.BeginChange()) { }
+
+        var written = Assert.Single(writes);
+        Assert.Contains("\"seq\": 2", written, StringComparison.Ordinal);
+        var (again, _) = Open();
+        Assert.Equal(("40", 1, "wood_oak"), (again.GetString("Money"), again.GetInt("wood_oak"), again.GetString("Default-Wood")));
+        // After the scope every set writes at once again.
+        store.SetInt("Sound", 0);
+        Assert.Equal(2, writes.Count);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Each_write_replaces_the_file_and_keeps_the_previous_one_as_backup()
     {
         var (store, _) = Open();
@@ -236,6 +263,24 @@ public sealed class PreferenceStoreTests : StoreFolderTest
         Assert.Equal(expected, FilePreferenceStore.ResolveFolder("Kerf", linux, xdg, "/home/p", "/appdata"));
     }
 
+    public static TheoryData<string, string?, string> CacheFolders => new()
+    {
+        // platform, XDG_CACHE_HOME, expected folder
+        { "Linux", "/cache/xdg", "/cache/xdg/Kerf" },
+        { "Linux", null, "/home/p/.cache/Kerf" },
+        { "Linux", "relative/dir", "/home/p/.cache/Kerf" },
+        { "Windows", "/cache/xdg", "/local/Kerf/cache" },
+        { "MacOS", "/cache/xdg", "/home/p/Library/Caches/Kerf" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CacheFolders))]
+    public void The_cache_folder_is_the_platforms_own(string platform, string? xdg, string expected)
+    {
+        var which = Enum.Parse<CacheFolder.Platform>(platform);
+        Assert.Equal(expected, CacheFolder.Resolve("Kerf", which, xdg, "/home/p", "/local").Replace('\\', '/'));
+    }
+
     [Fact]
     public void The_file_log_writes_to_standard_error_and_to_a_file_beside_the_preferences()
     {
@@ -246,7 +291,7 @@ public sealed class PreferenceStoreTests : StoreFolderTest
             log.Error("para yetersiz");
         }
 
-        Assert.Equal(["next level", "error: para yetersiz"], File.ReadAllLines(Path.Combine(Folder, FileLog.DefaultFileName)));
+        Assert.Equal(["next level", "error: para yetersiz"], FileLog.ReadLines(Path.Combine(Folder, FileLog.DefaultFileName)));
         Assert.Equal("next level\nerror: para yetersiz\n", console.ToString().ReplaceLineEndings("\n"));
     }
 }

@@ -17,7 +17,7 @@ public sealed class QuietLogTests : StoreFolderTest
             log.Error("para yetersiz");
         }
 
-        Assert.Equal(["next level", "no audio device", "error: para yetersiz"], File.ReadAllLines(Path.Combine(Folder, FileLog.DefaultFileName)));
+        Assert.Equal(["next level", "no audio device", "error: para yetersiz"], FileLog.ReadLines(Path.Combine(Folder, FileLog.DefaultFileName)));
         Assert.Equal(onConsole, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 

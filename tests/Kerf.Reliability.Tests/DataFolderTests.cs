@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerf.Engine;
 
 namespace Kerf.Reliability.Tests;
 
@@ -60,7 +61,36 @@ public sealed class DataFolderTests : TempFolderTest
         Assert.True(third.ExitCode == 0, third.ToString());
     }
 
-    private int Starts() => File.ReadAllLines(Path.Combine(Data, "kerf.log")).Count(l => l.StartsWith("attribution: started", StringComparison.Ordinal));
+    private int Starts() => FileLog.ReadLines(Path.Combine(Data, "kerf.log")).Count(l => l.StartsWith("attribution: started", StringComparison.Ordinal));
+
+    [WindowFact]
+    public void The_art_cache_is_kept_in_the_cache_folder_and_an_old_one_in_the_data_folder_goes_but_for_what_is_not_its_own()
+    {
+        var env = Environment();
+        env["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
+        string data = Path.Combine(Folder, "xdg", "Kerf"), cache = Path.Combine(Folder, "cache", "Kerf", "art");
+
+        var first = ChildRun.Start(RunningGame.GameDll, ["--frames", "30"], env);
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var build = Assert.Single(Directory.GetDirectories(cache));
+        int entries = Directory.GetFiles(build).Length;
+        Assert.True(entries > 30, $"{entries} entries in the cache folder");
+        Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
+        Assert.False(Directory.Exists(Path.Combine(data, "art")));
+
+        // What an older build left in the data folder: the cache's own entries, and a file of the player's among them.
+        string old = Path.Combine(data, "art", Path.GetFileName(build));
+        Directory.CreateDirectory(old);
+        foreach (var file in Directory.GetFiles(build)) File.Copy(file, Path.Combine(old, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(old, "notes.txt"), "mine");
+
+        var second = ChildRun.Start(RunningGame.GameDll, ["--frames", "30"], env);
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Equal(["notes.txt"], Directory.GetFiles(old).Select(Path.GetFileName));
+        Assert.Equal(entries, Directory.GetFiles(build).Length);
+    }
 
     [WindowFact]
     public void A_data_folder_that_is_a_file_is_refused_in_one_line_with_exit_2()
@@ -87,7 +117,7 @@ public sealed class DataFolderTests : TempFolderTest
         var run = Shell($"exec \"$DOTNET\" \"$GAME\" --data \"$DATA\" --frames 30 --report-first-frame {redirection}", Environment());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var log = File.ReadAllLines(Path.Combine(Data, "kerf.log"));
+        var log = FileLog.ReadLines(Path.Combine(Data, "kerf.log"));
         Assert.Contains(log, l => l.StartsWith("attribution: started", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
     }

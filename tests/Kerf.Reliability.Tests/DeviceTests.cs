@@ -1,3 +1,5 @@
+using Kerf.Engine;
+
 namespace Kerf.Reliability.Tests;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class DeviceTests : TempFolderTest
     /// <summary>The game's data folder in the test's own folder, so no run touches the real one.</summary>
     private Dictionary<string, string?> Environment(bool display)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Folder, "data") };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Folder, "data"), ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache") };
         if (!display)
         {
             env["DISPLAY"] = null;
@@ -49,7 +51,7 @@ public sealed class DeviceTests : TempFolderTest
         Assert.DoesNotContain(" at ", run.Errors, StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Output.Trim());
         // The log file says the same.
-        Assert.Equal([line], File.ReadAllLines(Path.Combine(Folder, "data", "Kerf", "kerf.log")));
+        Assert.Equal([line], FileLog.ReadLines(Path.Combine(Folder, "data", "Kerf", "kerf.log")));
     }
 
     [WindowFact]
@@ -81,7 +83,7 @@ public sealed class DeviceTests : TempFolderTest
         var run = ChildRun.Start(GameDll, ["--frames", "10", "--data", data], WithoutSound());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var logged = File.ReadAllLines(Path.Combine(data, "kerf.log"));
+        var logged = FileLog.ReadLines(Path.Combine(data, "kerf.log"));
         // Info lines of a start: the services say they started.
         string[] info = ["firebase initilized", "attribution: started"];
         foreach (var line in info)

@@ -5,9 +5,9 @@ using Kerf.Game.Tests.Fixtures;
 namespace Kerf.Reliability.Tests;
 
 /// <summary>
-/// The very first start writes several entries one after another (the starting saw and wood, the
-/// settings, the starting money), each durable on its own. A start cut short after any of those writes
-/// must still leave a player who, at the next start, has the starting money and the starting items.
+/// The very first start stores several entries (the starting saw and wood, the settings, the starting
+/// money), in one write. A start cut short after any write must still leave a player who, at the next
+/// start, has the starting money and the starting items.
 /// </summary>
 public sealed class FirstStartTests
 {
@@ -30,7 +30,8 @@ public sealed class FirstStartTests
     {
         var recording = new RecordingStore();
         TestScene.Start(store: recording);
-        Assert.True(recording.States.Count >= 5, $"{recording.States.Count} writes on the first start");
+        Assert.True(recording.States.Count >= 1, "the first start wrote nothing");
+        Assert.True(recording.States[0].HasString("Money") && recording.States[0].HasString("Default-Saw"), "the first write does not hold the whole start");
 
         for (int cut = 0; cut < recording.States.Count; cut++)
         {

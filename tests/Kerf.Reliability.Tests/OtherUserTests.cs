@@ -80,6 +80,32 @@ public sealed class OtherUserTests : TempFolderTest
         }
     }
 
+    /// <summary>
+    /// The game itself, on saved progress it may not read in a folder it may write: nothing at all may be
+    /// written there (no lock file, no log, no replay of the run still going at the close, no window place,
+    /// no art cache), and the game still plays.
+    /// </summary>
+    [OtherUserWindowTheory]
+    [InlineData("a store file of mode 000")]
+    [InlineData("a backup of mode 000")]
+    public void The_game_on_saved_progress_it_cannot_read_writes_nothing_at_all_into_the_folder(string how)
+    {
+        WriteSavedPlayer();
+        new FilePreferenceStore(Data, new MemoryLog()).SetString("Money", "1235");
+        Chown(Data, Nobody);
+        string closed = Path.Combine(Data, FilePreferenceStore.FileName + (how.Contains("backup", StringComparison.Ordinal) ? ".bak" : string.Empty));
+        File.SetUnixFileMode(closed, UnixFileMode.None);
+        var before = DataFolderTests.Tree(Data);
+
+        var run = AsNobody(RunningGame.GameDll, ["--data", Data, "--demo", "play", "--frames", "150"], display: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(before, DataFolderTests.Tree(Data));
+        var line = Assert.Single(run.ErrorLines, l => l.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.Contains(Data, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", run.Errors, StringComparison.Ordinal);
+    }
+
     private static void Chown(string path, int uid)
     {
         using var p = Process.Start("chown", ["-R", $"{uid}:{uid}", path]);
@@ -87,18 +113,31 @@ public sealed class OtherUserTests : TempFolderTest
         Assert.Equal(0, p.ExitCode);
     }
 
-    private ChildRun AsNobody(params string[] args)
+    private ChildRun AsNobody(params string[] args) => AsNobody(typeof(ChildProgram).Assembly.Location, args, display: false);
+
+    /// <summary>Runs <c>dotnet DLL ARGS</c> as nobody; with <paramref name="display"/> it may open a window on the test display.</summary>
+    private ChildRun AsNobody(string dll, string[] args, bool display)
     {
         string home = Path.Combine(Folder, "home");
         Directory.CreateDirectory(home);
         Chown(home, Nobody);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "/usr/bin/dotnet";
         var info = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", dotnet, typeof(ChildProgram).Assembly.Location })
+        foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", dotnet, dll })
             info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["HOME"] = home;
         info.Environment["DOTNET_CLI_HOME"] = home;
+        info.Environment["TMPDIR"] = home;
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        if (display && Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } auth && File.Exists(auth))
+        {
+            // The display's key is root's alone: nobody gets a copy of its own.
+            string copy = Path.Combine(home, "Xauthority");
+            File.Copy(auth, copy, overwrite: true);
+            Chown(copy, Nobody);
+            info.Environment["XAUTHORITY"] = copy;
+        }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -142,4 +181,15 @@ public sealed class OtherUserTheoryAttribute : TheoryAttribute
             return false;
         }
     });
+}
+
+/// <summary>An <see cref="OtherUserTheoryAttribute"/> case that opens the game's window: skipped too without a display.</summary>
+public sealed class OtherUserWindowTheoryAttribute : TheoryAttribute
+{
+    public OtherUserWindowTheoryAttribute()
+    {
+        Skip = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "SKIPPED: no display (DISPLAY is empty), so no window can open; run the tests under xvfb-run -a"
+            : new OtherUserTheoryAttribute().Skip;
+    }
 }

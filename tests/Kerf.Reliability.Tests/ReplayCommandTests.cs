@@ -97,7 +97,7 @@ public sealed class ReplayCommandTests : IDisposable
 
         var run = ChildRun.Start(RunningGame.GameDll, ["--replay", path, "--data", data, "--frames", "1200"], new Dictionary<string, string?>());
         Assert.True(run.ExitCode == 0, run.ToString());
-        var log = File.ReadAllLines(Path.Combine(data, "kerf.log"));
+        var log = FileLog.ReadLines(Path.Combine(data, "kerf.log"));
         int started = Array.FindIndex(log, l => l.StartsWith("replay: level 1", StringComparison.Ordinal));
         int over = Array.FindIndex(log, l => l == "replay: over; the player's own game is back");
         Assert.True(started >= 0 && over > started, string.Join("\n", log));

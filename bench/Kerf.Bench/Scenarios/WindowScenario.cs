@@ -10,7 +10,8 @@ namespace Kerf.Bench.Scenarios;
 /// folder, and their executables are started directly:
 /// <list type="bullet">
 /// <item><c>startup-ms</c>: from just before the game's process is started to the line it prints once its
-/// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of 7 starts (11 without --quick);</item>
+/// first frame is on screen (<c>--report-first-frame --frames 1</c>), the median of 7 starts (11 without --quick),
+/// with the player's folders (data and art cache in XDG folders of the bench's own, no <c>--data</c>);</item>
 /// <item><c>startup-cold-ms</c>: the same for a first start, each in a new empty data folder, so the art is made
 /// afresh (no art cache) and the preferences are written for the first time;</item>
 /// <item><c>startup-bare-ms</c>: the same for a bare raylib window opened like the game's (Kerf.BareWindow),
@@ -46,7 +47,11 @@ internal sealed class WindowScenario : IScenario
             string root = RepositoryRoot();
             string game = Publish(Path.Combine(root, "src", "Kerf", "Kerf.csproj"), Path.Combine(temp, "game"), "Kerf");
             string bare = Publish(Path.Combine(root, "bench", "Kerf.BareWindow", "Kerf.BareWindow.csproj"), Path.Combine(temp, "bare"), "Kerf.BareWindow");
-            string[] gameArgs = [game, "--report-first-frame", "--frames", "1", "--data", data, "--seed", "1"];
+            // The warm starts find their folders as a player's game does (no --data): the progress in the XDG data
+            // home, the art cache in the XDG cache home, both set for every child to folders of the bench's own.
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(temp, "xdg-data"));
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(temp, "xdg-cache"));
+            string[] gameArgs = [game, "--report-first-frame", "--frames", "1", "--seed", "1"];
             string[] builtArgs = [Beside("Kerf.dll"), .. gameArgs[1..]];
             string[] bareArgs = [bare];
 

@@ -34,14 +34,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private Snapshot? previous;
     private bool writeFailedLogged;
     private bool unreadableSaved;
+    private readonly bool readOnly;
 
-    public FilePreferenceStore(string folder, ILog log)
+    /// <param name="readOnly">
+    /// Read the saved entries but write nothing, not even a repair (the folder's lock could not be had, so
+    /// another running copy may own it); the caller has said why.
+    /// </param>
+    public FilePreferenceStore(string folder, ILog log, bool readOnly = false)
     {
         this.log = log;
+        this.readOnly = readOnly;
         Folder = folder;
         try
         {
-            Directory.CreateDirectory(folder);
+            if (!readOnly) Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,11 +65,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath => path;
 
+    /// <summary>For tests: called with the file's path after every write has landed, to copy what the disk held.</summary>
+    internal Action<string>? Written { get; set; }
+
     /// <summary>
     /// True when saved preferences are there but could not be read (no permission, a failing disk): the
     /// values in memory start empty, and nothing is written until the next start, so the saved ones are kept.
     /// </summary>
     public override bool Unreadable => unreadableSaved;
+
+    /// <summary>True when this store writes nothing: its saved entries could not be read, or it was opened read-only.</summary>
+    public bool WritesNothing => unreadableSaved || readOnly;
 
     /// <summary>The folder for the game's data: XDG data home on Linux, the application-data folder elsewhere.</summary>
     public static string DefaultFolder(string appName) =>
@@ -79,6 +91,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             ? xdgDataHome
             : Path.Combine(home, ".local", "share");
         return Path.Combine(baseDir, appName);
+    }
+
+    /// <summary>
+    /// True when saved preferences stand in <paramref name="folder"/> but this user may not read them (another
+    /// user's folder, no permission): looked at before anything is written there, so that nothing is.
+    /// </summary>
+    public static bool SavedButUnreadable(string folder)
+    {
+        string main = Path.Combine(folder, FileName);
+        foreach (var candidate in new[] { main, main + ".tmp", main + ".bak" })
+        {
+            if (SafeFile.Read(candidate, MaxFileBytes).Status is ReadStatus.Denied or ReadStatus.Failed) return true;
+        }
+        return false;
     }
 
     private void Load()
@@ -128,6 +154,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
 
         var notes = new List<string>();
+        if (readOnly)
+        {
+            // Nothing is moved or rewritten: what the files hold is only read.
+            foreach (var (file, problem) in obstacles) notes.Add($"{file} ({problem}; left as it is)");
+            foreach (var bad in unreadable)
+                if (bad != tempPath) notes.Add($"{bad} (left as it is)");
+            obstacles.Clear();
+            unreadable.Clear();
+        }
         foreach (var (file, problem) in obstacles)
         {
             try
@@ -163,7 +198,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
 
         // A backup copy cut off half way: the backup it was replacing is still there.
-        if (SafeFile.Inspect(backupTempPath) == EntryKind.File) TryDelete(backupTempPath);
+        if (!readOnly && SafeFile.Inspect(backupTempPath) == EntryKind.File) TryDelete(backupTempPath);
 
         if (best is null) return;
         foreach (var (_, snap) in readable)
@@ -270,7 +305,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         // The saved preferences are still there, unread: a write would replace them with this run's.
         // The line at opening said so; the player's changes live in memory only.
-        if (unreadableSaved) return;
+        if (unreadableSaved || readOnly) return;
         sequence++;
         byte[] data = Serialize();
         try
@@ -290,6 +325,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             // Both renames reach the disk before the write counts as done.
             SafeFile.SyncFolder(Folder);
             writeFailedLogged = false;
+            Written?.Invoke(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,8 @@ public sealed class FolderLock : IDisposable
     /// <summary>
     /// Takes the folder's lock, making the folder and the lock file where they are missing. Never waits:
     /// a lock held elsewhere is <see cref="Outcome.Held"/> at once. Writes nothing else; a lock file that
-    /// is not a plain file (a link, a directory) is set aside first.
+    /// is not a plain file (a link, a directory) is set aside first. <see cref="Outcome.Unavailable"/> only when
+    /// the file can be neither made nor opened at all.
     /// </summary>
     public static Outcome TryTake(string folder, out FolderLock? taken, out string problem)
     {
@@ -40,9 +41,7 @@ public sealed class FolderLock : IDisposable
             Directory.CreateDirectory(folder);
             var kind = SafeFile.Inspect(path);
             if (kind is not (EntryKind.Missing or EntryKind.File or EntryKind.Hidden)) SafeFile.SetAside(path, "not-a-lock");
-            // FileShare.None is the exclusive lock; it fails at once when another process holds it.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
-            taken = new FolderLock(stream);
+            taken = new FolderLock(Open(path));
             return Outcome.Taken;
         }
         catch (IOException e) when (IsSharingViolation(e))
@@ -54,6 +53,24 @@ public sealed class FolderLock : IDisposable
         {
             problem = e.Message;
             return Outcome.Unavailable;
+        }
+    }
+
+    /// <summary>
+    /// The lock file, held exclusively. FileShare.None is the lock (flock(2) on Linux and macOS); it fails at once
+    /// when another process holds it. The lock needs no write access: a lock file that is read-only or
+    /// immutable (chattr +i) is locked through a read-only handle rather than left unlocked.
+    /// </summary>
+    private static FileStream Open(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException io && !IsSharingViolation(io)))
+        {
+            if (SafeFile.Inspect(path) != EntryKind.File) throw;
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 1);
         }
     }
 

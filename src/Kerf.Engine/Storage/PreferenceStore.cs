@@ -2,7 +2,8 @@ namespace Kerf.Engine;
 
 /// <summary>
 /// Persistent entries by key, of two separate kinds: text and integer. The same key may hold
-/// one of each; they never mix. Every write is durable when the call returns.
+/// one of each; they never mix. Every write is durable when the call returns; the entries set inside a
+/// <see cref="BeginChange"/> scope are written together, once, when the scope ends.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -17,6 +18,13 @@ public interface IPreferenceStore
     bool HasString(string key);
 
     bool HasInt(string key);
+
+    /// <summary>
+    /// Opens a change that spans several entries (a purchase: the item and the money): what is set until the
+    /// returned scope is disposed lands in one write, so a program killed at any moment keeps all of it or
+    /// none. Scopes nest; the outermost one writes. A store without writes of its own has nothing to hold.
+    /// </summary>
+    StoreChange BeginChange() => default;
 
     /// <summary>
     /// True when saved entries are there but could not be read (another user's folder, no permission):
@@ -42,6 +50,9 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
     protected Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
 
+    private int changeDepth;
+    private bool changedInside;
+
     public string GetString(string key, string defaultValue = "") => Texts.TryGetValue(key, out var v) ? v : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -54,14 +65,35 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         Texts[key] = value ?? string.Empty;
-        Changed();
+        Write();
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         Ints[key] = value;
+        Write();
+    }
+
+    public StoreChange BeginChange()
+    {
+        changeDepth++;
+        return new StoreChange(this);
+    }
+
+    /// <summary>The end of a <see cref="BeginChange"/> scope: the outermost writes what was set inside it, once.</summary>
+    internal void EndChange()
+    {
+        if (changeDepth == 0) return;
+        if (--changeDepth > 0 || !changedInside) return;
+        changedInside = false;
         Changed();
+    }
+
+    private void Write()
+    {
+        if (changeDepth > 0) changedInside = true;
+        else Changed();
     }
 
     /// <summary>A store in memory has nothing saved that it could fail to read.</summary>
@@ -78,5 +110,6 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public IReadOnlyDictionary<string, int> IntEntries => Ints;
 
+    /// <summary>The entries changed: a store on disk writes them all (once per change scope).</summary>
     protected virtual void Changed() { }
 }

@@ -31,18 +31,52 @@ public sealed class ArtCache
     private readonly ILog? log;
     private readonly string build;
     private readonly bool usable;
+    private readonly bool writes;
     private int writeProblems;
 
-    /// <summary>A cache in <paramref name="folder"/>/art; entries of other builds of the game there are removed.</summary>
-    public ArtCache(string dataFolder, ILog? log = null)
+    /// <summary>
+    /// A cache in <paramref name="baseFolder"/>/art (the platform's cache folder, or the one folder of
+    /// <c>--data</c>); entries of other builds of the game there are removed. With <paramref name="writes"/>
+    /// false it only reads: nothing is written or removed (a data folder the game may not write).
+    /// </summary>
+    public ArtCache(string baseFolder, ILog? log = null, bool writes = true)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentException.ThrowIfNullOrEmpty(baseFolder);
         this.log = log;
-        build = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        string root = Path.Combine(dataFolder, "art");
+        this.writes = writes;
+        build = BuildName;
+        string root = Path.Combine(baseFolder, FolderName);
         folder = Path.Combine(root, build);
-        usable = IsOwnFolder(root) && IsOwnFolder(folder);
-        if (usable) RemoveOtherBuilds(root);
+        usable = IsOwnFolder(root, log) && IsOwnFolder(folder, log);
+        if (usable && writes) RemoveOtherBuilds(root, keep: build);
+    }
+
+    /// <summary>The cache's folder inside its base folder.</summary>
+    public const string FolderName = "art";
+
+    private static string BuildName => typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>
+    /// Removes an art cache left in the data folder by builds that kept it there, now that it lives in the
+    /// cache folder: only the entries it proves its own (its format, whole or cut off) in folders named as a
+    /// build is, each folder once nothing else is left in it, and <c>art</c> itself once empty. Anything else
+    /// stays. Returns how many entries went.
+    /// </summary>
+    public static int RemoveOld(string dataFolder, ILog? log = null)
+    {
+        string root = Path.Combine(dataFolder, FolderName);
+        if (SafeFile.Inspect(root) != EntryKind.Directory) return 0;
+        int removed = RemoveOtherBuilds(root, keep: null);
+        try
+        {
+            if (!Directory.EnumerateFileSystemEntries(root).Any()) Directory.Delete(root, recursive: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _ = e;
+        }
+        if (removed > 0) log?.Info($"art cache: {removed} entries of the data folder's old cache removed (it is kept in the cache folder now)");
+        return removed;
     }
 
     /// <summary>False when the cache is off: its folder is a link or a file, so nothing is read or written there.</summary>
@@ -120,7 +154,7 @@ public sealed class ArtCache
 
     private void Write(string path, string key, int seed, byte[] payload)
     {
-        if (!usable) return;
+        if (!usable || !writes) return;
         string temp = path + "." + Environment.CurrentManagedThreadId + TemporarySuffix;
         try
         {
@@ -190,7 +224,7 @@ public sealed class ArtCache
     }
 
     /// <summary>A real folder, or none yet; a link or a file in its place turns the cache off with one line.</summary>
-    private bool IsOwnFolder(string path)
+    private static bool IsOwnFolder(string path, ILog? log)
     {
         var kind = SafeFile.Inspect(path);
         if (kind is EntryKind.Missing or EntryKind.Directory) return true;
@@ -200,20 +234,22 @@ public sealed class ArtCache
     }
 
     /// <summary>
-    /// Removes the entries of other builds: only in folders named as a build is, only files in the cache's own
-    /// format (a temporary one that a crash cut off included), and each folder only once nothing else is left in it.
+    /// Removes the entries of builds other than <paramref name="keep"/> (all, when null): only in folders named as
+    /// a build is, only files in the cache's own format (a temporary one that a crash cut off included), and each
+    /// folder only once nothing else is left in it. Returns how many files went.
     /// </summary>
-    private void RemoveOtherBuilds(string root)
+    private static int RemoveOtherBuilds(string root, string? keep)
     {
+        int removed = 0;
         try
         {
-            if (!Directory.Exists(root)) return;
+            if (!Directory.Exists(root)) return 0;
             foreach (var dir in Directory.EnumerateDirectories(root))
             {
                 string name = Path.GetFileName(dir);
-                if (name == build || !IsBuildName(name) || SafeFile.Inspect(dir) != EntryKind.Directory) continue;
+                if (name == keep || !IsBuildName(name) || SafeFile.Inspect(dir) != EntryKind.Directory) continue;
                 foreach (var file in Directory.EnumerateFiles(dir))
-                    if (IsOwnEntry(file)) TryDelete(file);
+                    if (IsOwnEntry(file) && TryDelete(file)) removed++;
                 // Not recursive: a folder that still holds anything of someone else's stays as it is.
                 if (!Directory.EnumerateFileSystemEntries(dir).Any()) Directory.Delete(dir, recursive: false);
             }
@@ -222,6 +258,7 @@ public sealed class ArtCache
         {
             // Another copy of the game may be reading them; they go next time.
         }
+        return removed;
     }
 
     private static bool IsBuildName(string name) => name.Length == 32 && name.All(char.IsAsciiHexDigitLower);
@@ -236,15 +273,17 @@ public sealed class ArtCache
         return temporary ? read.Bytes.AsSpan().StartsWith(Magic) : IsWhole(read.Bytes);
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
-            if (SafeFile.Inspect(path) == EntryKind.File) File.Delete(path);
+            if (SafeFile.Inspect(path) != EntryKind.File) return false;
+            File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _ = e;
+            return false;
         }
     }
 }

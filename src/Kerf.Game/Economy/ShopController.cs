@@ -221,10 +221,14 @@ public sealed class ShopController : Component
             notice?.Refused(item);
             return;
         }
-        World.Preferences.SetInt(item.ID, 1);
         var player = PlayerController.instance;
-        player.totalMoney = Money.Subtract(player.totalMoney, item.Coin);
-        PlayerController.PushData(DataType.Money, player.totalMoney);
+        // The item and its price land in one write: a game killed meanwhile has bought it or not, never half.
+        using (World.Preferences.BeginChange())
+        {
+            World.Preferences.SetInt(item.ID, 1);
+            player.totalMoney = Money.Subtract(player.totalMoney, item.Coin);
+            PlayerController.PushData(DataType.Money, player.totalMoney);
+        }
         view.ShowOwned();
     }
 
@@ -245,8 +249,9 @@ public sealed class ShopController : Component
         // returning player whose saw choice was lost to damage. Choose the starting items again, but
         // never grant twice or reset the settings.
         bool granted = prefs.HasString(nameof(DataType.Money));
-        // Each write is durable on its own, so the grant goes first: a first start cut short after any
-        // later write still finds it, and one cut short before it is a first start again.
+        // The grant, the starting items and the settings land in one write: a first start cut short before
+        // it is a first start again, and after it the player has all of them.
+        using var change = prefs.BeginChange();
         if (!granted) PlayerController.PushData(DataType.Money, StartingMoney);
         var saw = GetDefaultByCategory(ShopCategory.Saw);
         var wood = GetDefaultByCategory(ShopCategory.Wood);

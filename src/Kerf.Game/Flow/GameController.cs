@@ -165,6 +165,8 @@ public sealed partial class GameController : Component
         int next = currentArmSystem + 1;
         if (next >= arms.createdArms.Count)
         {
+            // A won level's entries (the level, and whatever its end stores) land in one write.
+            using var change = World.Preferences.BeginChange();
             EndGame(true, 0.01f);
             PlayerController.instance.NextLevel();
             return;

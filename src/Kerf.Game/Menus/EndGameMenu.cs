@@ -73,6 +73,8 @@ public sealed class EndGameMenu : Component
         var game = GameController.instance;
         game.goodEnd?.nextLevelButton?.GameObject.SetActive(false);
         var player = PlayerController.instance;
+        // Whatever the sale and the way home store lands in one write.
+        using var change = World.Preferences.BeginChange();
         // A huge price stops at the top of the range rather than wrapping to debt.
         player.totalMoney = Money.Add(player.totalMoney, Money.Multiply(itemPrice, for4X ? 4 : 1));
         PlayerController.PushData(DataType.Money, player.totalMoney);

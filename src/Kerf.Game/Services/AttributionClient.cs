@@ -27,7 +27,8 @@ public sealed class AttributionClient(ILog log)
             return;
         }
         Started = true;
-        log.Info("attribution: started (" + config + ")");
+        // The line says what is true of this build: the events stay in memory here, nothing goes anywhere.
+        log.Info("attribution: started; events are kept on this machine and nothing is sent (" + config + ")");
     }
 
     public void TrackEvent(AttributionEvent e)
@@ -38,6 +39,6 @@ public sealed class AttributionClient(ILog log)
             return;
         }
         tracked.Add(e.EventToken);
-        log.Info("attribution: event " + e.EventToken);
+        log.Info("attribution: event " + e.EventToken + " kept on this machine");
     }
 }

@@ -27,7 +27,7 @@ public sealed class AttributionConfig
 
     // Token and secret stay out of every text form.
     public override string ToString() =>
-        $"environment {Environment}, event buffering {OnOff(EventBuffering)}, background sending {OnOff(SendInBackground)}, " +
+        $"environment {Environment}, event buffering {OnOff(EventBuffering)}, background sending {(SendInBackground ? "asked for, though this build sends nothing" : "off")}, " +
         $"log level {LogLevel}, app token {(AppToken.Length > 0 ? "set" : "missing")}, app secret {(Secret is null ? "missing" : "set")}";
 
     private static string OnOff(bool b) => b ? "on" : "off";

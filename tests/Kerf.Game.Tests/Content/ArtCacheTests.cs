@@ -125,6 +125,49 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(0, cache.Hits);
     }
 
+    [Fact]
+    public void The_old_cache_in_the_data_folder_goes_entry_by_entry_where_each_is_its_own_and_the_rest_stays()
+    {
+        ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder));
+        string data = Path.Combine(folder, "data");
+        string own = Path.Combine(data, "art", Path.GetFileName(Path.GetDirectoryName(OwnEntry(".tex")))!);
+        Directory.CreateDirectory(own);
+        foreach (var file in Entries()) File.Copy(file, Path.Combine(own, Path.GetFileName(file)));
+        int entries = Directory.GetFiles(own).Length;
+
+        // A data folder of nothing but the old cache is left without it.
+        Assert.Equal(entries, ArtCache.RemoveOld(data));
+        Assert.Equal([], Directory.GetFileSystemEntries(data));
+        Assert.Equal(0, ArtCache.RemoveOld(data));
+
+        // With a file of the player's in a build's folder, that folder and art/ stay, holding it alone.
+        Directory.CreateDirectory(own);
+        foreach (var file in Entries()) File.Copy(file, Path.Combine(own, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(own, "notes.txt"), "mine");
+        File.WriteAllBytes(Path.Combine(own, "wood.elm.1.tex"), [1, 2, 3]);
+        Assert.Equal(entries, ArtCache.RemoveOld(data));
+        Assert.Equal(["notes.txt", "wood.elm.1.tex"], Directory.GetFiles(own).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_cache_that_may_not_write_reads_its_entries_and_writes_or_removes_nothing()
+    {
+        var fresh = ContentLibrary.Create(1);
+        var none = new ArtCache(folder, writes: false);
+        AssertSameArt(fresh, ContentLibrary.CreateWithIconsLater(1, none));
+        Assert.False(Directory.Exists(ArtFolder));
+
+        ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder));
+        const string OldBuild = "0123456789abcdef0123456789abcdef";
+        Directory.CreateDirectory(Path.Combine(ArtFolder, OldBuild));
+        File.Copy(OwnEntry(".tex"), Path.Combine(ArtFolder, OldBuild, "wood.pine.1.tex"));
+        var before = Tree(ArtFolder);
+        var reading = new ArtCache(folder, writes: false);
+        AssertSameArt(fresh, ContentLibrary.CreateWithIconsLater(1, reading));
+        Assert.True(reading.Hits > 30);
+        Assert.Equal(before, Tree(ArtFolder));
+    }
+
     public static TheoryData<string> LinkedFolders => new() { "art", "art/BUILD" };
 
     [Theory]

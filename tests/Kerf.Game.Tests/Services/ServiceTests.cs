@@ -124,8 +124,10 @@ public sealed class ServiceTests
         Assert.Equal(4242424242424242, config.Secret.info4);
         Assert.Equal(new[] { "lvl01" }, client.TrackedEvents);
         Assert.Equal(2, rig.Log.Lines.Count);
-        Assert.StartsWith("attribution: started", rig.Log.Lines[0]);
-        Assert.Equal("attribution: event lvl01", rig.Log.Lines[1]);
+        Assert.StartsWith("attribution: started; events are kept on this machine and nothing is sent (", rig.Log.Lines[0]);
+        // The setting is held as configured, and the line does not claim a sending that never happens.
+        Assert.DoesNotContain("sending on", rig.Log.Lines[0]);
+        Assert.Equal("attribution: event lvl01 kept on this machine", rig.Log.Lines[1]);
     }
 
     [Fact]
