@@ -49,7 +49,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "too large", 2, $"err: kerf: the replay FILE cannot be read: it is larger than {ReplayFile.MaxFileBytes} bytes" },
         { "another build", 6, "err: kerf: FILE: the replay was recorded by another build of the game" },
         { "other tuning", 6, "err: kerf: FILE: the replay was recorded with other tuning data" },
-        { "a newer format", 6, "err: kerf: FILE: it is a replay of format 9; this build reads format 1" },
+        { "a newer format", 6, "err: kerf: FILE: it is a replay of format 9; this build reads format 2" },
     };
 
     [Theory]
