@@ -46,12 +46,15 @@ internal static class Program
         // The terminal shows warnings and errors (every line with --verbose); kerf.log keeps every line.
         using var log = FileLog.InDataFolder(folder, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
         var startLog = new StartLog(log);
+        // A watched replay is not the player's game: its lines go to the terminal only (every one with --verbose),
+        // never into the player's kerf.log.
+        using var replayLog = watch is null ? null : new FileLog(null, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
         int seed = options.Seed ?? Environment.TickCount;
 
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
         // the tuning, the generated art and the scene are made on a worker meanwhile, and the window gets
         // its world once both are done, with the scene's start hooks already run.
-        var prepared = Task.Run(() => Prepare(folder, startLog, seed, watch));
+        var prepared = Task.Run(() => Prepare(folder, startLog, seed, watch, replayLog: replayLog));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
@@ -95,10 +98,10 @@ internal static class Program
             host.Source = replay;
             host.SourceEnded += () =>
             {
-                if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
+                if (replay.Difference is { } difference) replay.World.Log.Warn($"the replay stopped: {difference}");
                 var own = Prepare(folder, log, seed, null, ready.Art);
                 if (own.Scene is null) return;
-                log.Info("replay: over; the player's own game is back");
+                replay.World.Log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
                 own.Scene.Recorder.keeper = shelf;
@@ -210,11 +213,11 @@ internal static class Program
         }
     }
 
-    private static Prepared Prepare(string folder, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
+    private static Prepared Prepare(string folder, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null, ILog? replayLog = null)
     {
         // The art depends on nothing else: it is made alongside.
         var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(folder, log)));
-        if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), log);
+        if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), replayLog ?? new MemoryLog());
         var world = new World(new WorldOptions
         {
             Log = log,

@@ -83,7 +83,7 @@ public sealed class ReplayCommandTests : IDisposable
     /// <summary>
     /// Watching in the window: the whole run plays as recorded (no warning that it stopped following its
     /// recording), then the player's own game comes back; the player's store is as it was before, whatever
-    /// the replayed run earned or spent.
+    /// the replayed run earned or spent. The replay's lines go to the terminal and none into the player's log.
     /// </summary>
     [WindowFact]
     public void A_watched_replay_plays_to_its_end_and_hands_back_the_players_own_game_and_store()
@@ -95,13 +95,15 @@ public sealed class ReplayCommandTests : IDisposable
         store.SetString("Money", "1234");
         store.SetString("Level", "9");
 
-        var run = ChildRun.Start(RunningGame.GameDll, ["--replay", path, "--data", data, "--frames", "1200"], new Dictionary<string, string?>());
+        var run = ChildRun.Start(RunningGame.GameDll, ["--replay", path, "--data", data, "--frames", "1200", "--verbose"], new Dictionary<string, string?>());
         Assert.True(run.ExitCode == 0, run.ToString());
+        var terminal = run.ErrorLines;
+        int started = Array.FindIndex(terminal, l => l.StartsWith("replay: level 1", StringComparison.Ordinal));
+        int over = Array.FindIndex(terminal, l => l == "replay: over; the player's own game is back");
+        Assert.True(started >= 0 && over > started, run.ToString());
+        Assert.DoesNotContain(terminal, l => l.Contains("no longer follows", StringComparison.Ordinal) || l.Contains("replay stopped", StringComparison.Ordinal));
         var log = File.ReadAllLines(Path.Combine(data, "kerf.log"));
-        int started = Array.FindIndex(log, l => l.StartsWith("replay: level 1", StringComparison.Ordinal));
-        int over = Array.FindIndex(log, l => l == "replay: over; the player's own game is back");
-        Assert.True(started >= 0 && over > started, string.Join("\n", log));
-        Assert.DoesNotContain(log, l => l.Contains("no longer follows", StringComparison.Ordinal) || l.Contains("replay stopped", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("replay", StringComparison.Ordinal));
         var after = new FilePreferenceStore(data, new MemoryLog());
         Assert.Equal(("1234", "9"), (after.GetString("Money"), after.GetString("Level")));
         // The replayed run was a first game's: none of its store (its 5000 to start with) reached the player's.
