@@ -69,7 +69,7 @@ public static class ReplayFile
     // Every count and every text is held to what a real run can make, so that a file cannot make the reader or
     // the replay take more memory or time than the longest real run would. The shelf keeps no run beyond them.
 
-    /// <summary>The largest body unpacked: some five hours at 240 frames a second of the worst input a tape takes.</summary>
+    /// <summary>The largest body unpacked: some four hours at 240 frames a second of the worst input a tape takes.</summary>
     public const int MaxBodyBytes = 32 << 20;
 
     /// <summary>The largest replay file read: a body packs to less than itself, and a header is small.</summary>
