@@ -353,28 +353,30 @@ public sealed unsafe partial class RaylibHost : IDisposable
     private void SaveFramebuffer(string path)
     {
         lastShotSaved = false;
-        // raylib picks the file format by the name's extension.
+        // Screenshots are PNGs, and the name says so.
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             log.Error($"screenshot not saved: {path} does not end in .png");
             return;
         }
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
         try
         {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Through the safe write: a link at the path is replaced, not followed; a pipe there is never opened.
+            PngFile.Write(image, path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"screenshot not saved: {e.Message}");
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
-        lastShotSaved = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
-        if (lastShotSaved) log.Info($"screenshot saved to {path}");
-        else log.Error($"screenshot not saved to {path}");
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+        lastShotSaved = true;
+        log.Info($"screenshot saved to {path}");
     }
 
     private ReadOnlySpan<PointerSample> ReadPointers(Vector2 toPixels)

@@ -23,7 +23,8 @@ internal static class Screenshots
     {
         string stem = $"kerf-{now:yyyyMMdd-HHmmss}";
         string path = Path.Combine(folder, stem + ".png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{stem}-{i}.png");
+        // Anything already there (a file, a link, a pipe) keeps its name: the shot takes the next.
+        for (int i = 2; SafeFile.Inspect(path) is not (EntryKind.Missing or EntryKind.Hidden); i++) path = Path.Combine(folder, $"{stem}-{i}.png");
         return path;
     }
 }

@@ -6,18 +6,21 @@ namespace Kerf.Engine.Raylib;
 /// <summary>The window's icon: set on the open window, or written as a PNG for a desktop entry.</summary>
 public static unsafe class WindowIconImage
 {
-    /// <summary>Writes RGBA <paramref name="icon"/> as a PNG; false (nothing written) when the file cannot be made.</summary>
+    /// <summary>
+    /// Writes RGBA <paramref name="icon"/> as a PNG through <see cref="PngFile"/> (a link or a pipe at the path is
+    /// replaced, never written through); false (nothing written) when the name does not end in .png. Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be made.
+    /// </summary>
     public static bool WritePng(Texture icon, string path)
     {
         ArgumentNullException.ThrowIfNull(icon);
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return false;
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         fixed (byte* pixels = icon.Pixels)
         {
-            // raylib writes through stb and needs no window for it; its notes of success are not wanted.
+            // raylib encodes through stb and needs no window for it; its notes of success are not wanted.
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            return Rl.ExportImage(Wrap(icon, pixels), path);
+            PngFile.Write(Wrap(icon, pixels), path);
+            return true;
         }
     }
 

@@ -52,6 +52,9 @@ internal static class Program
         if (access.ReadOnlyLine is { } readOnlyLine) log.Error(readOnlyLine);
         var startLog = new StartLog(log);
         CrashReport.Attach(access.Writable ? folder : null, log, startLog);
+        // A watched replay is not the player's game: its lines go to the terminal only (every one with --verbose),
+        // never into the player's kerf.log.
+        using var replayLog = watch is null ? null : new FileLog(null, consoleLevel: options.Verbose ? LogLevel.Info : LogLevel.Warning);
         int seed = options.Seed ?? Environment.TickCount;
 
         // Opening the window (the GL driver's own set-up) holds this thread for a good while: the world,
@@ -63,7 +66,7 @@ internal static class Program
         var art = options.DataFolder is null
             ? new ArtPlace(CacheFolder.Default("Kerf"), Writes: true)
             : new ArtPlace(folder, Writes: writable);
-        var prepared = Task.Run(() => Prepare(folder, writable, art, startLog, seed, watch));
+        var prepared = Task.Run(() => Prepare(folder, writable, art, startLog, seed, watch, replayLog: replayLog));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
@@ -108,10 +111,10 @@ internal static class Program
             host.Source = replay;
             host.SourceEnded += () =>
             {
-                if (replay.Difference is { } difference) log.Warn($"the replay stopped: {difference}");
+                if (replay.Difference is { } difference) replay.World.Log.Warn($"the replay stopped: {difference}");
                 var own = Prepare(folder, writable, art, log, seed, null, ready.Art);
                 if (own.Scene is null) return;
-                log.Info("replay: over; the player's own game is back");
+                replay.World.Log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
                 if (writable) own.Scene.Recorder.keeper = shelf;
@@ -239,11 +242,11 @@ internal static class Program
         }
     }
 
-    private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null)
+    private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null, ILog? replayLog = null)
     {
         // The art depends on nothing else: it is made alongside.
         var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(place.Folder, log, place.Writes)));
-        if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), log);
+        if (watch is not null) return PrepareReplay(watch, art.GetAwaiter().GetResult(), replayLog ?? new MemoryLog());
         var world = new World(new WorldOptions
         {
             Log = log,

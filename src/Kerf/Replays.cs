@@ -11,37 +11,54 @@ namespace Kerf;
 /// <c>--replay</c> and <c>--check-replay</c>: reading a replay file (only through <see cref="SafeFile"/>, no larger
 /// than <see cref="ReplayFile.MaxFileBytes"/>), refusing one this build cannot play the same, and checking one
 /// headless. Exit codes: 0 the replay matches, 1 it differs (the first differing frame is named), 2 the file cannot
-/// be read or is not a sound replay, 3 the game's own tuning data is at fault, 6 the replay was made by another
-/// build or with other tuning (or in another format).
+/// be read or is not a sound replay (its whole input included), 3 the game's own tuning data is at fault, 6 the
+/// replay was made by another build or with other tuning (or in another format). Every byte of the file is
+/// outside input: it is all read and checked before anything plays, and what it names is shown escaped.
 /// </summary>
 internal static class Replays
 {
+    public const int Matches = 0;
     public const int Differs = 1;
     public const int Unreadable = 2;
     public const int OtherBuild = 6;
 
+    /// <summary>What came of a replay: its exit code and its one line, for standard output or standard error.</summary>
+    public readonly record struct Verdict(int Exit, string Line, bool IsError);
+
     /// <summary>The run in <paramref name="path"/> if this build can play it as recorded; else null, its one line printed and <paramref name="exit"/> set.</summary>
     public static RunRecord? Load(string path, GamePlaySettings settings, out int exit)
     {
-        exit = 0;
+        var run = Load(path, settings, out Verdict refused);
+        exit = refused.Exit;
+        if (run is null) Terminal.Error(refused.Line);
+        return run;
+    }
+
+    private static RunRecord? Load(string path, GamePlaySettings settings, out Verdict refused)
+    {
         var file = SafeFile.Read(path, ReplayFile.MaxFileBytes);
         if (!file.Ok)
         {
-            Terminal.Error($"kerf: the replay {path} cannot be read: {file.Problem}");
-            exit = Unreadable;
+            refused = new Verdict(Unreadable, $"kerf: the replay {path} cannot be read: {file.Problem}", true);
             return null;
         }
-        var read = ReplayFile.Read(file.Bytes);
+        return Load(path, file.Bytes, settings, out refused);
+    }
+
+    /// <summary>The run in these bytes if this build can play it as recorded; else null and the verdict that refuses it.</summary>
+    public static RunRecord? Load(string path, ReadOnlyMemory<byte> bytes, GamePlaySettings settings, out Verdict refused)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        refused = new Verdict(Matches, string.Empty, false);
+        var read = ReplayFile.Read(bytes);
         if (read.Run is not { } run)
         {
-            Terminal.Error($"kerf: {path}: {read.Message}");
-            exit = read.Problem == ReplayProblem.OtherFormat ? OtherBuild : Unreadable;
+            refused = new Verdict(read.Problem == ReplayProblem.OtherFormat ? OtherBuild : Unreadable, $"kerf: {path}: {read.Message}", true);
             return null;
         }
         if (RunReplay.Refusal(run, settings) is { } refusal)
         {
-            Terminal.Error($"kerf: {path}: {refusal}");
-            exit = OtherBuild;
+            refused = new Verdict(OtherBuild, $"kerf: {path}: {refusal}", true);
             return null;
         }
         return run;
@@ -60,17 +77,23 @@ internal static class Replays
             Terminal.Error($"kerf: {e.Message}");
             return 3;
         }
-        if (Load(path, settings, out int exit) is not { } run) return exit;
+        var verdict = Load(path, settings, out Verdict refused) is { } run ? Check(run, settings, ContentLibrary.Get(1)) : refused;
+        if (verdict.IsError) Terminal.Error(verdict.Line);
+        else Terminal.Out(verdict.Line);
+        return verdict.Exit;
+    }
+
+    /// <summary>The check of bytes already in memory, as <c>--check-replay</c> makes it of a file's.</summary>
+    public static Verdict Check(string path, ReadOnlyMemory<byte> bytes, GamePlaySettings settings, ContentLibrary art) =>
+        Load(path, bytes, settings, out Verdict refused) is { } run ? Check(run, settings, art) : refused;
+
+    private static Verdict Check(RunRecord run, GamePlaySettings settings, ContentLibrary art)
+    {
         long started = Stopwatch.GetTimestamp();
-        var replay = RunReplay.Start(run, new GeneratedSceneArt(ContentLibrary.Get(1)), settings);
+        var replay = RunReplay.Start(run, new GeneratedSceneArt(art), settings);
         string? difference = replay.PlayThrough();
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        if (difference is not null)
-        {
-            Terminal.Out($"kerf: the replay differs from its recording: {difference}");
-            return Differs;
-        }
-        Terminal.Out(FormattableString.Invariant($"kerf: the replay matches its recording: {run.Summary()}; checked in {seconds:0.00} s"));
-        return 0;
+        if (difference is not null) return new Verdict(Differs, $"kerf: the replay differs from its recording: {difference}", false);
+        return new Verdict(Matches, FormattableString.Invariant($"kerf: the replay matches its recording: {run.Summary()}; checked in {seconds:0.00} s"), false);
     }
 }

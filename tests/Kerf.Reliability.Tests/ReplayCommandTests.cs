@@ -9,7 +9,8 @@ namespace Kerf.Reliability.Tests;
 
 /// <summary>
 /// <c>--check-replay</c> and <c>--replay</c> from the executable: a sound replay matches (0), one whose recording
-/// was changed differs at a named frame (1), a damaged, foreign, missing or oversized file is one line and 2, and a
+/// was changed differs at a named frame (1), a damaged, foreign, missing or oversized file, or one whose input tape
+/// is broken, is one line and 2, and a
 /// replay of another build, tuning or format is one line and 6, before any window opens.
 /// </summary>
 public sealed class ReplayCommandTests : IDisposable
@@ -47,9 +48,10 @@ public sealed class ReplayCommandTests : IDisposable
         { "missing", 2, "err: kerf: the replay FILE cannot be read: no such file" },
         { "a folder", 2, "err: kerf: the replay FILE cannot be read: it is a directory, not a file" },
         { "too large", 2, $"err: kerf: the replay FILE cannot be read: it is larger than {ReplayFile.MaxFileBytes} bytes" },
+        { "a broken tape", 2, "err: kerf: FILE: it is damaged: an entry tagged 40 at byte " },
         { "another build", 6, "err: kerf: FILE: the replay was recorded by another build of the game" },
         { "other tuning", 6, "err: kerf: FILE: the replay was recorded with other tuning data" },
-        { "a newer format", 6, "err: kerf: FILE: it is a replay of format 9; this build reads format 1" },
+        { "a newer format", 6, "err: kerf: FILE: it is a replay of format 9; this build reads format 2" },
     };
 
     [Theory]
@@ -67,6 +69,7 @@ public sealed class ReplayCommandTests : IDisposable
 
     [Theory]
     [InlineData("a byte changed", 2)]
+    [InlineData("a broken tape", 2)]
     [InlineData("other tuning", 6)]
     public void A_replay_that_cannot_be_watched_is_refused_before_any_window_opens(string file, int exit)
     {
@@ -83,7 +86,7 @@ public sealed class ReplayCommandTests : IDisposable
     /// <summary>
     /// Watching in the window: the whole run plays as recorded (no warning that it stopped following its
     /// recording), then the player's own game comes back; the player's store is as it was before, whatever
-    /// the replayed run earned or spent.
+    /// the replayed run earned or spent. The replay's lines go to the terminal and none into the player's log.
     /// </summary>
     [WindowFact]
     public void A_watched_replay_plays_to_its_end_and_hands_back_the_players_own_game_and_store()
@@ -95,13 +98,15 @@ public sealed class ReplayCommandTests : IDisposable
         store.SetString("Money", "1234");
         store.SetString("Level", "9");
 
-        var run = ChildRun.Start(RunningGame.GameDll, ["--replay", path, "--data", data, "--frames", "1200"], new Dictionary<string, string?>());
+        var run = ChildRun.Start(RunningGame.GameDll, ["--replay", path, "--data", data, "--frames", "1200", "--verbose"], new Dictionary<string, string?>());
         Assert.True(run.ExitCode == 0, run.ToString());
+        var terminal = run.ErrorLines;
+        int started = Array.FindIndex(terminal, l => l.StartsWith("replay: level 1", StringComparison.Ordinal));
+        int over = Array.FindIndex(terminal, l => l == "replay: over; the player's own game is back");
+        Assert.True(started >= 0 && over > started, run.ToString());
+        Assert.DoesNotContain(terminal, l => l.Contains("no longer follows", StringComparison.Ordinal) || l.Contains("replay stopped", StringComparison.Ordinal));
         var log = FileLog.ReadLines(Path.Combine(data, "kerf.log"));
-        int started = Array.FindIndex(log, l => l.StartsWith("replay: level 1", StringComparison.Ordinal));
-        int over = Array.FindIndex(log, l => l == "replay: over; the player's own game is back");
-        Assert.True(started >= 0 && over > started, string.Join("\n", log));
-        Assert.DoesNotContain(log, l => l.Contains("no longer follows", StringComparison.Ordinal) || l.Contains("replay stopped", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("replay", StringComparison.Ordinal));
         var after = new FilePreferenceStore(data, new MemoryLog());
         Assert.Equal(("1234", "9"), (after.GetString("Money"), after.GetString("Level")));
         // The replayed run was a first game's: none of its store (its 5000 to start with) reached the player's.
@@ -127,6 +132,7 @@ public sealed class ReplayCommandTests : IDisposable
             case "too large":
                 using (var stream = File.Create(path)) stream.SetLength(ReplayFile.MaxFileBytes + 1L);
                 break;
+            case "a broken tape": File.WriteAllBytes(path, ReplayFile.Write(Changed(Run.Value, tape: [.. Run.Value.Tape, 0x40]))); break;
             case "another build": File.WriteAllBytes(path, ReplayFile.Write(Changed(Run.Value, build: true))); break;
             case "other tuning": File.WriteAllBytes(path, ReplayFile.Write(Changed(Run.Value, tuning: true))); break;
             case "a newer format":
@@ -138,7 +144,7 @@ public sealed class ReplayCommandTests : IDisposable
         return path;
     }
 
-    private static RunRecord Changed(RunRecord run, bool end = false, bool build = false, bool tuning = false) => new()
+    private static RunRecord Changed(RunRecord run, bool end = false, bool build = false, bool tuning = false, byte[]? tape = null) => new()
     {
         BuildName = run.BuildName,
         Build = build ? new byte[Stamps.Length] : run.Build,
@@ -150,7 +156,7 @@ public sealed class ReplayCommandTests : IDisposable
         World = run.World,
         Carried = run.Carried,
         Store = run.Store,
-        Tape = run.Tape,
+        Tape = tape ?? run.Tape,
         Frames = run.Frames,
         Seconds = run.Seconds,
         Digests = run.Digests,

@@ -4,6 +4,7 @@ using Kerf.Game.Autoplay;
 using Kerf.Game.Content;
 using Kerf.Game.Cutting;
 using Kerf.Game.Data;
+using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Replay;
@@ -15,7 +16,7 @@ namespace Kerf.Reliability.Tests;
 /// Replays are exact: a seeded monkey plays a long session on the real scene (presses wherever a finger can reach a
 /// button, one and two fingers dragging, keys, the back key, the pause, the window losing its focus, frames of every length,
 /// stretches of the autopilot so levels are won), normal levels and endless runs one after another, with continues,
-/// the shop opened from the end panels, sales and purchases. Every run is kept as a replay file, read back, and
+/// the shop opened from the end panels, runs started by name behind the open shop, sales and purchases. Every run is kept as a replay file, read back, and
 /// played in a world of its own: every cut, every frame's digest, the score, the end and the whole store it left
 /// must come out as recorded. Any source the game's course does not follow from (a wall clock, an unseeded random,
 /// an unordered walk over objects) makes some run come out otherwise. KERF_MONKEY=full plays four times as long.
@@ -71,7 +72,7 @@ public sealed class ReplayMonkeyTests
             seen.UnionWith(session.Seen);
             foreach (var run in session.Runs) seen.Add(run.Endless ? "endless run" : "level");
         }
-        foreach (var what in new[] { "level", "endless run", "continue", "end-panel shop", "purchase", "sale", "x4 sale", "endless end", "bad end", "good end", "back key", "focus lost", "pause", "two fingers" })
+        foreach (var what in new[] { "level", "endless run", "continue", "end-panel shop", "purchase", "sale", "x4 sale", "endless end", "bad end", "good end", "back key", "focus lost", "pause", "two fingers", "run behind the shop" })
             Assert.True(seen.Contains(what), $"no session had a {what}; they had {string.Join(", ", seen.Order())}");
     }
 
@@ -168,6 +169,13 @@ public sealed class ReplayMonkeyTests
     // nothing is pressed through a panel lying over it. End panels get more presses, so their paths are taken.
     private static void Press(World world, Random random, HashSet<string> seen)
     {
+        // As --press can: a run started by name while the shop lies open over the home screen.
+        if (ShopController.instance.window.ActiveInHierarchy && StartMenu.instance.mainWindow.ActiveInHierarchy && random.NextDouble() < 0.15
+            && SceneButtons.Click(world, random.Next(3) == 0 ? "EndlessButton" : "PlayButton"))
+        {
+            seen.Add("run behind the shop");
+            return;
+        }
         var buttons = new List<Button>();
         foreach (var b in world.FindAll<Button>())
         {

@@ -38,6 +38,46 @@ public sealed partial class ToolOptionTests : TempFolderTest
         Assert.Equal(shot, File.Exists(png));
     }
 
+    /// <summary>
+    /// The icon and a screenshot are written through the safe write: a named pipe at the path is replaced without
+    /// being opened (the run does not hang on it), and a link there is replaced by the picture while the file it
+    /// pointed at keeps what it held.
+    /// </summary>
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link")]
+    public void The_icon_replaces_a_pipe_or_a_link_at_its_path_and_never_writes_through_it(string what) =>
+        WritesOver(what, path => ["--write-icon", path]);
+
+    [WindowTheory]
+    [InlineData("named pipe")]
+    [InlineData("link")]
+    public void A_screenshot_replaces_a_pipe_or_a_link_at_its_path_and_never_writes_through_it(string what) =>
+        WritesOver(what, path => ["--frames", "3", "--screenshot", path, "--data", Path.Combine(Folder, "data")]);
+
+    private void WritesOver(string what, Func<string, string[]> args)
+    {
+        string png = Path.Combine(Folder, "out.png");
+        string aimed = Path.Combine(Folder, "precious.txt");
+        File.WriteAllText(aimed, "keep me");
+        if (what == "link")
+        {
+            File.CreateSymbolicLink(png, aimed);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [png]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        // A write that opened the pipe would wait for a reader until the child's time limit ends the test.
+        var run = ChildRun.Start(GameDll, args(png), new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(Folder, "xdg") });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(Kerf.Engine.EntryKind.File, Kerf.Engine.SafeFile.Inspect(png));
+        Assert.True(File.ReadAllBytes(png).AsSpan().StartsWith(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }), "not a PNG");
+        Assert.Equal("keep me", File.ReadAllText(aimed));
+    }
+
     [GeneratedRegex(@"^(first-frame|draw-ms) (\d+(?:\.\d+)?)(?: draws [1-5])?$")]
     private static partial Regex Figures();
 }

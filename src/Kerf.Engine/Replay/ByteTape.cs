@@ -208,18 +208,33 @@ public sealed class TapeReader(ReadOnlyMemory<byte> bytes)
 
     public double ReadDouble() => BitConverter.Int64BitsToDouble(BinaryPrimitives.ReadInt64LittleEndian(ReadBytes(8)));
 
-    public string ReadString()
+    public string ReadString() => ReadString(int.MaxValue);
+
+    /// <summary>A text of at most <paramref name="maxBytes"/> UTF-8 bytes: a longer one is refused before any of it is decoded.</summary>
+    public string ReadString(int maxBytes)
     {
-        int n = ReadCount();
+        var bytes = ReadUtf8(maxBytes);
         try
         {
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(ReadBytes(n));
+            return Strict.GetString(bytes.Span);
         }
         catch (DecoderFallbackException e)
         {
             throw new InvalidDataException("a text is not UTF-8", e);
         }
     }
+
+    /// <summary>A text's bytes, checked to be UTF-8 and at most <paramref name="maxBytes"/> long, without making a string of them.</summary>
+    public ReadOnlyMemory<byte> ReadUtf8(int maxBytes)
+    {
+        int n = ReadCount();
+        if (n > maxBytes) throw new InvalidDataException($"a text of {n} bytes is longer than the {maxBytes} allowed");
+        var bytes = ReadMemory(n);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) throw new InvalidDataException("a text is not UTF-8");
+        return bytes;
+    }
+
+    private static readonly UTF8Encoding Strict = new(false, throwOnInvalidBytes: true);
 
     private static InvalidDataException Short() => new("the data ends too soon");
 }

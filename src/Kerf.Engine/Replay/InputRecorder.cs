@@ -122,12 +122,12 @@ public sealed class TapePlayer
         var button = go?.GetComponent<Button>();
         if (button is null)
         {
-            Problem = $"before frame {Frames}: the recorded click on '{path}' finds no such button";
+            Problem = $"before frame {Frames}: the recorded click on '{ShownText.Escape(path)}' finds no such button";
             return false;
         }
         if (!button.Click())
         {
-            Problem = $"before frame {Frames}: the recorded click on '{path}' finds it hidden or disabled";
+            Problem = $"before frame {Frames}: the recorded click on '{ShownText.Escape(path)}' finds it hidden or disabled";
             return false;
         }
         return true;

@@ -34,6 +34,18 @@ public static class InputTape
     /// <summary>More fingers than this on a frame are not kept (the window reports at most 10).</summary>
     public const int MaxTouches = 10;
 
+    /// <summary>The longest button path a tape holds (the scene's own are far shorter).</summary>
+    public const int MaxPathBytes = 1024;
+
+    /// <summary>Every control a frame can hold or press.</summary>
+    internal const Control AllControls = Control.Left | Control.Right | Control.Confirm | Control.Pause | Control.Back;
+
+    internal static Control Controls(byte value)
+    {
+        if ((value & ~(int)AllControls) != 0) throw new InvalidDataException($"controls of {value:x2}");
+        return (Control)value;
+    }
+
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // A touch value read back: steps that fall off the grid mean the tape is damaged.
@@ -234,8 +246,13 @@ public sealed class InputTapeReader
         reader = new TapeReader(tape);
     }
 
+    private ReadOnlyMemory<byte> pathBytes;
+    private string? path;
+
     public TapeEntryKind Kind { get; private set; }
-    public string Path { get; private set; } = string.Empty;
+
+    /// <summary>The click's button path; made into a string only when asked for, so a tape can be checked whole without one per click.</summary>
+    public string Path => path ??= System.Text.Encoding.UTF8.GetString(pathBytes.Span);
     public int Code { get; private set; }
     public float DeltaTime { get; private set; }
     public ControlState Controls { get; private set; }
@@ -255,7 +272,8 @@ public sealed class InputTapeReader
         {
             case InputTape.ClickTag:
                 Kind = TapeEntryKind.Click;
-                Path = reader.ReadString();
+                pathBytes = reader.ReadUtf8(InputTape.MaxPathBytes);
+                path = null;
                 return true;
             case InputTape.CommandTag:
                 Kind = TapeEntryKind.Command;
@@ -333,8 +351,8 @@ public sealed class InputTapeReader
         var pressed = c.Pressed;
         float stick = c.Stick;
         bool unfocused = c.Unfocused;
-        if ((mask & 0x01) != 0) held = (Control)reader.ReadByte();
-        if ((mask & 0x02) != 0) pressed = (Control)reader.ReadByte();
+        if ((mask & 0x01) != 0) held = InputTape.Controls(reader.ReadByte());
+        if ((mask & 0x02) != 0) pressed = InputTape.Controls(reader.ReadByte());
         if ((mask & 0x04) != 0)
         {
             long steps = reader.ReadVarInt();

@@ -31,6 +31,17 @@ public sealed class ShopNotice : Component, IFrameUpdate
         GameObject.SetActive(true);
     }
 
+    /// <summary>When, on the world's clock, the notice goes down.</summary>
+    public double HideAt => hideAt;
+
+    /// <summary>Puts up this text until <paramref name="until"/> on the world's clock: a notice as a replay found it.</summary>
+    public void Show(string message, double until)
+    {
+        text.Text = message;
+        hideAt = until;
+        GameObject.SetActive(true);
+    }
+
     public void FrameUpdate()
     {
         if (World.Time.Now >= hideAt) GameObject.SetActive(false);

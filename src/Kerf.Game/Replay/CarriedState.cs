@@ -31,6 +31,17 @@ public sealed class CarriedState
     public bool EndlessLastRunIsBest;
     public List<string> Marked { get; } = new();
 
+    /// <summary>The shop's page while it is open; null while it is closed.</summary>
+    public ShopCategory? ShopPage;
+
+    /// <summary>The item the open shop shows and acts on; empty for none.</summary>
+    public string ShopItem = string.Empty;
+
+    /// <summary>The shop's notice while it is up: its text and when it goes down (on the world's clock); null while it is down.</summary>
+    public string? Notice;
+
+    public double NoticeUntil;
+
     /// <summary>Every button's own shown flag, by scene path, in path order.</summary>
     public List<KeyValuePair<string, bool>> Buttons { get; } = new();
 
@@ -56,6 +67,13 @@ public sealed class CarriedState
         }
         foreach (var item in GameController.instance.gamePlaySettings.shopItems)
             if (item.IsDefault) state.Marked.Add(item.ID);
+        var shop = ShopController.instance;
+        if (shop.window.ActiveInHierarchy)
+        {
+            state.ShopPage = shop.currentSelectedCategory;
+            state.ShopItem = shop.CurrentView?.item?.ID ?? string.Empty;
+        }
+        if (shop.notice is { } notice && notice.GameObject.ActiveSelf) (state.Notice, state.NoticeUntil) = (notice.text.Text, notice.HideAt);
         foreach (var button in world.FindAll<Button>())
             if (!button.GameObject.IsDestroyed) state.Buttons.Add(new(ScenePath.Of(button.GameObject), button.GameObject.ActiveSelf));
         state.Buttons.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
@@ -81,10 +99,30 @@ public sealed class CarriedState
             record.lastRunIsBest = EndlessLastRunIsBest;
         }
         foreach (var item in GameController.instance.gamePlaySettings.shopItems) item.IsDefault = Marked.Contains(item.ID);
+        OpenShop();
         // Buttons of the recording's scene that this one does not have (the cells of an earlier shop fill) are
         // made afresh whenever they are needed.
         foreach (var (path, shown) in Buttons)
             if (ScenePath.Find(world, path) is { } go && go.GetComponent<Button>() is not null) go.SetActive(shown);
+    }
+
+    // The shop as the run found it: open on its page, showing its item, its notice up until the time it had (the
+    // world's clock is put back to the recording's after this). What this does makes its sounds in a world whose
+    // clock and random source are put back after.
+    private void OpenShop()
+    {
+        var shop = ShopController.instance;
+        if (ShopPage is { } page)
+        {
+            shop.SetState(true);
+            if (page != ShopCategory.Saw) shop.Fill(page);
+            foreach (var go in shop.views)
+            {
+                var view = go.GetComponentInChildren<ShopItemView>(includeInactive: true);
+                if (view?.item is { } item && item.ID == ShopItem) shop.Action(view);
+            }
+        }
+        if (Notice is not null && shop.notice is { } notice) notice.Show(Notice, NoticeUntil);
     }
 
     internal void Write(ByteTape tape)
@@ -101,6 +139,14 @@ public sealed class CarriedState
         tape.WriteVarInt(EndlessLastRun);
         tape.WriteVarUInt((ulong)Marked.Count);
         foreach (var id in Marked) tape.WriteString(id);
+        tape.WriteByte(ShopPage is { } page ? (byte)(1 + (int)page) : (byte)0);
+        tape.WriteString(ShopItem);
+        tape.WriteByte(Notice is null ? (byte)0 : (byte)1);
+        if (Notice is not null)
+        {
+            tape.WriteString(Notice);
+            tape.WriteDouble(NoticeUntil);
+        }
         tape.WriteVarUInt((ulong)Buttons.Count);
         foreach (var (path, shown) in Buttons)
         {
@@ -129,14 +175,30 @@ public sealed class CarriedState
         state.HintSteeredAtShow = reader.ReadSingle();
         state.EndlessBest = ReplayFile.Int(reader);
         state.EndlessLastRun = ReplayFile.Int(reader);
-        int marked = reader.ReadCount();
-        for (int i = 0; i < marked; i++) state.Marked.Add(reader.ReadString());
-        int buttons = reader.ReadCount(2);
+        if (!float.IsFinite(state.SteeredPixels) || !float.IsFinite(state.HintSteeredAtShow)) throw new InvalidDataException("its steering is not a number");
+        int marked = ReplayFile.Count(reader, ReplayFile.MaxItems, "marked items");
+        for (int i = 0; i < marked; i++) state.Marked.Add(reader.ReadString(ReplayFile.MaxNameBytes));
+        byte page = reader.ReadByte();
+        if (page > 1 + (int)ShopCategory.Table) throw new InvalidDataException($"a shop page of {page}");
+        state.ShopPage = page == 0 ? null : (ShopCategory)(page - 1);
+        state.ShopItem = reader.ReadString(ReplayFile.MaxNameBytes);
+        byte notice = reader.ReadByte();
+        if (notice > 1) throw new InvalidDataException($"a notice flag of {notice}");
+        if (notice == 1)
+        {
+            state.Notice = reader.ReadString(ReplayFile.MaxNameBytes);
+            state.NoticeUntil = reader.ReadDouble();
+            if (!double.IsFinite(state.NoticeUntil)) throw new InvalidDataException("a notice's time is not a time");
+        }
+        int buttons = ReplayFile.Count(reader, ReplayFile.MaxButtons, "buttons", 2);
+        string? last = null;
         for (int i = 0; i < buttons; i++)
         {
-            string path = reader.ReadString();
+            string path = reader.ReadString(InputTape.MaxPathBytes);
             byte shown = reader.ReadByte();
             if (shown > 1) throw new InvalidDataException($"a button's shown flag of {shown}");
+            if (last is not null && string.CompareOrdinal(last, path) >= 0) throw new InvalidDataException("its buttons are not each named once, in order");
+            last = path;
             state.Buttons.Add(new(path, shown == 1));
         }
         return state;

@@ -42,8 +42,11 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 ///            carried  level, money (varints), flags (byte: 1 sound, 2 vibration, 4 hint seen, 8 last endless
 ///                     run was the best), wood look and its change count, points of the unfinished wood
 ///                     (varints), steered pixels, hint's mark (f32), endless best and last run (varints),
-///                     marked shop items (count, ids), buttons shown (count; scene path, byte)
-///            store    text entries (count; key, value), integer entries (count; key, varint)
+///                     marked shop items (count, ids), the shop (byte: 0 closed, else 1 + its page; the
+///                     item shown, text; notice up (byte), then its text and when it goes down (f64)),
+///                     buttons shown (count; scene path, byte), in path order
+///            store    text entries (count; key, value), integer entries (count; key, varint), each in key
+///                     order, no key twice
 ///            tape     length (varint), the input tape (see Kerf.Engine.InputTape)
 ///            digests  count (varint), a byte per frame: a digest of the state at the frame's end
 ///            cuts     count (varint), each: frame (delta from the previous cut's, varint), wood, detector
@@ -53,18 +56,46 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 /// check    32 bytes SHA-256 of every byte before it
 /// </code>
 /// A file is read only whole and checked before anything in it is believed: its size is limited, its digest must
-/// match, every count must fit in what is left, and the body must unpack to exactly its stated length.
+/// match, the body must unpack to exactly its stated length, every count must fit in what is left and in what a
+/// real run can make (see the limits below), every text is UTF-8 and no longer than a real one, the store's keys
+/// come each once and in order, every entry is of a kind its section holds, and the whole input tape is read
+/// through before the run is handed on.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".kerfreplay";
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
-    /// <summary>The largest replay file read (an hour of play is a few MiB).</summary>
-    public const int MaxFileBytes = 64 << 20;
+    // Every count and every text is held to what a real run can make, so that a file cannot make the reader or
+    // the replay take more memory or time than the longest real run would. The shelf keeps no run beyond them.
 
-    /// <summary>The largest body unpacked.</summary>
-    public const int MaxBodyBytes = 256 << 20;
+    /// <summary>The largest body unpacked: some four hours at 240 frames a second of the worst input a tape takes.</summary>
+    public const int MaxBodyBytes = 32 << 20;
+
+    /// <summary>The largest replay file read: a body packs to less than itself, and a header is small.</summary>
+    public const int MaxFileBytes = MaxBodyBytes + (1 << 20);
+
+    /// <summary>The most frames a run holds: eight hours at 144 frames a second.</summary>
+    public const int MaxFrames = 1 << 22;
+
+    /// <summary>The most clicks on a run's tape.</summary>
+    public const int MaxClicks = 1 << 16;
+
+    /// <summary>The most cuts a run holds (an endless run of thousands of planks).</summary>
+    public const int MaxCuts = 1 << 18;
+
+    /// <summary>The longest name in a replay: the build's, an item's, a notice's text.</summary>
+    public const int MaxNameBytes = 256;
+
+    /// <summary>The most catalogue items marked, and the most buttons, a run's start holds.</summary>
+    public const int MaxItems = 1024;
+
+    public const int MaxButtons = 4096;
+
+    /// <summary>The most entries of each kind in a store, and the most bytes of all its keys and texts: what the store's file can hold.</summary>
+    public const int MaxStoreEntries = 1 << 16;
+
+    public const int MaxStoreBytes = FilePreferenceStore.MaxFileBytes;
 
     private const int MaxHeaderBytes = 64 << 10;
     private const int HashBytes = 32;
@@ -159,15 +190,21 @@ public static class ReplayFile
             var world = ReadWorld(body);
             var carried = CarriedState.Read(body);
             var store = StoreSnapshot.Read(body);
-            var tape = body.ReadMemory(body.ReadCount()).ToArray();
-            var digests = body.ReadBytes(body.ReadCount()).ToArray();
-            int cutCount = body.ReadCount(4);
+            var tapeBytes = body.ReadMemory(body.ReadCount());
+            CheckTape(tapeBytes, run.Frames);
+            var tape = tapeBytes.ToArray();
+            int digestCount = body.ReadCount();
+            if (digestCount != run.Frames) return Damaged($"it holds {digestCount} frame checks for {run.Frames} frames");
+            var digests = body.ReadBytes(digestCount).ToArray();
+            int cutCount = Count(body, MaxCuts, "cuts", 4);
             var cuts = new List<CutCheck>(cutCount);
             int frame = 0;
             for (int i = 0; i < cutCount; i++)
             {
-                frame = checked(frame + Int(body));
+                int step = Int(body);
+                frame = checked(frame + step);
                 int wood = Int(body), detector = Int(body);
+                if (step < 0 || frame >= run.Frames || wood < 0 || detector < 0) throw new InvalidDataException($"cut {i + 1} is at frame {frame}, wood {wood}, detector {detector}");
                 byte type = body.ReadByte();
                 if (type > (byte)CutType.Bad) throw new InvalidDataException($"a cut of kind {type}");
                 cuts.Add(new CutCheck(frame, wood, detector, (CutType)type, body.ReadVarInt()));
@@ -184,7 +221,7 @@ public static class ReplayFile
                 Store = StoreSnapshot.Read(body),
             };
             if (!body.AtEnd) return Damaged("it holds more than its body should");
-            if (end.Kind != endKind || end.Score != run.Score || end.Planks != run.Planks || digests.Length != run.Frames)
+            if (end.Kind != endKind || end.Score != run.Score || end.Planks != run.Planks || end.Frames != run.Frames)
                 return Damaged("its header does not agree with its body");
             return new ReplayRead(new RunRecord
             {
@@ -254,9 +291,40 @@ public static class ReplayFile
         return new ReplayRead(null, ReplayProblem.None, string.Empty);
     }
 
+    // The whole input tape, entry by entry, before any of it is played: its layout, its frames (as many as the
+    // run has), its clicks (no more than a run makes, no path longer than a scene's), and nothing the game never
+    // records (a command).
+    private static void CheckTape(ReadOnlyMemory<byte> tape, int frames)
+    {
+        var reader = new InputTapeReader(tape);
+        int clicks = 0;
+        while (reader.Next())
+        {
+            switch (reader.Kind)
+            {
+                case TapeEntryKind.Command: throw new InvalidDataException($"its input holds a command ({reader.Code}), which this game never records");
+                case TapeEntryKind.Click:
+                    if (++clicks > MaxClicks) throw new InvalidDataException($"its input holds more than {MaxClicks} clicks");
+                    break;
+                default:
+                    if (reader.Frames > frames) throw new InvalidDataException($"its input holds more than its {frames} frames");
+                    break;
+            }
+        }
+        if (reader.Frames != frames) throw new InvalidDataException($"its input holds {reader.Frames} frames, not {frames}");
+    }
+
+    /// <summary>A count of at most <paramref name="max"/> things, each at least <paramref name="minBytesEach"/> long.</summary>
+    internal static int Count(TapeReader reader, int max, string what, int minBytesEach = 1)
+    {
+        int n = reader.ReadCount(minBytesEach);
+        if (n > max) throw new InvalidDataException($"{n} {what}, more than the {max} a run can have");
+        return n;
+    }
+
     private static RunRecord ReadHeader(TapeReader reader, out RunEnd endKind)
     {
-        string buildName = reader.ReadString();
+        string buildName = reader.ReadString(MaxNameBytes);
         var build = reader.ReadBytes(Stamps.Length).ToArray();
         var tuning = reader.ReadBytes(Stamps.Length).ToArray();
         bool endless = Flag(reader.ReadByte());
@@ -266,10 +334,11 @@ public static class ReplayFile
         int planks = Int(reader);
         int frames = Int(reader);
         double seconds = reader.ReadDouble();
-        string wood = reader.ReadString();
-        string saw = reader.ReadString();
+        string wood = reader.ReadString(MaxNameBytes);
+        string saw = reader.ReadString(MaxNameBytes);
         if (!reader.AtEnd) throw new InvalidDataException("its header holds more than a header should");
-        if (frames < 0) throw new InvalidDataException($"{frames} frames");
+        if (frames is < 0 or > MaxFrames) throw new InvalidDataException($"{frames} frames, where a run has at most {MaxFrames}");
+        if (planks < 0 || !double.IsFinite(seconds) || seconds < 0) throw new InvalidDataException("its header's counts are not ones a run can have");
         return new RunRecord
         {
             BuildName = buildName,
@@ -307,9 +376,13 @@ public static class ReplayFile
         w.FrameCount = Int(reader);
         w.PhysicsStepCount = Int(reader);
         w.Accumulator = reader.ReadDouble();
-        w.HeldControls = (Control)reader.ReadByte();
+        byte held = reader.ReadByte();
+        if ((held & ~(int)(Control.Left | Control.Right | Control.Confirm | Control.Pause | Control.Back)) != 0) throw new InvalidDataException($"controls held of {held:x2}");
+        w.HeldControls = (Control)held;
         w.Unfocused = Flag(reader.ReadByte());
-        if (!double.IsFinite(w.Now) || !double.IsFinite(w.Accumulator) || w.Accumulator < 0) throw new InvalidDataException("its clock is not a clock");
+        if (!double.IsFinite(w.Now) || !double.IsFinite(w.Accumulator) || w.Accumulator < 0 || !float.IsFinite(w.DeltaTime) || w.DeltaTime < 0
+            || w.FrameCount < 0 || w.PhysicsStepCount < 0)
+            throw new InvalidDataException("its clock is not a clock");
         return w;
     }
 

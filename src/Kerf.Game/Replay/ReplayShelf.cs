@@ -6,7 +6,8 @@ namespace Kerf.Game.Replay;
 /// Keeps replays in the data folder's <see cref="FolderName"/>: the last run (<see cref="LastFile"/>) and the
 /// endless run with the most planks, the higher score between equals (<see cref="BestEndlessFile"/>). Each file is
 /// written whole through <see cref="SafeFile"/> (a temporary file flushed to disk, then renamed over the old one),
-/// on a worker, one after another, so that leaving a level never waits for the disk. A folder that is not a plain
+/// on a worker, one after another, so that leaving a level never waits for the disk; a file that would not read back
+/// (a run longer than a replay may be) is not written. A folder that is not a plain
 /// folder (a file, a link) is left alone, with one line; a write that fails is said once and the game goes on.
 /// </summary>
 public sealed class ReplayShelf : IReplayKeeper
@@ -56,6 +57,12 @@ public sealed class ReplayShelf : IReplayKeeper
         {
             if (!FolderReady()) return;
             var bytes = ReplayFile.Write(run);
+            // A run past what a replay may hold (hours past the longest) is not kept: it would not be read back.
+            if (ReplayFile.Read(bytes) is { Ok: false } refused)
+            {
+                log.Warn($"a run was not kept as a replay: {refused.Message}");
+                return;
+            }
             SafeFile.Write(LastPath, bytes, log);
             if (run.Endless && Beats(run))
             {

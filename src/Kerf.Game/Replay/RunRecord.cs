@@ -58,20 +58,28 @@ public sealed class StoreSnapshot
         return Differ(Texts, other.Texts, "text") ?? Differ(Ints, other.Ints, "integer");
     }
 
+    // Both lists in key order, each key once (as Of makes them and Read insists): one walk down the two.
     private static string? Differ<T>(List<KeyValuePair<string, T>> mine, List<KeyValuePair<string, T>> theirs, string kind)
     {
-        var a = mine.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
-        var b = theirs.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
-        foreach (var key in a.Keys.Union(b.Keys).Order(StringComparer.Ordinal))
+        int i = 0, j = 0;
+        while (i < mine.Count || j < theirs.Count)
         {
-            bool inA = a.TryGetValue(key, out var va), inB = b.TryGetValue(key, out var vb);
-            if (inA && inB && EqualityComparer<T>.Default.Equals(va, vb)) continue;
-            return $"the store's {kind} \"{key}\" is {Show(inA, va)} in the recording and {Show(inB, vb)} in the replay";
+            int order = i == mine.Count ? 1 : j == theirs.Count ? -1 : string.CompareOrdinal(mine[i].Key, theirs[j].Key);
+            if (order == 0 && EqualityComparer<T>.Default.Equals(mine[i].Value, theirs[j].Value))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            string key = order <= 0 ? mine[i].Key : theirs[j].Key;
+            string a = order <= 0 ? Show(mine[i].Value) : "absent";
+            string b = order >= 0 ? Show(theirs[j].Value) : "absent";
+            return $"the store's {kind} \"{ShownText.Escape(key)}\" is {a} in the recording and {b} in the replay";
         }
         return null;
     }
 
-    private static string Show<T>(bool present, T value) => present ? $"\"{value}\"" : "absent";
+    private static string Show<T>(T value) => $"\"{ShownText.Escape(value?.ToString())}\"";
 
     public void Write(ByteTape tape)
     {
@@ -89,15 +97,41 @@ public sealed class StoreSnapshot
         }
     }
 
+    /// <summary>
+    /// A snapshot as <see cref="Write"/> wrote it: each kind's keys once and in order, no more entries or bytes
+    /// than the store's file can hold.
+    /// </summary>
     public static StoreSnapshot Read(TapeReader reader)
     {
         var snapshot = new StoreSnapshot();
-        int texts = reader.ReadCount(2);
-        for (int i = 0; i < texts; i++) snapshot.Texts.Add(new(reader.ReadString(), reader.ReadString()));
-        int ints = reader.ReadCount(2);
-        for (int i = 0; i < ints; i++) snapshot.Ints.Add(new(reader.ReadString(), ReplayFile.Int(reader)));
+        long bytes = 0;
+        int texts = ReplayFile.Count(reader, ReplayFile.MaxStoreEntries, "text entries", 2);
+        for (int i = 0; i < texts; i++)
+        {
+            string key = Key(reader, snapshot.Texts, ref bytes);
+            string value = reader.ReadString(ReplayFile.MaxStoreBytes);
+            if ((bytes += value.Length) > ReplayFile.MaxStoreBytes) throw TooLarge();
+            snapshot.Texts.Add(new(key, value));
+        }
+        int ints = ReplayFile.Count(reader, ReplayFile.MaxStoreEntries, "integer entries", 2);
+        for (int i = 0; i < ints; i++)
+        {
+            string key = Key(reader, snapshot.Ints, ref bytes);
+            snapshot.Ints.Add(new(key, ReplayFile.Int(reader)));
+        }
         return snapshot;
     }
+
+    private static string Key<T>(TapeReader reader, List<KeyValuePair<string, T>> before, ref long bytes)
+    {
+        string key = reader.ReadString(ReplayFile.MaxStoreBytes);
+        if ((bytes += key.Length) > ReplayFile.MaxStoreBytes) throw TooLarge();
+        if (before.Count > 0 && string.CompareOrdinal(before[^1].Key, key) >= 0)
+            throw new InvalidDataException($"its store holds \"{ShownText.Escape(key)}\" twice or out of order");
+        return key;
+    }
+
+    private static InvalidDataException TooLarge() => new($"its store holds more than the {ReplayFile.MaxStoreBytes} bytes a store can");
 }
 
 /// <summary>Where a recorded run ended and what it left: score, money, level, planks and the whole store.</summary>

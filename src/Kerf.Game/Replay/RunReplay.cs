@@ -49,7 +49,7 @@ public sealed class RunReplay : IFrameSource
     {
         ArgumentNullException.ThrowIfNull(run);
         if (!run.Build.AsSpan().SequenceEqual(Stamps.Build))
-            return $"the replay was recorded by another build of the game ({run.BuildName}, {Stamps.Hex(run.Build)}); this is {Stamps.BuildName} ({Stamps.Hex(Stamps.Build)}), which would not play it the same";
+            return $"the replay was recorded by another build of the game ({ShownText.Escape(run.BuildName)}, {Stamps.Hex(run.Build)}); this is {Stamps.BuildName} ({Stamps.Hex(Stamps.Build)}), which would not play it the same";
         var tuning = Stamps.Tuning(settings);
         if (!run.Tuning.AsSpan().SequenceEqual(tuning))
             return $"the replay was recorded with other tuning data ({Stamps.Hex(run.Tuning)}); this game's is {Stamps.Hex(tuning)}, which would not play it the same";

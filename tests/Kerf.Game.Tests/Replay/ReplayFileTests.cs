@@ -56,7 +56,7 @@ public sealed class ReplayFileTests
         { "cut short", ReplayProblem.Damaged, "checksum" },
         { "a byte changed in the body", ReplayProblem.Damaged, "checksum" },
         { "a byte changed in the checksum", ReplayProblem.Damaged, "checksum" },
-        { "a newer format", ReplayProblem.OtherFormat, "format 2; this build reads format 1" },
+        { "a newer format", ReplayProblem.OtherFormat, "format 3; this build reads format 2" },
         { "a body that does not unpack", ReplayProblem.Damaged, "does not unpack" },
         { "a header longer than the file", ReplayProblem.Damaged, "header's length" },
     };
@@ -74,7 +74,7 @@ public sealed class ReplayFileTests
             "cut short" => good[..^100],
             "a byte changed in the body" => Flip(good, good.Length / 2),
             "a byte changed in the checksum" => Flip(good, good.Length - 1),
-            "a newer format" => Flip(good, 8, 2),
+            "a newer format" => Flip(good, 8, 3),
             "a body that does not unpack" => Sealed(Garble(good)),
             "a header longer than the file" => Sealed(WithHeaderLength(good, 60_000)),
             _ => throw new ArgumentOutOfRangeException(nameof(how)),

@@ -33,6 +33,37 @@ public sealed class ReplayShelfTests : IDisposable
 
     private static RunRecord? Kept(string path) => File.Exists(path) ? ReplayFile.Read(File.ReadAllBytes(path)).Run : null;
 
+    /// <summary>A run past what a replay may hold is not written (it would not read back), and the last one kept stays.</summary>
+    [Fact]
+    public async Task A_run_too_large_to_read_back_is_not_kept_and_says_so()
+    {
+        var shelf = new ReplayShelf(folder, log);
+        shelf.Keep(Level.Value);
+        await shelf.Idle;
+        var before = File.ReadAllBytes(shelf.LastPath);
+
+        var store = new StoreSnapshot();
+        for (int i = 0; i <= ReplayFile.MaxStoreEntries; i++) store.Ints.Add(new($"k{i:d6}", i));
+        var huge = Level.Value;
+        shelf.Keep(new RunRecord
+        {
+            BuildName = huge.BuildName,
+            Build = huge.Build,
+            Tuning = huge.Tuning,
+            World = huge.World,
+            Carried = huge.Carried,
+            Store = store,
+            Tape = huge.Tape,
+            Frames = huge.Frames,
+            Digests = huge.Digests,
+            Cuts = huge.Cuts,
+            End = huge.End,
+        });
+        await shelf.Idle;
+        Assert.Equal(before, File.ReadAllBytes(shelf.LastPath));
+        Assert.Single(log.Lines, l => l.StartsWith("warning: a run was not kept as a replay: it is damaged: 65537 integer entries", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task The_last_run_is_always_kept_and_the_best_endless_only_when_it_is_beaten()
     {
