@@ -41,7 +41,8 @@ public sealed class ControlKeys : Component, IFrameUpdate
         {
             if (pause is null) return;
             // A focus loss pauses quietly; the key presses the in-game pause button, sound and all.
-            if (controls.FocusLost) pause.Pause();
+            // A level still waiting for its first steer waits as well without the panel.
+            if (controls.FocusLost) { if (ReadyGate.instance?.IsReady != true) pause.Pause(); }
             else if (controls.WasPressed(Control.Pause) && pause.pauseButton?.Click() != true) pause.Pause();
             return;
         }

@@ -7,6 +7,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -60,8 +61,12 @@ internal sealed class RealScene
 
     public bool Shown(string name) => World.Find(name)?.ActiveInHierarchy == true;
 
-    /// <summary>Clicks the first clickable button of this name, as a finger on it would.</summary>
-    public void Click(string name) => Assert.True(Host.Click(name), $"no clickable button \"{name}\"");
+    /// <summary>Clicks the first clickable button of this name, as a finger on it would; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
+    public void Click(string name)
+    {
+        Assert.True(Host.Click(name), $"no clickable button \"{name}\"");
+        FirstInput.Give(Host);
+    }
 
     /// <summary>Clicks a button inside a named object (a shop cell's "Buy", "Use" or "Self").</summary>
     public void ClickIn(string parent, string button)
