@@ -73,7 +73,7 @@ internal sealed class WinRates : IScenario
         ReportSentences(settings, jobs, results, report);
 
         string plot = Path.Combine(Path.GetTempPath(), "kerf-difficulty.png");
-        DifficultyPlot.Save(plot, players, bands.Count, (p, b) => table[p, b].Rate, (p, b) => table[p, b].Price);
+        DifficultyPlot.Save(plot, players, BandLevels(bands), seeds, (p, b) => table[p, b].Rate, (p, b) => table[p, b].Price);
         Console.WriteLine($"difficulty-plot: {plot}");
         report.Add("difficulty-trials", jobs.Count);
         report.Add("difficulty-seconds", Math.Round(clock.Elapsed.TotalSeconds, 1));
@@ -89,6 +89,18 @@ internal sealed class WinRates : IScenario
 
         public readonly double Rate => Played == 0 ? 0 : Won / (double)Played;
         public readonly double Price => Won == 0 ? 0 : PriceSum / Won;
+    }
+
+    /// <summary>The levels each band spans, as a player counts them: "1-3", ..., "65 on".</summary>
+    internal static string[] BandLevels(List<LevelHardSettings> bands)
+    {
+        var spans = new string[bands.Count];
+        for (int b = 0; b < bands.Count; b++)
+        {
+            int first = b == 0 ? 1 : bands[b - 1].maxLevel;
+            spans[b] = bands[b].maxLevel == int.MaxValue ? $"{first} on" : FormattableString.Invariant($"{first}-{bands[b].maxLevel - 1}");
+        }
+        return spans;
     }
 
     /// <summary>One level played by one player: band, level, world seed.</summary>
@@ -290,6 +302,7 @@ internal sealed class WinRates : IScenario
     private static void PrintTable(GamePlaySettings settings, List<LevelHardSettings> bands, BandFigures[,] table)
     {
         var players = PlayerModels.Names;
+        foreach (var p in players) Console.WriteLine($"{p,-10} {PlayerModels.Describe(p)}");
         var header = $"{"band",-5}{"levels",-10}{"woods",6}{"speed",7}{"swing",8}{"width",8}";
         foreach (var p in players) header += $" {p + " win/$/good",17}";
         Console.WriteLine(header);
