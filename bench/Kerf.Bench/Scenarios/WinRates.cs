@@ -69,6 +69,7 @@ internal sealed class WinRates : IScenario
                 report.Add(key + ".price", f.Won == 0 ? 0 : Math.Round(f.PriceSum / f.Won, 1));
             }
         }
+        ReportEarlyLosses(players, jobs, results, report);
         ReportPriceRatio(jobs, results, report);
         ReportSentences(settings, jobs, results, report);
 
@@ -89,6 +90,29 @@ internal sealed class WinRates : IScenario
 
         public readonly double Rate => Played == 0 ? 0 : Won / (double)Played;
         public readonly double Price => Won == 0 ? 0 : PriceSum / Won;
+    }
+
+    /// <summary>Hits of the first wood within which a loss counts as early: the first second or so of cutting.</summary>
+    public const int EarlyHits = 3;
+
+    /// <summary>
+    /// Levels each player lost on the first wood's first <see cref="EarlyHits"/> hits: lost before a player who
+    /// reacts could have reacted, which a level begun on its ready moment should leave to nobody but the idle one.
+    /// </summary>
+    private static void ReportEarlyLosses(string[] players, List<Job> jobs, Outcome[] results, IReport report)
+    {
+        var early = new int[players.Length];
+        var bands = players.Select(_ => new SortedSet<int>()).ToArray();
+        for (int j = 0; j < jobs.Count; j++)
+        {
+            var r = results[j];
+            if (r.Won || r.Woods.Length != 0 || r.Good + r.Normal >= EarlyHits) continue;
+            early[jobs[j].Player]++;
+            bands[jobs[j].Player].Add(jobs[j].Band + 1);
+        }
+        Console.WriteLine("levels lost within the first wood's first " + EarlyHits + " hits: " + string.Join(", ", players.Select((p, i) =>
+            early[i] == 0 ? $"{p} 0" : $"{p} {early[i]} (band {string.Join(' ', bands[i])})")));
+        for (int p = 0; p < players.Length; p++) report.Add($"difficulty.{players[p]}.early-losses", early[p]);
     }
 
     /// <summary>The levels each band spans, as a player counts them: "1-3", ..., "65 on".</summary>
