@@ -113,6 +113,8 @@ public sealed class Autopilot
         }
         else if (keys is not null) command = keys.Decide(0f, dt);
         bool waiting = ReadyGate.instance?.IsReady == true;
+        // It begins once it has truly seen the waiting scene for its delay, not on the oldest look it has.
+        if (waiting && looked && history[seenAt].Time > now.Time - options.ReactionDelay + 1e-9) looked = false;
         if (waiting && !looked)
         {
             // Still taking in the scene that waits for it: no finger on the screen yet.

@@ -108,10 +108,11 @@ internal sealed class RealScene
     public bool EndlessEndUp => Game.endlessEnd.mainWindow.ActiveInHierarchy;
     public bool HomeUp => StartMenu.instance.mainWindow.ActiveInHierarchy;
 
-    /// <summary>From the home screen: play a level with the autopilot and wait for the sale buttons of its good end.</summary>
+    /// <summary>From the home screen: play a level with the autopilot (which begins it) and wait for the sale buttons of its good end.</summary>
     public void WinLevel()
     {
-        Click("PlayButton");
+        // The autopilot begins the level itself, from its ready moment, as a player does.
+        Assert.True(Host.Click("PlayButton"), "no clickable play button");
         Assert.True(Play(() => !Arms.isPlayable), "the level did not end");
         Assert.False(BadEndUp, "the autopilot cut a bad point");
         Assert.True(Wait(() => Shown("GoodEnd-Sell"), 60 * 10), "the good end's sale never came");
