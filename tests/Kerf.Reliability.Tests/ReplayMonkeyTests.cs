@@ -66,7 +66,7 @@ public sealed class ReplayMonkeyTests
     public void The_sessions_take_in_continues_shop_visits_from_end_panels_sales_and_both_modes()
     {
         var seen = new HashSet<string>();
-        for (int seed = 1; seed <= 6; seed++)
+        for (int seed = 1; seed <= 12; seed++)
         {
             var session = Play(seed, FramesPerSeed);
             seen.UnionWith(session.Seen);
@@ -114,7 +114,8 @@ public sealed class ReplayMonkeyTests
             if (game.badEnd.mainWindow.ActiveInHierarchy) seen.Add("bad end");
             if (game.goodEnd.mainWindow.ActiveInHierarchy) seen.Add("good end");
             if (game.endlessEnd.mainWindow.ActiveInHierarchy) seen.Add("endless end");
-            if (world.Paused) seen.Add("pause");
+            // The pause panel's own pause, not a level's ready moment or count-in, which hold the world too.
+            if (world.Paused && ReadyGate.instance?.State == GateState.None) seen.Add("pause");
 
             if (random.NextDouble() < (piloting ? 0.01 : 0.06)) Press(world, random, seen);
             if (random.NextDouble() < 0.004)

@@ -1,3 +1,4 @@
+using Kerf.Game.Autoplay;
 using ScottPlot;
 
 namespace Kerf.Bench.Scenarios;
@@ -12,9 +13,14 @@ internal static class DifficultyPlot
     public const int Width = 1000;
     public const int Height = 900;
 
-    public static void Save(string path, string[] players, int bands, Func<int, int, double> winRate, Func<int, int, double> price)
+    /// <summary>
+    /// Draws the curve. Each player's legend names it and says what it is; the bands' axis says what a band
+    /// is (<paramref name="bandLevels"/>: the levels of each band). A price is plotted only where the player won.
+    /// </summary>
+    public static void Save(string path, string[] players, string[] bandLevels, int seeds, Func<int, int, double> winRate, Func<int, int, double> price)
     {
         UseGameFont();
+        int bands = bandLevels.Length;
         var multiplot = new Multiplot();
         multiplot.AddPlots(2);
         var wins = multiplot.GetPlot(0);
@@ -23,28 +29,35 @@ internal static class DifficultyPlot
         for (int p = 0; p < players.Length; p++)
         {
             var color = Colors.Category10[p % Colors.Category10.Length];
+            string legend = $"{players[p]}: {PlayerModels.Describe(players[p])}";
             var w = wins.Add.Scatter(xs, xs.Select((_, b) => 100 * winRate(p, b)).ToArray(), color);
-            w.LegendText = players[p];
+            w.LegendText = legend;
             w.LineWidth = 2;
             w.MarkerSize = 7;
-            var pr = prices.Add.Scatter(xs, xs.Select((_, b) => price(p, b)).ToArray(), color);
-            pr.LegendText = players[p];
+            // Nothing won, no price: such a band has no point rather than one at $0.
+            int[] won = Enumerable.Range(0, bands).Where(b => winRate(p, b) > 0).ToArray();
+            if (won.Length == 0) continue;
+            var pr = prices.Add.Scatter(won.Select(b => xs[b]).ToArray(), won.Select(b => price(p, b)).ToArray(), color);
+            pr.LegendText = legend;
             pr.LineWidth = 2;
             pr.MarkerSize = 7;
         }
-        wins.Title("Levels won, per band (first and middle level, every seed)");
+        const string bandAxis = "band: a stretch of levels with one tuning, each harder than the one before (its levels in brackets)";
+        string[] ticks = bandLevels.Select((l, b) => $"{b + 1} ({l})").ToArray();
+        wins.Title($"Levels won, per band (its first and middle level, {seeds} world seeds each)");
         wins.YLabel("win rate (%)");
-        wins.XLabel("band");
+        wins.XLabel(bandAxis);
         wins.Axes.SetLimitsY(-5, 105);
         wins.ShowLegend(Alignment.LowerLeft);
-        prices.Title("Mean sale price of the won levels");
+        prices.Title("Mean sale price of the won levels (none where nothing was won)");
         prices.YLabel("price ($)");
-        prices.XLabel("band");
+        prices.XLabel(bandAxis);
         prices.ShowLegend(Alignment.UpperLeft);
         foreach (var plot in new[] { wins, prices })
         {
-            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(xs, xs.Select(x => x.ToString("0", System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(xs, ticks);
             plot.Axes.SetLimitsX(0.7, bands + 0.3);
+            plot.Axes.Bottom.Label.FontSize = 13;
         }
         multiplot.SavePng(path, Width, Height);
     }

@@ -123,6 +123,8 @@ internal sealed class LevelScenario : IScenario
         settings.endlessWidthDecreaser = 0f;
         var (world, host) = Start(art, seed, settings);
         if (!SceneButtons.Click(world, "EndlessButton")) throw new InvalidOperationException("the home screen has no endless button");
+        // The run waits on its ready moment; the steer here moves the wood itself, so Enter begins it.
+        host.TapControl(Control.Confirm);
         var arms = ArmsController.instance;
         var game = GameController.instance;
 

@@ -69,11 +69,12 @@ internal sealed class WinRates : IScenario
                 report.Add(key + ".price", f.Won == 0 ? 0 : Math.Round(f.PriceSum / f.Won, 1));
             }
         }
+        ReportEarlyLosses(players, jobs, results, report);
         ReportPriceRatio(jobs, results, report);
         ReportSentences(settings, jobs, results, report);
 
         string plot = Path.Combine(Path.GetTempPath(), "kerf-difficulty.png");
-        DifficultyPlot.Save(plot, players, bands.Count, (p, b) => table[p, b].Rate, (p, b) => table[p, b].Price);
+        DifficultyPlot.Save(plot, players, BandLevels(bands), seeds, (p, b) => table[p, b].Rate, (p, b) => table[p, b].Price);
         Console.WriteLine($"difficulty-plot: {plot}");
         report.Add("difficulty-trials", jobs.Count);
         report.Add("difficulty-seconds", Math.Round(clock.Elapsed.TotalSeconds, 1));
@@ -89,6 +90,41 @@ internal sealed class WinRates : IScenario
 
         public readonly double Rate => Played == 0 ? 0 : Won / (double)Played;
         public readonly double Price => Won == 0 ? 0 : PriceSum / Won;
+    }
+
+    /// <summary>Hits of the first wood within which a loss counts as early: the first second or so of cutting.</summary>
+    public const int EarlyHits = 3;
+
+    /// <summary>
+    /// Levels each player lost on the first wood's first <see cref="EarlyHits"/> hits: lost before a player who
+    /// reacts could have reacted, which a level begun on its ready moment should leave to nobody but the idle one.
+    /// </summary>
+    private static void ReportEarlyLosses(string[] players, List<Job> jobs, Outcome[] results, IReport report)
+    {
+        var early = new int[players.Length];
+        var bands = players.Select(_ => new SortedSet<int>()).ToArray();
+        for (int j = 0; j < jobs.Count; j++)
+        {
+            var r = results[j];
+            if (r.Won || r.Woods.Length != 0 || r.Good + r.Normal >= EarlyHits) continue;
+            early[jobs[j].Player]++;
+            bands[jobs[j].Player].Add(jobs[j].Band + 1);
+        }
+        Console.WriteLine("levels lost within the first wood's first " + EarlyHits + " hits: " + string.Join(", ", players.Select((p, i) =>
+            early[i] == 0 ? $"{p} 0" : $"{p} {early[i]} (band {string.Join(' ', bands[i])})")));
+        for (int p = 0; p < players.Length; p++) report.Add($"difficulty.{players[p]}.early-losses", early[p]);
+    }
+
+    /// <summary>The levels each band spans, as a player counts them: "1-3", ..., "65 on".</summary>
+    internal static string[] BandLevels(List<LevelHardSettings> bands)
+    {
+        var spans = new string[bands.Count];
+        for (int b = 0; b < bands.Count; b++)
+        {
+            int first = b == 0 ? 1 : bands[b - 1].maxLevel;
+            spans[b] = bands[b].maxLevel == int.MaxValue ? $"{first} on" : FormattableString.Invariant($"{first}-{bands[b].maxLevel - 1}");
+        }
+        return spans;
     }
 
     /// <summary>One level played by one player: band, level, world seed.</summary>
@@ -290,6 +326,7 @@ internal sealed class WinRates : IScenario
     private static void PrintTable(GamePlaySettings settings, List<LevelHardSettings> bands, BandFigures[,] table)
     {
         var players = PlayerModels.Names;
+        foreach (var p in players) Console.WriteLine($"{p,-10} {PlayerModels.Describe(p)}");
         var header = $"{"band",-5}{"levels",-10}{"woods",6}{"speed",7}{"swing",8}{"width",8}";
         foreach (var p in players) header += $" {p + " win/$/good",17}";
         Console.WriteLine(header);

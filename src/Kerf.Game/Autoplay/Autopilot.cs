@@ -11,7 +11,10 @@ namespace Kerf.Game.Autoplay;
 /// wood at the saw (its drawn line ahead of the blade and where the carrier is), sees it
 /// <see cref="AutopilotOptions.ReactionDelay"/> late, knows what its own finger has done since, and drags
 /// sideways through the touch input, in screen pixels; or, with <see cref="AutopilotOptions.UsesKeys"/>, holds
-/// the left and right keys (<see cref="KeyHand"/>). Call <see cref="Step"/> once before every frame.
+/// the left and right keys (<see cref="KeyHand"/>). A level waiting on its ready moment it starts as a player
+/// does: it looks at the still scene for its reaction delay, then steers, or presses Confirm when its keys see
+/// nothing to steer yet. Its eye keeps to the frames' own clock (<see cref="GameTime.UnpausedNow"/>), which runs
+/// on over that moment. Call <see cref="Step"/> once before every frame.
 /// </summary>
 public sealed class Autopilot
 {
@@ -69,7 +72,7 @@ public sealed class Autopilot
         if (!Enabled || arms is null || game is null || !arms.isPlayable || (uint)game.currentArmSystem >= (uint)arms.createdArms.Count)
         {
             Lift();
-            Remember(new Sample { Time = world.Time.Now });
+            Remember(new Sample { Time = world.Time.UnpausedNow });
             return;
         }
 
@@ -81,11 +84,13 @@ public sealed class Autopilot
         ref var now = ref history[newest];
 
         float command = 0f;
+        bool looked = false;
         if (Seen(now.Time - options.ReactionDelay, out int seenAt))
         {
             ref var seen = ref history[seenAt];
             if (seen.Valid && seen.Wood == now.Wood)
             {
+                looked = true;
                 // Where the blade sits across the line now: what was seen, less what the finger did since.
                 // The keys count the move they made in the very frame it looked, which the look could not show
                 // yet: a held key's frame is a full-speed slide. (The finger's count leaves that frame out; its
@@ -107,10 +112,28 @@ public sealed class Autopilot
             else if (keys is not null) command = keys.Decide(0f, dt);
         }
         else if (keys is not null) command = keys.Decide(0f, dt);
+        bool waiting = ReadyGate.instance?.IsReady == true;
+        // It begins once it has truly seen the waiting scene for its delay, not on the oldest look it has.
+        if (waiting && looked && history[seenAt].Time > now.Time - options.ReactionDelay + 1e-9) looked = false;
+        if (waiting && !looked)
+        {
+            // Still taking in the scene that waits for it: no finger on the screen yet.
+            now.Command = 0f;
+            if (keys is null) Lift();
+            return;
+        }
         // What the finger drags, or what the keys will slide, this frame.
         now.Command = command;
+        if (waiting && keys is not null && keys.Direction == 0) PressConfirm();
         if (keys is not null) keys.Feed(world);
         else Drag(command * TouchController.PixelsPerUnit);
+    }
+
+    // Enter, once: what the keys' player does to begin when its first look calls for no key.
+    private void PressConfirm()
+    {
+        var state = world.Controls.State;
+        world.Controls.Feed(new ControlState(state.Held, Control.Confirm, state.Stick, false));
     }
 
     /// <summary>Lifts the finger (the next frame sees no touch) and lets go of the keys.</summary>
@@ -137,7 +160,7 @@ public sealed class Autopilot
         float ahead = local.X + travel * (foresee + options.Lookahead);
         return new Sample
         {
-            Time = world.Time.Now,
+            Time = world.Time.UnpausedNow,
             Wood = wood,
             SawY = local.Y,
             Target = LineAt(line.Points, ahead),

@@ -48,6 +48,8 @@ public static class LevelTrial
         int frames = 0;
         while (arms.isPlayable && frames < MaxFrames)
         {
+            // Nobody at the controls still begins the level, with Enter, and then never steers.
+            if (autopilot is null && ReadyGate.instance?.IsReady == true) host.TapControl(Control.Confirm);
             autopilot?.Step();
             host.Step();
             frames++;

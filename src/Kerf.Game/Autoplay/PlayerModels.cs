@@ -82,6 +82,18 @@ public static class PlayerModels
     /// </summary>
     public const float KeyReleasePixels = 1f;
 
+    /// <summary>A player of the report in words, for those who read the report without its code.</summary>
+    public static string Describe(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == Idle) return "starts with Enter, never steers";
+        if (name == Perfect) return "sees at once, steers exactly";
+        const string Finger = "react", Keys = "keys";
+        bool keys = name.StartsWith(Keys, StringComparison.Ordinal);
+        string delay = name[(keys ? Keys : Finger).Length..];
+        return keys ? $"steers with A / D, reacts in {delay} s" : $"follows the line, reacts in {delay} s";
+    }
+
     /// <summary>The autopilot's options for a player of the report; null for the one who never touches.</summary>
     public static AutopilotOptions? Options(string name, float pixelsPerUnit, int seed)
     {

@@ -90,6 +90,8 @@ public sealed partial class GameController : Component
         SceneGeneralController.instance.SetLevelBar(arms.createdArms.Count);
         SceneGeneralController.instance.inGameUI?.SetActive(true);
         MoveAll();
+        // Everything is set and moving; it waits on the player's first steer before time runs.
+        ReadyGate.instance?.Hold();
     }
 
     public void ResetAll(bool full, bool forSaved)

@@ -10,7 +10,8 @@ namespace Kerf.Game.Menus;
 /// What the keys and the gamepad do beyond steering, read once a frame from <see cref="World.Controls"/> (the
 /// world's own input, so a replay of the same input does the same):
 /// <list type="bullet">
-/// <item>in play, <see cref="Control.Pause"/> (Esc, P, start) pauses, and so does the window losing the focus;</item>
+/// <item>in play, <see cref="Control.Pause"/> (Esc, P, start) pauses, and so does the window losing the focus (except
+/// on a level's ready moment, which waits already);</item>
 /// <item>on the pause panel, Pause, <see cref="Control.Back"/> or <see cref="Control.Confirm"/> resume;</item>
 /// <item>elsewhere, Back (Esc, the east button) closes the shop, or else the settings, and never more: Esc never
 /// leaves the game; and Confirm (Enter, Space, the south button) presses the screen's main button: Play on the
@@ -41,7 +42,11 @@ public sealed class ControlKeys : Component, IFrameUpdate
         {
             if (pause is null) return;
             // A focus loss pauses quietly; the key presses the in-game pause button, sound and all.
-            if (controls.FocusLost) pause.Pause();
+            // A level still waiting for its first steer waits as well without the panel.
+            if (controls.FocusLost)
+            {
+                if (ReadyGate.instance?.IsReady != true) pause.Pause();
+            }
             else if (controls.WasPressed(Control.Pause) && pause.pauseButton?.Click() != true) pause.Pause();
             return;
         }

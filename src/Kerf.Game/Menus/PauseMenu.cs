@@ -41,19 +41,22 @@ public sealed class PauseMenu : Component
         return true;
     }
 
-    /// <summary>Hides the panel and lets play go on from where it stood.</summary>
+    /// <summary>Hides the panel and lets play go on from where it stood, after a short count-in.</summary>
     public void Resume()
     {
         if (!IsOpen) return;
         window.SetActive(false);
-        World.Paused = false;
+        if (ReadyGate.instance is { } gate) gate.PanelClosed();
+        else World.Paused = false;
     }
 
     /// <summary>Leaves the paused level for the home screen; nothing of it is scored or stored.</summary>
     public void GoHome()
     {
         if (!IsOpen) return;
-        Resume();
+        window.SetActive(false);
+        if (ReadyGate.instance is { } gate) gate.Clear();
+        else World.Paused = false;
         GameController.instance.LeaveLevel();
     }
 

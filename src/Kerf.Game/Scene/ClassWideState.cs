@@ -16,8 +16,8 @@ namespace Kerf.Game.Scene;
 /// <remarks>
 /// The instances a scene always creates are declared non-null: they are read once the scene's creation
 /// hooks have run, and between a reset and those hooks nothing reads them. <see cref="ArmPlatform.instance"/>
-/// and <see cref="RunRecorder.instance"/> are the ones that are truly optional: there is none until the first carrier is
-/// cloned, and a world built without the scene records nothing.
+/// <see cref="RunRecorder.instance"/> and <see cref="ReadyGate.instance"/> are the ones that are truly optional: there is none until the first carrier is
+/// cloned, and a world built without the scene records nothing and never waits.
 /// </remarks>
 public static class ClassWideState
 {
@@ -38,6 +38,7 @@ public static class ClassWideState
         FurnitureCamController.instance = null!;
         ArmsController.instance = null!;
         ArmPlatform.instance = null;
+        ReadyGate.instance = null;
         StartMenu.instance = null!;
         SettingsMenu.instance = null!;
         ShopController.instance = null!;

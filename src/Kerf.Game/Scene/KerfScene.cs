@@ -217,6 +217,8 @@ public sealed class KerfScene
 
         // Last, so in a frame that pauses, the steering has taken that frame's drag already.
         w.CreateObject("ControlKeys").AddComponent<ControlKeys>().pause = ui.Pause;
+        // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
+        w.CreateObject("ReadyGate").AddComponent<ReadyGate>().pauseWindow = ui.Pause?.window;
     }
 
     private void BuildServices()

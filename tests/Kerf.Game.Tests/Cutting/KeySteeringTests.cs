@@ -164,6 +164,7 @@ public sealed class KeySteeringTests
         scene.Host.Step(10);
         scene.Host.TapControl(Control.Pause);
         scene.Host.Step(); // resumes in its update: its clock stood still
+        FirstInput.WaitCountIn(scene.Host); // and so it does over the count-in, the key held all along
         Assert.False(scene.World.Paused);
         float x = scene.Current.arms.Position.X;
 

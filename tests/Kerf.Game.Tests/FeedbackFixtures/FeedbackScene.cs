@@ -126,5 +126,10 @@ public sealed class FeedbackScene
 
     public T Get<T>(string name) where T : class => Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
 
-    public void Click(string buttonName) => Assert.True(Host.Click(buttonName), "button " + buttonName + " could not be clicked");
+    /// <summary>Clicks a button; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
+    public void Click(string buttonName)
+    {
+        Assert.True(Host.Click(buttonName), "button " + buttonName + " could not be clicked");
+        FirstInput.Give(Host);
+    }
 }

@@ -107,12 +107,13 @@ internal sealed class TestScene
         return new TestScene(scene, store, log);
     }
 
-    /// <summary>The play button's road: hide the home screen and start a level.</summary>
+    /// <summary>The play button's road: hide the home screen, start a level and begin it (<see cref="FirstInput"/>).</summary>
     public void Play(bool endless = false)
     {
         Game.isPlayingEndless = endless;
         StartMenu.instance.SetState(false);
         Game.StartGame(LevelType.Zigzag, endless);
+        FirstInput.Give(Host);
     }
 
     /// <summary>The saw's position in the line frame of a carrier.</summary>

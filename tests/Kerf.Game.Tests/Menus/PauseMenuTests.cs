@@ -89,10 +89,12 @@ public sealed class PauseMenuTests
         Assert.True(scene.Arms.isPlayable);
 
         Tap(scene, Control.Pause);
-        Assert.False(scene.World.Paused);
         Assert.False(Menu(scene).IsOpen);
+        Assert.True(scene.World.Paused); // the count-in
+        FirstInput.WaitCountIn(scene.Host);
+        Assert.False(scene.World.Paused);
         Assert.True(saw.IsSounding);
-        Assert.Equal(paused, Snapshot(scene)); // the frame that resumed stood still too
+        Assert.Equal(paused, Snapshot(scene)); // the count-in and the frame that ended it stood still too
 
         // Play carries on to the level's end as if the pause had never been.
         Assert.True(scene.RunSteering(() => !scene.Arms.isPlayable, LevelFrames));
@@ -113,8 +115,10 @@ public sealed class PauseMenuTests
         Assert.True(scene.Arms.isPlayable);
         Assert.False(scene.Game.badEnd.mainWindow.ActiveSelf);
 
-        // ...once play goes on.
+        // ...once play goes on, after its count-in.
         Tap(scene, Control.Pause);
+        FirstInput.WaitCountIn(scene.Host);
+        Assert.Equal(hits, scene.Cuts.cutActions.Count);
         Assert.True(scene.Host.RunUntil(() => !scene.Arms.isPlayable, 60));
         Assert.True(scene.Game.badEnd.mainWindow.ActiveSelf);
     }
@@ -131,8 +135,9 @@ public sealed class PauseMenuTests
 
         Tap(scene, key);
 
-        Assert.False(scene.World.Paused);
         Assert.False(Menu(scene).IsOpen);
+        FirstInput.WaitCountIn(scene.Host);
+        Assert.False(scene.World.Paused);
     }
 
     [Fact]
@@ -153,6 +158,7 @@ public sealed class PauseMenuTests
         Assert.True(SfxSource(scene).IsSounding);
 
         Assert.True(scene.Host.Click("PauseResume"));
+        FirstInput.WaitCountIn(scene.Host);
         Assert.False(scene.World.Paused);
     }
 

@@ -1,4 +1,6 @@
+using Kerf.Game.Cutting;
 using Kerf.Game.Data;
+using Kerf.Game.Flow;
 using Kerf.Game.Replay;
 using Kerf.Game.Scene;
 using Kerf.Game.Tests.Scene;
@@ -23,6 +25,39 @@ public sealed class RecordedLevelTests
         Assert.NotEmpty(run.Cuts);
         Assert.Equal(run.Frames, run.Digests.Length);
 
+        var read = ReplayFile.Read(ReplayFile.Write(run));
+        Assert.True(read.Ok, read.Message);
+        var replay = RunReplay.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        Assert.Null(replay.PlayThrough());
+        Assert.Equal(run.Frames, replay.Frames);
+    }
+
+    /// <summary>
+    /// A run begun from its ready moment by the autopilot's first drag, paused in the middle, resumed with Enter
+    /// and counted in, plays again the same: the frames that waited are on the tape like any other.
+    /// </summary>
+    [Fact]
+    public void A_run_with_its_ready_moment_a_pause_and_a_count_in_replays_the_same()
+    {
+        var s = RealScene.Start();
+        var kept = new Keeper();
+        s.Scene.Recorder.keeper = kept;
+        Assert.True(s.Host.Click("PlayButton"));
+        s.Host.Step(45); // the wood waits, untouched
+        Assert.True(ReadyGate.instance!.IsReady);
+        Assert.True(s.Play(() => CutManaging.instance.cutActions.Count > 6));
+        s.Host.TapControl(Kerf.Engine.Control.Pause);
+        s.Host.Step(40);
+        Assert.True(s.World.Paused);
+        s.Host.TapControl(Kerf.Engine.Control.Confirm);
+        s.Host.Step();
+        Assert.True(ReadyGate.instance.IsCounting);
+        Assert.True(s.Play(() => !s.Arms.isPlayable), "the level did not end");
+        Assert.False(s.BadEndUp);
+        Assert.True(s.Wait(() => s.Shown("GoodEnd-Sell"), 60 * 10));
+        s.Click("GoodEnd-Sell");
+
+        var run = Assert.Single(kept.Runs);
         var read = ReplayFile.Read(ReplayFile.Write(run));
         Assert.True(read.Ok, read.Message);
         var replay = RunReplay.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
@@ -28,6 +29,41 @@ public sealed class PlayTests
         var pine = RealScene.Art.Woods["pine"].WoodMat;
         Assert.All(s.Arms.staticArms, a => Assert.Same(pine, a.meshRenderers[0].SharedMaterial));
         Assert.Equal("saw", s.SceneGeneral.currentSaw!.Name);
+    }
+
+    /// <summary>
+    /// The autopilot begins a waiting level as a player does: it looks at the still scene for its reaction delay,
+    /// and its first drag, which begins play, already steers.
+    /// </summary>
+    [Theory]
+    [InlineData(0.10f)]
+    [InlineData(0.35f)]
+    public void The_autopilot_begins_the_ready_moment_with_its_first_drag_after_its_reaction_delay(float delay)
+    {
+        var s = RealScene.Start(pilot: new AutopilotOptions { ReactionDelay = delay, Seed = 3 });
+        Assert.True(s.Host.Click("PlayButton"));
+        var gate = ReadyGate.instance!;
+        int frames = 0;
+        while (gate.IsReady && frames < 600)
+        {
+            s.Pilot.Step();
+            s.Host.Step();
+            frames++;
+        }
+        Assert.False(gate.IsReady);
+        Assert.InRange(frames, (int)(delay * 60f), (int)(delay * 60f) + 2);
+        Assert.True(s.World.Input.TouchCount > 0, "the level began without the finger");
+        Assert.True(s.Play(() => !s.Arms.isPlayable), "the level did not end");
+        Assert.False(s.BadEndUp, "the autopilot lost a level it wins from its ready moment");
+    }
+
+    [Fact]
+    public void A_trial_with_nobody_steering_begins_with_enter_and_is_lost_long_before_its_frame_limit()
+    {
+        var result = LevelTrial.Play(RealScene.Art, TuningData.Load, 1, 7, pilot: null);
+        Assert.False(result.Won);
+        Assert.True(result.Frames < 60 * 20, $"{result.Frames} frames");
+        Assert.True(result.Good + result.Normal > 0, "the level never ran");
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -60,8 +61,12 @@ internal sealed class RealScene
 
     public bool Shown(string name) => World.Find(name)?.ActiveInHierarchy == true;
 
-    /// <summary>Clicks the first clickable button of this name, as a finger on it would.</summary>
-    public void Click(string name) => Assert.True(Host.Click(name), $"no clickable button \"{name}\"");
+    /// <summary>Clicks the first clickable button of this name, as a finger on it would; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
+    public void Click(string name)
+    {
+        Assert.True(Host.Click(name), $"no clickable button \"{name}\"");
+        FirstInput.Give(Host);
+    }
 
     /// <summary>Clicks a button inside a named object (a shop cell's "Buy", "Use" or "Self").</summary>
     public void ClickIn(string parent, string button)
@@ -103,10 +108,11 @@ internal sealed class RealScene
     public bool EndlessEndUp => Game.endlessEnd.mainWindow.ActiveInHierarchy;
     public bool HomeUp => StartMenu.instance.mainWindow.ActiveInHierarchy;
 
-    /// <summary>From the home screen: play a level with the autopilot and wait for the sale buttons of its good end.</summary>
+    /// <summary>From the home screen: play a level with the autopilot (which begins it) and wait for the sale buttons of its good end.</summary>
     public void WinLevel()
     {
-        Click("PlayButton");
+        // The autopilot begins the level itself, from its ready moment, as a player does.
+        Assert.True(Host.Click("PlayButton"), "no clickable play button");
         Assert.True(Play(() => !Arms.isPlayable), "the level did not end");
         Assert.False(BadEndUp, "the autopilot cut a bad point");
         Assert.True(Wait(() => Shown("GoodEnd-Sell"), 60 * 10), "the good end's sale never came");

@@ -4,6 +4,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Game.Tests.SceneUi;
 
@@ -50,7 +51,12 @@ public sealed class UiScene
 
     public Button Button(string name) => Find(name).GetComponent<Button>() ?? throw new InvalidOperationException("no button on " + name);
 
-    public void Click(string name) => Assert.True(Host.Click(name), "button " + name + " could not be clicked");
+    /// <summary>Clicks a button; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
+    public void Click(string name)
+    {
+        Assert.True(Host.Click(name), "button " + name + " could not be clicked");
+        FirstInput.Give(Host);
+    }
 
     // ---- scene --------------------------------------------------------------------------------
 

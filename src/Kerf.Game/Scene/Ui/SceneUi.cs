@@ -99,6 +99,7 @@ internal static partial class SceneUi
         var sentence = BuildSentence(kit, sentenceCanvas);
         var (inGameSound, inGameMoney) = BuildHud(kit, inGameUI, settingsMenu);
         SteerHint.Build(kit, inGameUI);
+        ReadyLook.Build(kit, inGameUI);
         BuildEndlessCounter(kit, inGameUI, record);
         var pause = BuildPause(kit, pauseCanvas, inGameUI);
         inGameUI.SetActive(false);

@@ -4,9 +4,10 @@ using Kerf.Game.Cutting;
 namespace Kerf.Game.Scene.Ui;
 
 /// <summary>
-/// Shows a first-time player how to steer: while a level is on and the player has never steered, a finger
-/// glides left and right under "Hold and drag sideways" low on the screen, below the saw, clear of the line
-/// ahead of it. The first real drag puts it away for good; the store remembers that under <see cref="SeenKey"/>.
+/// Shows a first-time player how to steer: while a level is on (its ready moment too) and the player has never
+/// steered, a finger glides left and right under "Hold and drag sideways" low on the screen, below the saw, clear
+/// of the line ahead of it, with the keys named beneath (and the stick, once a gamepad's stick has been moved).
+/// The first real steer puts it away for good; the store remembers that under <see cref="SeenKey"/>.
 /// </summary>
 internal sealed class SteerHint : Component, IFrameUpdate
 {
@@ -23,14 +24,21 @@ internal sealed class SteerHint : Component, IFrameUpdate
     // The finger's place in its 10 x 10 track, at rest.
     private const float FingerHome = 5f;
 
+    public const string KeysText = "or hold A / D or the arrow keys";
+    public const string KeysAndPadText = "or A / D, the arrow keys or the stick";
+
     public GameObject panel = null!;
     public UiRect finger = null!;
+    public Label keys = null!;
 
     private bool seen;
     private float steeredAtShow = -1f;
-    private float phase;
+    private bool padSeen;
 
     public bool Seen => seen;
+
+    /// <summary>It shows on the ready moment, which holds the world's pause.</summary>
+    public bool UpdatesWhilePaused => true;
 
     /// <summary>What the hint has seen of the player, which carries on from one level to the next.</summary>
     internal (bool Seen, float SteeredAtShow) Memory
@@ -62,20 +70,27 @@ internal sealed class SteerHint : Component, IFrameUpdate
         bool show = playing && !seen;
         if (panel.ActiveSelf != show) panel.SetActive(show);
         if (!show) return;
-        phase = (phase + Time.DeltaTime / SwingSeconds) % 1f;
+        if (!padSeen && World.Controls.State.Stick != 0f && ControlInput.ApplyDeadZone(World.Controls.State.Stick) != 0f)
+        {
+            padSeen = true;
+            keys.Text = KeysAndPadText;
+        }
+        // On the frames' own clock, so the finger glides over the ready moment too.
+        float phase = (float)(World.Time.UnpausedNow / SwingSeconds % 1.0);
         finger.Position = new System.Numerics.Vector2(FingerHome + SwingPixels * MathF.Sin(phase * MathF.Tau), FingerHome);
     }
 
     public static SteerHint Build(UiKit kit, GameObject inGameUI)
     {
-        var holder = kit.Node("SteerHint", inGameUI, 540f, CenterY, 900f, 260f);
+        var holder = kit.Node("SteerHint", inGameUI, 540f, CenterY, 900f, 320f);
         var hint = holder.AddComponent<SteerHint>();
-        var panel = kit.Node("Panel", holder, 450f, 130f, 900f, 260f);
-        kit.Box(panel, "Back", 450f, 130f, 860f, 250f, Palette.Ink.WithAlpha(190), 70f);
-        kit.Text(panel, "Text", 450f, 62f, 820f, 80f, "Hold and drag sideways", 56f, Palette.Cream, outline: 3f);
-        kit.Icon(panel, "Left", 150f, 175f, 80f, "arrow-left", Palette.Gold);
-        kit.Icon(panel, "Right", 750f, 175f, 80f, "arrow", Palette.Gold);
-        var track = kit.Node("Track", panel, 450f, 175f, 10f, 10f);
+        var panel = kit.Node("Panel", holder, 450f, 160f, 900f, 320f);
+        kit.Box(panel, "Back", 450f, 160f, 860f, 310f, Palette.Ink.WithAlpha(190), 70f);
+        kit.Text(panel, "Text", 450f, 58f, 820f, 76f, "Hold and drag sideways", 56f, Palette.Cream, outline: 3f);
+        hint.keys = kit.Text(panel, "Keys", 450f, 124f, 820f, 56f, KeysText, 40f, Palette.Gold, outline: 2f, fit: true);
+        kit.Icon(panel, "Left", 150f, 235f, 80f, "arrow-left", Palette.Gold);
+        kit.Icon(panel, "Right", 750f, 235f, 80f, "arrow", Palette.Gold);
+        var track = kit.Node("Track", panel, 450f, 235f, 10f, 10f);
         var finger = kit.Node("Finger", track, 5f, 5f, 96f, 96f);
         kit.Icon(finger, "Tip", 48f, 48f, 84f, "circle", Rgba.White.WithAlpha(235));
         kit.Icon(finger, "Rim", 48f, 48f, 96f, "ring", Palette.Gold);
