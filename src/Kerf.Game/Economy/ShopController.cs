@@ -232,8 +232,12 @@ public sealed class ShopController : Component
     {
         var view = currentView;
         if (view is null) return;
-        bool owned = IsHaveItem(view.item);
-        actionButton.GameObject.SetActive(!owned || !view.item.IsDefault);
+        var item = view.item;
+        bool owned = IsHaveItem(item);
+        // Nothing to do for the item in use (bought, or free and never bought), nor for one whose level is
+        // still ahead: the showcase says "in use" or the level instead of offering a button.
+        bool locked = !owned && !HaveEnoughLevel(item);
+        actionButton.GameObject.SetActive((!owned || !item.IsDefault) && !ShopItemView.FreeInUse(item) && !locked);
         actionButtonText.Text = owned ? "SELECT" : "BUY";
     }
 
