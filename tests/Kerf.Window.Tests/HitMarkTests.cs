@@ -15,7 +15,7 @@ public sealed class HitMarkTests(ITestOutputHelper output)
 
     private static readonly Dictionary<string, Rgba> Faces = new()
     {
-        ["good"] = Rgba.Hex("#3DDC6B"),
+        ["good"] = Rgba.Hex("#55F07F"),
         ["normal"] = Rgba.Hex("#FFC23D"),
         ["bad"] = Rgba.Hex("#FFFFFF"),
     };

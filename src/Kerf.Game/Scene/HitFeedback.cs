@@ -30,7 +30,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     /// </summary>
     public static readonly Vector3 Offset = new(-0.0145f, Stage.LineLift + Stage.KerfLift + 0.0003f, -0.0015f);
 
-    public static readonly Rgba GoodColor = Rgba.Hex("#3DDC6B");
+    public static readonly Rgba GoodColor = Rgba.Hex("#55F07F");
     public static readonly Rgba NormalColor = Rgba.Hex("#FFC23D");
     public static readonly Rgba BadColor = Rgba.Hex("#FFFFFF");
 
