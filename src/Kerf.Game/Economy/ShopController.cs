@@ -259,7 +259,7 @@ public sealed class ShopController : Component
         prefs.SetString(DefaultKey(ShopCategory.Saw), saw?.ID ?? string.Empty);
         prefs.SetString(DefaultKey(ShopCategory.Wood), wood?.ID ?? string.Empty);
         // No table is owned or chosen here: with no table choice stored, every free or starting table counts
-        // as chosen, and its cell offers it for free.
+        // as chosen, and its cell shows it in use, free, with nothing to buy.
         if (granted) return;
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Vibration", 1);
