@@ -126,7 +126,7 @@ internal static class ShopIcons
         p.Fill(Circle(c, 0.1f), Color4.Hex("#3B414A"));
         p.Fill(Circle(c, 0.045f), Color4.Hex("#D7DEE6"));
         p.Fill(guard, Color4.Hex("#2F6FD6"));
-        p.Fill(Arc(c, 0.405f, 0.014f, -90f, 58f), Color4.Hex("#FF7A62"));
+        p.Fill(Arc(c, 0.405f, 0.014f, -90f, 58f), Color4.Hex("#6FA3F2"));
     }
 
     private static void Laser(Picture p)
