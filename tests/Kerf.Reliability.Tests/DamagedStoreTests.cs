@@ -189,7 +189,7 @@ public sealed class DamagedStoreTests : TempFolderTest
     private static void AssertKnownPlayer(TestScene scene)
     {
         Assert.Equal(Money, scene.Player.totalMoney);
-        Assert.Equal("1234", StartMenu.instance.moneyText.Text);
+        Assert.Equal("1,234", StartMenu.instance.moneyText.Text);
         Assert.Equal(Level, scene.Player.level);
         Assert.False(scene.Player.sound);
         Assert.True(scene.Store.GetInt(BoughtWood) == 1, "the bought wood is still owned");

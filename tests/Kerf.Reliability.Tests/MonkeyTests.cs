@@ -32,11 +32,12 @@ public sealed class MonkeyTests
     private static readonly Control[] Taps = [Control.Confirm, Control.Back, Control.Pause, Control.Pause | Control.Back];
 
     [Theory]
-    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void Random_input_in_every_state_keeps_money_and_continues_sound(int seed)
     {
         var random = new Random(seed);

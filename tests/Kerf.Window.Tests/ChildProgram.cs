@@ -13,6 +13,8 @@ internal static class ChildProgram
     public const string SmokeCommand = "smoke";
     public const string CutSightCommand = "cutsight";
     public const string TextureUploadCommand = "texture-upload";
+    public const string RingsCommand = "rings";
+    public const string BadEndCommand = "badend";
 
     private static int Main(string[] args)
     {
@@ -23,6 +25,8 @@ internal static class ChildProgram
         }
         if (args.Length is 3 or 4 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2], args.Length == 4 ? args[3] : null);
         if (args.Length == 1 && args[0] == TextureUploadCommand) return TextureUpload.Run();
+        if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
+        if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

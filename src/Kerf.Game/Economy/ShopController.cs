@@ -236,8 +236,12 @@ public sealed class ShopController : Component
     {
         var view = currentView;
         if (view is null) return;
-        bool owned = IsHaveItem(view.item);
-        actionButton.GameObject.SetActive(!owned || !view.item.IsDefault);
+        var item = view.item;
+        bool owned = IsHaveItem(item);
+        // Nothing to do for the item in use (bought, or free and never bought), nor for one whose level is
+        // still ahead: the showcase says "in use" or the level instead of offering a button.
+        bool locked = !owned && !HaveEnoughLevel(item);
+        actionButton.GameObject.SetActive((!owned || !item.IsDefault) && !ShopItemView.FreeInUse(item) && !locked);
         actionButtonText.Text = owned ? "SELECT" : "BUY";
     }
 
@@ -260,7 +264,7 @@ public sealed class ShopController : Component
         prefs.SetString(DefaultKey(ShopCategory.Saw), saw?.ID ?? string.Empty);
         prefs.SetString(DefaultKey(ShopCategory.Wood), wood?.ID ?? string.Empty);
         // No table is owned or chosen here: with no table choice stored, every free or starting table counts
-        // as chosen, and its cell offers it for free.
+        // as chosen, and its cell shows it in use, free, with nothing to buy.
         if (granted) return;
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Vibration", 1);

@@ -28,7 +28,20 @@ public sealed class ShopItemView : Component
         LevelLocked,
         Buyable,
         MoneyLocked,
+
+        /// <summary>A free item in use that nobody bought (the starting table of a new save): the owned frame with its in-use tag, nothing to press.</summary>
+        FreeInUse,
     }
+
+    /// <summary>How the shop names the level an item unlocks at, as the home screen names the player's.</summary>
+    public static string LevelText(int level) => "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A free item that carries the chosen mark without being owned: in use, and nothing to pay, so the cell
+    /// shows it as the player's (no ownership flag is written for it; it needs none).
+    /// </summary>
+    public static bool FreeInUse(ShopItem item) =>
+        item.IsDefault && item.Coin == 0 && !ShopController.instance.IsHaveItem(item) && ShopController.instance.HaveEnoughLevel(item);
 
     public void Fill(ShopItem shopItem)
     {
@@ -49,7 +62,7 @@ public sealed class ShopItemView : Component
         else if (!shop.HaveEnoughLevel(item))
         {
             SetLook(Look.LevelLocked);
-            neLevelText.Text = item.MinLevel + " Lvl";
+            neLevelText.Text = LevelText(item.MinLevel);
             neLevelSlider.MaxValue = item.MinLevel;
             neLevelSlider.Value = PlayerController.instance.level;
         }
@@ -60,7 +73,7 @@ public sealed class ShopItemView : Component
         else
         {
             SetLook(Look.MoneyLocked);
-            neCoinText.Text = "$" + item.Coin;
+            neCoinText.Text = Money.Price(item.Coin);
         }
         itemImage.Sprite = item.Sprite;
     }
@@ -70,6 +83,9 @@ public sealed class ShopItemView : Component
         if (state && direct) ShopController.instance.MakeDefault(this);
         item.IsDefault = state;
         useButton.GameObject.SetActive(!state);
+        // A free item nobody bought goes between in use and on offer for nothing as its mark comes and goes.
+        var shop = ShopController.instance;
+        if (item.Coin == 0 && !shop.IsHaveItem(item) && shop.HaveEnoughLevel(item)) SetLook(state ? Look.FreeInUse : Look.Buyable);
     }
 
     public void Buy() => ShopController.instance.BuyItem(this);
@@ -86,7 +102,7 @@ public sealed class ShopItemView : Component
 
     private void SetLook(Look look)
     {
-        useBorder.SetActive(look == Look.Owned);
+        useBorder.SetActive(look is Look.Owned or Look.FreeInUse);
         buyBorder.SetActive(look == Look.Buyable);
         lockBorder.SetActive(look is Look.LevelLocked or Look.MoneyLocked);
         buyButton.GameObject.SetActive(look == Look.Buyable);

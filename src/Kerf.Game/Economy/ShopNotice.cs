@@ -21,7 +21,7 @@ public sealed class ShopNotice : Component, IFrameUpdate
     public static string Message(ShopItem item, long money, int level) =>
         level < item.MinLevel
             ? "Unlocks at level " + item.MinLevel
-            : "You need $" + Money.Subtract(item.Coin, money) + " more";
+            : "You need " + Money.Price(Money.Subtract(item.Coin, money)) + " more";
 
     public void Refused(ShopItem item)
     {

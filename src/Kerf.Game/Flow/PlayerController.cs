@@ -26,7 +26,7 @@ public sealed class PlayerController : Component
             _totalmoney = value;
             // The player's store also runs in a world of this component alone (a process that only credits
             // money): the money labels are written where there is an interface.
-            var text = value.ToString(CultureInfo.InvariantCulture);
+            var text = Money.Digits(value);
             StartMenu.instance?.moneyText.Text = text;
             ShopController.instance?.moneyText.Text = text;
             SceneGeneralController.instance?.inGameMoneyText.Text = text;

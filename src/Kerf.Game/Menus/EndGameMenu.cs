@@ -53,7 +53,7 @@ public sealed class EndGameMenu : Component
             {
                 stateText.Text = "YOU GOT IT!";
                 itemPrice = price;
-                priceText.Text = "$" + price;
+                priceText.Text = Money.Price(price);
                 win4xButton?.GameObject.SetActive(true);
                 EndSceneController.instance.SetStateOfPreviewCamObjects(true);
             }

@@ -1,37 +1,46 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
-using Kerf.Game.Content.Meshes;
 using Kerf.Game.Cutting;
 
 namespace Kerf.Game.Scene;
 
 /// <summary>
-/// Tells at once how close each hit was, where the player is looking: a ring flashes on the fresh cut at
-/// the blade, green for a cut in the line's middle, amber for its edge, red for a cut off the line, and a
-/// tiny ping or tock sounds with the first two (a bad cut has the level's own fail sound). It watches the
-/// cut record, so scoring knows nothing of it.
+/// Tells at once how close each hit was, where the player is looking: a mark flashes flat on the wood beside
+/// the blade, clear of the blade, the saw's body and the line ahead, each kind in its own shape and colour
+/// (<see cref="HitMarks"/>): a green solid ring for a cut in the line's middle, an amber broken ring for its
+/// edge, a white cross for a cut off the line. A tiny ping or tock sounds with the first two (a bad cut has the
+/// level's own fail sound). A bad cut that ends the level keeps its cross up, pulsing, for the beat before the
+/// end panel comes, so the player sees where it went wrong. It watches the cut record, so scoring knows
+/// nothing of it.
 /// </summary>
 internal sealed class HitFeedback : Component, IFrameUpdate
 {
-    /// <summary>How long a flash lasts, and how much the ring grows meanwhile.</summary>
-    public const float FlashSeconds = 0.22f;
+    /// <summary>How long a flash lasts, and how much the mark grows meanwhile.</summary>
+    public const float FlashSeconds = 0.3f;
 
-    public const float Grow = 0.4f;
+    public const float Grow = 0.25f;
 
-    /// <summary>The ring lies on the fresh cut just behind the blade, so even at its widest it leaves the line ahead clear.</summary>
-    public const float Radius = 0.0045f;
+    /// <summary>How long the cross of a bad cut that ended the level stays up (the panel covers it once in).</summary>
+    public const float BadEndHoldSeconds = 1.6f;
 
-    public static readonly Vector3 Offset = new(0f, Stage.LineLift + Stage.KerfLift + 0.0003f, -(Radius * (1f + Grow) + 0.0003f));
+    /// <summary>
+    /// Beside the blade, on the side away from every saw's motor or mount, a hair behind the cut: the line
+    /// ahead and the blade stay clear, and the saw's body (behind the blade, in its plane) hides none of it.
+    /// </summary>
+    public static readonly Vector3 Offset = new(-0.0145f, Stage.LineLift + Stage.KerfLift + 0.0003f, -0.0015f);
 
-    public static readonly Rgba GoodColor = Rgba.Hex("#3DDC6B");
+    public static readonly Rgba GoodColor = Rgba.Hex("#55F07F");
     public static readonly Rgba NormalColor = Rgba.Hex("#FFC23D");
-    public static readonly Rgba BadColor = Rgba.Hex("#FF3B30");
+    public static readonly Rgba BadColor = Rgba.Hex("#FFFFFF");
 
     public MeshRenderer ring = null!;
     public Material good = null!;
     public Material normal = null!;
     public Material bad = null!;
+    public Mesh goodMark = null!;
+    public Mesh normalMark = null!;
+    public Mesh badMark = null!;
     public AudioSource source = null!;
     public AudioClip? goodClip;
     public AudioClip? normalClip;
@@ -39,6 +48,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     private List<CutAction>? watched;
     private int counted;
     private float age = float.PositiveInfinity;
+    private bool holding;
 
     /// <summary>The kind of the last flash shown (for tests).</summary>
     public CutType LastShown { get; private set; }
@@ -52,7 +62,10 @@ internal sealed class HitFeedback : Component, IFrameUpdate
         var feedback = o.AddComponent<HitFeedback>();
         var ringObject = w.CreateObject("ring", o.Transform);
         var r = ringObject.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().Append(RevolveShapes.Torus(Radius, 0.0009f, 32, 6), Vector3.Zero, Rgba.White).Build("hit-ring");
+        feedback.goodMark = HitMarks.Build(CutType.Good);
+        feedback.normalMark = HitMarks.Build(CutType.Normal);
+        feedback.badMark = HitMarks.Build(CutType.Bad);
+        r.Mesh = feedback.goodMark;
         feedback.good = Glow("hit-good", GoodColor);
         feedback.normal = Glow("hit-normal", NormalColor);
         feedback.bad = Glow("hit-bad", BadColor);
@@ -73,9 +86,10 @@ internal sealed class HitFeedback : Component, IFrameUpdate
         var cuts = CutManaging.instance.cutActions;
         if (!ReferenceEquals(cuts, watched))
         {
-            // A new level's record: nothing in it has been shown yet.
+            // A new level's record: nothing in it has been shown yet, and nothing of the last one stays up.
             watched = cuts;
             counted = 0;
+            Hide();
         }
         if (cuts is not null && cuts.Count > counted)
         {
@@ -89,27 +103,55 @@ internal sealed class HitFeedback : Component, IFrameUpdate
             }
             counted = cuts.Count;
             Flash(anyBad ? CutType.Bad : anyGood ? CutType.Good : CutType.Normal);
+            // The bad cut ended the level in this very step: hold the cross for the end's beat.
+            holding = anyBad && !ArmsController.instance.isPlayable;
         }
         else if (cuts is not null && cuts.Count < counted)
         {
             counted = cuts.Count;
         }
 
+        if (holding)
+        {
+            age += Time.DeltaTime;
+            // Gone once play goes on (a continue) or the beat is long over.
+            if (age >= BadEndHoldSeconds || ArmsController.instance.isPlayable)
+            {
+                Hide();
+                return;
+            }
+            // It pops up at once, then pulses gently: a mark that says "here".
+            float pulse = 1.3f + 0.12f * MathF.Sin(age * MathF.Tau * 2.5f);
+            ring.Transform.LocalScale = new Vector3(MathF.Min(pulse, 1f + age * 8f));
+            return;
+        }
         if (age >= FlashSeconds) return;
         age += Time.DeltaTime;
         if (age >= FlashSeconds)
         {
-            ring.GameObject.SetActive(false);
+            Hide();
             return;
         }
         float k = age / FlashSeconds;
         ring.Transform.LocalScale = new Vector3(1f + Grow * k);
     }
 
+    private void Hide()
+    {
+        holding = false;
+        age = float.PositiveInfinity;
+        ring.GameObject.SetActive(false);
+    }
+
     private void Flash(CutType kind)
     {
         LastShown = kind;
-        ring.SharedMaterial = kind switch { CutType.Good => good, CutType.Normal => normal, _ => bad };
+        (ring.SharedMaterial, ring.Mesh) = kind switch
+        {
+            CutType.Good => (good, goodMark),
+            CutType.Normal => (normal, normalMark),
+            _ => (bad, badMark),
+        };
         ring.Transform.LocalScale = Vector3.One;
         ring.GameObject.SetActive(true);
         age = 0f;

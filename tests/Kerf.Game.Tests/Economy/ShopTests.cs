@@ -182,7 +182,7 @@ public sealed class ShopTests
 
         var laser = Cell(scene, scene.Items.Laser);
         AssertLook(laser, Look.LevelLocked);
-        Assert.Equal("10 Lvl", laser.neLevelText.Text);
+        Assert.Equal("Level 10", laser.neLevelText.Text);
         Assert.Equal(10f, laser.neLevelSlider.MaxValue);
         Assert.Equal(3f, laser.neLevelSlider.Value);
 
@@ -378,19 +378,20 @@ public sealed class ShopTests
         Assert.True(scene.Items.PlainTable.IsDefault);
         Assert.True(scene.Items.BirchTable.IsDefault);
         Assert.False(scene.Items.DarkTable.IsDefault);
-        AssertLook(plain, Look.Buyable);
+        // The free one in use looks the player's own (the owned frame, nothing to press), with no ownership
+        // written; the dear one in use is still on offer.
+        AssertLook(plain, Look.Owned);
+        Assert.False(plain.useButton.GameObject.ActiveSelf);
+        Assert.False(scene.Prefs.HasInt("table-plain"));
         AssertLook(birch, Look.MoneyLocked);
         AssertLook(dark, Look.MoneyLocked);
         Assert.Same(scene.Items.BirchTable, scene.Shop.CurrentView!.item);
 
-        plain.buyButton.Click();
-        Assert.Equal(1, scene.Prefs.GetInt("table-plain"));
-        Assert.Equal(0, scene.Player.totalMoney);
-        // Bought with the chosen mark on: the cell and the action button both say it is in use.
-        AssertLook(plain, Look.Owned);
-        Assert.False(plain.useButton.GameObject.ActiveSelf);
+        plain.selfButton.Click();
         Assert.Same(plain, scene.Shop.CurrentView);
         Assert.False(scene.Shop.actionButton.GameObject.ActiveSelf);
+        Assert.False(scene.Prefs.HasInt("table-plain"));
+        Assert.Equal(0, scene.Player.totalMoney);
     }
 
     [Fact]

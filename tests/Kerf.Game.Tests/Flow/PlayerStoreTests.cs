@@ -89,18 +89,20 @@ public sealed class PlayerStoreTests
     }
 
     [Theory]
-    [InlineData(1234L, "1234")]
-    [InlineData(-50L, "-50")]
-    [InlineData(long.MaxValue, "9223372036854775807")]
-    public void Money_is_pushed_as_decimal_text_and_shown_on_all_three_labels(long money, string text)
+    [InlineData(1234L, "1234", "1,234")]
+    [InlineData(-50L, "-50", "-50")]
+    [InlineData(999L, "999", "999")]
+    [InlineData(-1500L, "-1500", "-1,500")]
+    [InlineData(long.MaxValue, "9223372036854775807", "9,223,372,036,854,775,807")]
+    public void Money_is_pushed_as_decimal_text_and_shown_on_all_three_labels_in_groups_of_three(long money, string text, string shown)
     {
         var scene = TestScene.Start(store: Store(("Default-Saw", "saw_saw"), ("Money", "10")));
 
         scene.Player.totalMoney = money;
         Assert.Equal("10", scene.Store.GetString("Money"));
-        Assert.Equal(text, StartMenu.instance.moneyText.Text);
-        Assert.Equal(text, ShopController.instance.moneyText.Text);
-        Assert.Equal(text, SceneGeneralController.instance.inGameMoneyText.Text);
+        Assert.Equal(shown, StartMenu.instance.moneyText.Text);
+        Assert.Equal(shown, ShopController.instance.moneyText.Text);
+        Assert.Equal(shown, SceneGeneralController.instance.inGameMoneyText.Text);
 
         PlayerController.PushData(DataType.Money, scene.Player.totalMoney);
         Assert.Equal(text, scene.Store.GetString("Money"));

@@ -118,7 +118,7 @@ public sealed class EndPanelTests
     public void Selling_credits_the_price_or_four_times_it_once_and_goes_home(long score, bool x4, long credit)
     {
         var scene = GoodEnd(score, money: 40);
-        Assert.Equal("$" + score, scene.GoodEnd.priceText.Text);
+        Assert.Equal(Money.Price(score), scene.GoodEnd.priceText.Text);
         scene.Host.Step(120);
 
         scene.Click(x4 ? "GoodEnd-X4" : "GoodEnd-Sell");
@@ -135,7 +135,7 @@ public sealed class EndPanelTests
         Assert.False(Shown(scene.GoodEnd));
         Assert.False(Shown(scene.GoodEnd.nextLevelButton));
         Assert.True(scene.Home.mainWindow.ActiveSelf);
-        Assert.Equal((40 + credit).ToString(), scene.Home.moneyText.Text);
+        Assert.Equal(Money.Digits(40 + credit), scene.Home.moneyText.Text);
 
         scene.Host.Step(30);
         Assert.Equal(40 + credit, scene.Player.totalMoney);

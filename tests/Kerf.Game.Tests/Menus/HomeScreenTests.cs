@@ -136,9 +136,9 @@ public sealed class HomeScreenTests
 
         Assert.Equal("Level 100", scene.Home.levelText.Text);
         Assert.Equal(250f, scene.Home.levelSlider.Value);
-        Assert.Equal("1234", scene.Home.moneyText.Text);
-        Assert.Equal("1234", scene.Shop.moneyText.Text);
-        Assert.Equal("1234", scene.SceneCtl.inGameMoneyText.Text);
+        Assert.Equal("1,234", scene.Home.moneyText.Text);
+        Assert.Equal("1,234", scene.Shop.moneyText.Text);
+        Assert.Equal("1,234", scene.SceneCtl.inGameMoneyText.Text);
     }
 
     [Theory]

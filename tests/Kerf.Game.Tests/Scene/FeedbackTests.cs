@@ -92,10 +92,18 @@ public sealed class FeedbackTests
         }
         Assert.True(met, $"never cut {kind} at offset {offset}");
 
-        // The flash is where the blade meets the wood, and it is brief.
-        Assert.True(Vector3.Distance(feedback.ring.Transform.Position, Stage.CutPoint) < 0.01f);
-        Assert.True(feedback.ring.Transform.Position.Z < 0f, "the flash covers the line ahead of the blade");
+        // The flash is where the blade meets the wood, beside the blade and clear of the line at it and ahead.
+        var at = feedback.ring.Transform.Position;
+        Assert.True(Vector3.Distance(at, Stage.CutPoint) < 0.02f);
+        Assert.True(at.Z < 0f, "the flash covers the line ahead of the blade");
+        Assert.True(MathF.Abs(at.X - Stage.CutPoint.X) - HitMarks.Radius * 1.45f > 0.005f, "the flash covers the line at the blade");
+        // It is brief; but the cross of the bad cut that ended the level stays for the end's beat, then goes.
         s.Wait(() => false, (int)(HitFeedback.FlashSeconds * 60) + 2);
-        if (kind == CutType.Bad) Assert.False(feedback.Flashing);
+        if (kind == CutType.Bad)
+        {
+            Assert.True(feedback.Flashing, "the bad cut's cross went before the end's beat");
+            s.Wait(() => false, (int)((HitFeedback.BadEndHoldSeconds - HitFeedback.FlashSeconds) * 60) + 2);
+            Assert.False(feedback.Flashing);
+        }
     }
 }

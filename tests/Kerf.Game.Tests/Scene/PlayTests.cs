@@ -23,7 +23,7 @@ public sealed class PlayTests
         Assert.Equal("5000", store.GetString("Money"));
         Assert.True(s.HomeUp);
         Assert.Equal("Level 1", StartMenu.instance.levelText.Text);
-        Assert.Equal("5000", StartMenu.instance.moneyText.Text);
+        Assert.Equal("5,000", StartMenu.instance.moneyText.Text);
         // The idle carriers wait on the belt in the chosen wood, and the chosen saw is in place.
         Assert.Equal(3, s.Arms.staticArms.Count);
         var pine = RealScene.Art.Woods["pine"].WoodMat;
@@ -86,7 +86,7 @@ public sealed class PlayTests
         var good = s.Game.goodEnd;
         Assert.Equal("YOU GOT IT!", good.stateText.Text);
         Assert.Equal(CutManaging.instance.totalCutScore, good.itemPrice);
-        Assert.Equal("$" + good.itemPrice, good.priceText.Text);
+        Assert.Equal(Money.Price(good.itemPrice), good.priceText.Text);
         Assert.True(good.itemPrice > 0);
     }
 
@@ -121,7 +121,7 @@ public sealed class PlayTests
         long expected = ShopController.StartingMoney + times * shown;
         Assert.Equal(expected, s.Player.totalMoney);
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), store.GetString("Money"));
-        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), StartMenu.instance.moneyText.Text);
+        Assert.Equal(Money.Digits(expected), StartMenu.instance.moneyText.Text);
         Assert.False(s.Shown("GoodEnd-X4"));
         Assert.False(s.Shown("GoodEnd-Sell"));
     }
@@ -146,7 +146,7 @@ public sealed class PlayTests
             Assert.Equal(2, again.Player.level);
             Assert.Equal(money, again.Player.totalMoney);
             Assert.Equal("Level 2", StartMenu.instance.levelText.Text);
-            Assert.Equal(money.ToString(CultureInfo.InvariantCulture), StartMenu.instance.moneyText.Text);
+            Assert.Equal(Money.Digits(money), StartMenu.instance.moneyText.Text);
         }
         finally
         {
@@ -206,7 +206,7 @@ public sealed class PlayTests
         Assert.True(s.EndlessEndUp);
         Assert.False(s.BadEndUp);
         Assert.False(s.Game.goodEnd.mainWindow.ActiveInHierarchy);
-        Assert.Equal("$" + CutManaging.instance.totalCutScore, s.Game.endlessEnd.priceText.Text);
+        Assert.Equal(Money.Price(CutManaging.instance.totalCutScore), s.Game.endlessEnd.priceText.Text);
         Assert.Equal(1, s.Player.level);
     }
 

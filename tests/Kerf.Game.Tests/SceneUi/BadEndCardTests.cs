@@ -20,7 +20,7 @@ public sealed class BadEndCardTests
         Assert.True(Inside(RectOf(note), RectOf(scene.Find("BadEnd-Panel"))));
         Assert.False(Overlap(RectOf(note), RectOf(restart.GameObject)));
         Assert.False(restart.GameObject.ActiveSelf);
-        scene.Host.RunSeconds(EndGameMenu.ButtonDelaySeconds - 0.1f);
+        scene.Host.RunSeconds(EndGameMenu.ButtonDelaySeconds - BadEndRiseSeconds - 0.1f);
         Assert.False(restart.GameObject.ActiveSelf);
         scene.Host.RunSeconds(0.2f);
         Assert.True(restart.CanClick);

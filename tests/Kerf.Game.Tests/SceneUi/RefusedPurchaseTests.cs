@@ -29,10 +29,31 @@ public sealed class RefusedPurchaseTests
     public static TheoryData<string, string, string> Cases => new()
     {
         { "money short", "para yetersiz", "You need $1 more" },
-        // The money is tested first, as the log says; the screen names the level, as the cell's badge does.
-        { "both short", "para yetersiz", "Unlocks at level {0}" },
-        { "level short", "level yetersiz", "Unlocks at level {0}" },
     };
+
+    [Theory]
+    [InlineData("both short")]
+    [InlineData("level short")]
+    public void An_item_whose_level_is_ahead_offers_no_button_and_names_the_level_in_its_place(string lacking)
+    {
+        var (scene, wood) = ShopOn(w => (w.MinLevel - 1, lacking == "both short" ? w.Coin - 1 : w.Coin));
+        var showcase = scene.Find("Showcase").Transform;
+        var locked = showcase.Find("Locked")!.GameObject;
+
+        Assert.False(scene.Find("ShopAction").ActiveInHierarchy);
+        Assert.False(showcase.Find("InUse")!.GameObject.ActiveInHierarchy);
+        Assert.True(locked.ActiveInHierarchy);
+        Assert.Equal("Level " + wood.MinLevel, locked.GetComponentInChildren<Label>()!.Text);
+        // The price is still told (in red only when the money is short too); the cell says the level, and
+        // offers no button either.
+        var detail = scene.Find("ItemDetail").GetComponent<Label>()!;
+        Assert.Equal(Money.Price(wood.Coin), detail.Text);
+        Assert.Equal(lacking == "both short" ? Palette.Red : Palette.InkSoft, detail.Color);
+        var cell = scene.Find(ShopCellLook.NameFor(wood)).Transform;
+        Assert.Equal("Level " + wood.MinLevel, cell.Find("NeLevel")!.Find("NeLevelText")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.False(cell.Find("Buy")!.GameObject.ActiveInHierarchy);
+        Assert.False(cell.Find("Use")!.GameObject.ActiveInHierarchy);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -7,8 +7,8 @@ using Kerf.Game.Scene.Ui;
 namespace Kerf.Game.Tests.SceneUi;
 
 /// <summary>
-/// A new save owns no table: the work table wears the starting one, and the shop shows it as in use, not
-/// owned, and free to take.
+/// A new save owns no table: the work table wears the starting one, free, and the shop shows it as the
+/// player's and in use, with nothing to buy, though no ownership is written for it.
 /// </summary>
 public sealed class StartingTableTests
 {
@@ -40,8 +40,8 @@ public sealed class StartingTableTests
 
     private static string Detail(UiScene scene) => scene.Find("ItemDetail").GetComponent<Label>()!.Text;
 
-    /// <summary>Cell and showcase both say the item is in use and owned, with nothing left to press.</summary>
-    private static void AssertOwnedAndInUse(UiScene scene, ShopItem table)
+    /// <summary>Cell and showcase both say the item is in use, with nothing left to press.</summary>
+    private static void AssertInUse(UiScene scene, ShopItem table, string detail)
     {
         Assert.True(Part(scene, table, "UseBorder/InUse").ActiveInHierarchy);
         Assert.False(Part(scene, table, "Use").ActiveInHierarchy);
@@ -49,46 +49,35 @@ public sealed class StartingTableTests
         Assert.False(Part(scene, table, "ChosenTag").ActiveInHierarchy);
         Assert.False(scene.Find("ShopAction").ActiveInHierarchy);
         Assert.True(scene.Find("Showcase").Transform.Find("InUse")!.GameObject.ActiveInHierarchy);
-        Assert.Equal("Owned", Detail(scene));
+        Assert.False(scene.Find("Showcase").Transform.Find("Locked")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(detail, Detail(scene));
     }
 
-    [Theory]
-    [InlineData("the cell's buy button")]
-    [InlineData("the action button")]
-    public void The_starting_table_shows_in_use_and_free_and_once_taken_the_cell_and_the_showcase_agree(string way)
+    private static void AssertOwnedAndInUse(UiScene scene, ShopItem table) => AssertInUse(scene, table, "Owned");
+
+    [Fact]
+    public void The_starting_table_shows_in_use_with_nothing_to_buy_and_no_ownership_written()
     {
         var scene = TablesOnANewSave();
         var table = StartingTable(scene);
         Assert.Equal(0, table.Coin);
-
-        // In use (the chosen mark), not owned, and offered for nothing: no "$0" anywhere in the shop.
-        Assert.True(Part(scene, table, "ChosenTag").ActiveInHierarchy);
-        Assert.False(Part(scene, table, "UseBorder").ActiveInHierarchy);
-        Assert.True(Part(scene, table, "Buy").ActiveInHierarchy);
-        Assert.Equal("FREE", Part(scene, table, "Buy/Text").GetComponent<Label>()!.Text);
         Assert.Same(table, scene.Shop.CurrentView!.item);
-        Assert.True(scene.Find("ShopAction").ActiveInHierarchy);
-        Assert.Equal("BUY", scene.Shop.actionButtonText.Text);
-        Assert.Equal("In use \u00b7 FREE", Detail(scene));
+
+        // In use and the player's for nothing: no buy button, and no "$0" anywhere in the shop.
+        AssertInUse(scene, table, "Free");
         var labels = new List<Label>();
         scene.Shop.window.GetComponentsInChildren(labels, includeInactive: false);
         Assert.DoesNotContain(labels, l => l.GameObject.ActiveInHierarchy && l.Text.Contains("$0", StringComparison.Ordinal));
         Assert.False(scene.Store.HasInt(table.ID));
 
-        long money = scene.Player.totalMoney;
-        Press(scene, way == "the action button" ? "ShopAction" : ShopCellLook.NameFor(table) + "/Buy");
-
-        Assert.Equal(1, scene.Store.GetInt(table.ID, 0));
-        Assert.Equal(money, scene.Player.totalMoney);
-        Assert.False(scene.Store.HasString("Default-Table"));
-        AssertOwnedAndInUse(scene, table);
-
-        // And so it stays when the shop is opened again.
+        // And so it stays when the shop is opened again, still with nothing written.
         scene.Click("ShopClose");
         scene.Click("HomeShopButton");
         scene.Click("TableCat");
         scene.Host.Step();
-        AssertOwnedAndInUse(scene, table);
+        AssertInUse(scene, table, "Free");
+        Assert.False(scene.Store.HasInt(table.ID));
+        Assert.False(scene.Store.HasString("Default-Table"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Scene.Ui;
 
 namespace Kerf.Game.Tests.SceneUi;
 
@@ -13,6 +14,9 @@ internal static class UiScreens
     /// <summary>Frames allowed for the good end's celebration and its late sell button (7.2 s at 60 frames a second, and some).</summary>
     public const int EndFrames = 60 * 9;
 
+    /// <summary>Seconds from a bad end until its panel has risen into place, after the beat that shows the failing cut.</summary>
+    public const float BadEndRiseSeconds = PanelEntrance.BeatSeconds + PanelEntrance.RiseSeconds + 0.05f;
+
     public static readonly Dictionary<string, string[]> Buttons = new()
     {
         ["home"] = ["PlayButton", "EndlessButton", "HomeShopButton", "HomeSoundButton", "SettingsButton"],
@@ -20,15 +24,15 @@ internal static class UiScreens
         ["ingame"] = ["InGameSound"],
         ["ingame-endless"] = ["InGameSound"],
         ["shop-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
-        ["shop-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
-        ["shop-tables"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
+        ["shop-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
+        ["shop-tables"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
         ["good-end"] = ["GoodEnd-X4", "GoodEnd-Sell", "GoodEnd-Home", "GoodEnd-Shop"],
         ["bad-end"] = ["BadEnd-Continue", "BadEnd-Restart", "BadEnd-Home", "BadEnd-Shop"],
         ["bad-end-continued"] = ["BadEnd-Home", "BadEnd-Shop"],
         ["endless-end"] = ["EndlessEnd-X4", "EndlessEnd-Sell", "EndlessEnd-Home", "EndlessEnd-Shop"],
         ["shop-over-end"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
         ["veteran-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
-        ["veteran-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
+        ["veteran-woods"] = ["ShopClose", "SawCat", "WoodCat", "TableCat", "ShopAction"],
     };
 
     /// <summary>
@@ -73,7 +77,8 @@ internal static class UiScreens
             case "shop-tables":
                 scene.Click("HomeShopButton");
                 scene.Click(screen == "shop-woods" ? "WoodCat" : "TableCat");
-                // Touch a cell the player does not own, so the action button offers it.
+                // Touch a cell the player does not own: on a new save its level is still ahead (or it is the
+                // starting table, in use), so the showcase names the level or says "in use" instead of a button.
                 var notOwned = scene.Shop.views.Select(v => v.GetComponent<ShopItemView>()!).First(v => !scene.Shop.IsHaveItem(v.item));
                 Assert.True(notOwned.selfButton.Click());
                 break;
@@ -96,6 +101,8 @@ internal static class UiScreens
                 scene.Click("BadEnd-Continue");
                 scene.Host.RunSeconds(GameController.ContinueGraceSeconds + 0.1f);
                 scene.Game.EndGame(false, 0.01f);
+                // The panel rises after the beat in which the failing cut is seen.
+                scene.Host.RunSeconds(BadEndRiseSeconds);
                 break;
             case "endless-end":
                 scene.Click("EndlessButton");
@@ -109,6 +116,10 @@ internal static class UiScreens
             case "veteran-woods":
                 scene.Click("HomeShopButton");
                 scene.Click("WoodCat");
+                // Touch a wood the player does not own but has the level for, so the action button offers it.
+                var offered = scene.Shop.views.Select(v => v.GetComponent<ShopItemView>()!)
+                    .First(v => !scene.Shop.IsHaveItem(v.item) && scene.Shop.HaveEnoughLevel(v.item));
+                Assert.True(offered.selfButton.Click());
                 break;
             case "shop-over-end":
                 Show("good-end", scene);

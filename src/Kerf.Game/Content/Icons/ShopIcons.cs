@@ -73,7 +73,7 @@ internal static class ShopIcons
         p.Fill(blade, Color4.Hex("#AEBBCB"));
         p.Fill(Polygon([new(0.445f, 0.6f), new(0.5f, 0.6f), new(0.5f, 0.06f), new(0.45f, 0.2f)]), Color4.Hex("#F2F6FA"));
         p.Fill(Capsule(new(0.5f, 0.56f), new(0.5f, 0.24f), 0.011f), Color4.Hex("#93A4B8"));
-        p.Fill(grip, Color4.Hex("#8A3A2C"));
+        p.Fill(grip, Color4.Hex("#5B4330"));
         for (int i = 0; i < 3; i++)
         {
             float y = 0.69f + i * 0.05f;
@@ -81,7 +81,7 @@ internal static class ShopIcons
         }
         p.Fill(guard, Canvas(Color4.Hex("#FFD45A"), Color4.Hex("#D99A1E"), 0.6f, 0.67f));
         p.Fill(pommel, Canvas(Color4.Hex("#FFD45A"), Color4.Hex("#D99A1E"), 0.83f, 0.94f));
-        p.Fill(Circle(new(0.5f, 0.63f), 0.03f), Color4.Hex("#E8304A"));
+        p.Fill(Circle(new(0.5f, 0.63f), 0.03f), Color4.Hex("#3A86FF"));
         p.Fill(Circle(new(0.49f, 0.62f), 0.01f), Color4.White.WithAlpha(0.8f));
         p.Rotation = 0f;
     }
@@ -125,8 +125,8 @@ internal static class ShopIcons
         }
         p.Fill(Circle(c, 0.1f), Color4.Hex("#3B414A"));
         p.Fill(Circle(c, 0.045f), Color4.Hex("#D7DEE6"));
-        p.Fill(guard, Color4.Hex("#E5483A"));
-        p.Fill(Arc(c, 0.405f, 0.014f, -90f, 58f), Color4.Hex("#FF7A62"));
+        p.Fill(guard, Color4.Hex("#2F6FD6"));
+        p.Fill(Arc(c, 0.405f, 0.014f, -90f, 58f), Color4.Hex("#6FA3F2"));
     }
 
     private static void Laser(Picture p)
@@ -139,8 +139,8 @@ internal static class ShopIcons
         p.Fill(beam, Color4.Hex("#55F4FF"));
         p.Fill(Capsule(new(0.5f, 0.5f), new(0.5f, 0.9f), 0.012f), Color4.Hex("#E6FEFF"));
         p.Fill(emitter, Linear(Color4.Hex("#FFFFFF"), Color4.Hex("#B9C3D0"), new(0.38f, 0.3f), new(0.64f, 0.3f)));
-        p.Fill(Box(new(0.5f, 0.24f), new(0.145f, 0.035f), 0.01f), Color4.Hex("#FF3DA8"));
-        p.Fill(ring, Color4.Hex("#FF3DA8"));
+        p.Fill(Box(new(0.5f, 0.24f), new(0.145f, 0.035f), 0.01f), Color4.Hex("#7B5BFF"));
+        p.Fill(ring, Color4.Hex("#7B5BFF"));
         p.Fill(Circle(new(0.5f, 0.52f), 0.05f), Color4.Hex("#BFFBFF"));
         var sparkle = Polygon(Translate(Polygon2D.Star(0.09f, 0.022f, 4, 0f), new Vector2(0.5f, 0.9f)));
         p.Fill(sparkle, Color4.White);

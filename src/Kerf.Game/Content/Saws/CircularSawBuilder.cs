@@ -7,7 +7,11 @@ using static Kerf.Game.Content.Saws.SawParts;
 
 namespace Kerf.Game.Content.Saws;
 
-/// <summary>The circular saw: a toothed steel disc on a hub, under a red guard, with its motor beside it.</summary>
+/// <summary>
+/// The circular saw: a toothed steel disc on a hub, under a blue guard, with its motor beside it. Nothing of it
+/// is the cut line's red, and its handle stands out to the side and low behind, so no part of it lies over
+/// the wood where the line can run.
+/// </summary>
 internal static class CircularSawBuilder
 {
     public const float Radius = 0.04f;
@@ -17,7 +21,8 @@ internal static class CircularSawBuilder
         var steel = Rgba.Hex("#D7DEE6");
         var ring = Rgba.Hex("#A9B3BF");
         var dark = Rgba.Hex("#3B414A");
-        var red = Rgba.Hex("#E5483A");
+        var blue = Rgba.Hex("#2F6FD6");
+        var grey = Rgba.Hex("#8C96A3");
         // The disc sits behind the cut, so it meets the wood's top at the cut itself: where the line is
         // scored is where the player sees the blade bite, and the line ahead of it is clear.
         float height = Radius - WoodPiece.Size.Y - 0.004f;
@@ -43,12 +48,14 @@ internal static class CircularSawBuilder
         var guard = new List<Vector2>();
         RevolveShapes.AddArc(guard, Vector2.Zero, Radius + 0.006f, 10f, 80f, 14);
         RevolveShapes.AddArc(guard, Vector2.Zero, Radius - 0.006f, 80f, 10f, 14);
-        body.Append(Extrusion.Extrude(guard, 0.011f), IntoBladePlane.At(0, pivot.Y, pivot.Z), red);
+        body.Append(Extrusion.Extrude(guard, 0.011f), IntoBladePlane.At(0, pivot.Y, pivot.Z), blue);
         body.Append(RevolveShapes.RoundedCylinder(0.016f, 0.026f, 0.004f, 28), AlongX.At(0.019f, pivot.Y, pivot.Z), dark);
         for (int i = 0; i < 4; i++)
-            body.Append(RevolveShapes.Torus(0.0163f, 0.0009f, 28, 6), AlongX.At(0.011f + i * 0.005f, pivot.Y, pivot.Z), red);
-        body.Append(BoxShapes.RoundedBox(0.009f, 0.06f, 0.012f, 0.003f), new Vector3(0.026f, pivot.Y + 0.04f, pivot.Z), dark);
-        body.Append(BoxShapes.RoundedBox(0.012f, 0.011f, 0.05f, 0.005f), new Vector3(0.026f, pivot.Y + 0.068f, pivot.Z), red);
+            body.Append(RevolveShapes.Torus(0.0163f, 0.0009f, 28, 6), AlongX.At(0.011f + i * 0.005f, pivot.Y, pivot.Z), grey);
+        // The handle rises from the motor's far side and reaches back towards the player: seen from behind
+        // and above, it stays beside the motor instead of standing over the wood ahead.
+        body.Append(BoxShapes.RoundedBox(0.009f, 0.03f, 0.012f, 0.003f), new Vector3(0.034f, pivot.Y + 0.022f, pivot.Z - 0.004f), dark);
+        body.Append(BoxShapes.RoundedBox(0.012f, 0.011f, 0.045f, 0.005f), new Vector3(0.034f, pivot.Y + 0.038f, pivot.Z - 0.022f), blue);
 
         return new SawArt
         {

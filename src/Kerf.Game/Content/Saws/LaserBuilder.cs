@@ -5,14 +5,15 @@ using Kerf.Game.Effects;
 
 namespace Kerf.Game.Content.Saws;
 
-/// <summary>The laser: a white emitter with a magenta band and a spinning focus ring, and a glowing cyan beam.</summary>
+/// <summary>The laser: a white emitter with a violet band and a spinning focus ring, and a glowing cyan beam.</summary>
 internal static class LaserBuilder
 {
     public static SawArt Build(Material mat, Material beamMat)
     {
         var white = Rgba.Hex("#EEF2F7");
         var grey = Rgba.Hex("#8E99A6");
-        var magenta = Rgba.Hex("#FF3DA8");
+        // Violet, not pink: beside the cut a pink ring reads as the line's red.
+        var violet = Rgba.Hex("#7B5BFF");
         var dark = Rgba.Hex("#333A44");
         var cyan = Rgba.Hex("#55F4FF");
 
@@ -22,12 +23,12 @@ internal static class LaserBuilder
             new(0, 0.017f), new(0.0042f, 0.017f), new(0.006f, 0.02f), new(0.006f, 0.025f), new(0.0105f, 0.028f),
             new(0.0112f, 0.03f), new(0.0112f, 0.052f), new(0.0095f, 0.058f), new(0.004f, 0.062f), new(0, 0.062f),
         ], 32), Matrix4x4.Identity, white);
-        body.Append(RevolveShapes.Cylinder(0.0117f, 0.004f, 32), new Vector3(0, 0.044f, 0), magenta);
+        body.Append(RevolveShapes.Cylinder(0.0117f, 0.004f, 32), new Vector3(0, 0.044f, 0), violet);
         body.Append(RevolveShapes.Cylinder(0.0065f, 0.0025f, 24), new Vector3(0, 0.0225f, 0), dark);
         body.Append(BoxShapes.RoundedBox(0.008f, 0.05f, 0.008f, 0.0025f), new Vector3(0, 0.085f, 0), grey);
 
         var spinner = new MeshBuilder();
-        spinner.Append(RevolveShapes.Torus(0.0155f, 0.0017f, 36, 8), Matrix4x4.Identity, magenta);
+        spinner.Append(RevolveShapes.Torus(0.0155f, 0.0017f, 36, 8), Matrix4x4.Identity, violet);
         for (int i = 0; i < 3; i++)
         {
             float a = MathF.Tau * i / 3;
@@ -56,7 +57,7 @@ internal static class LaserBuilder
             ParticlePoint = new Vector3(0, 0.001f, 0),
             ParticleDirection = new Vector3(0, 1f, 0),
             ParticleStart = Rgba.Hex("#C4FDFF"),
-            ParticleEnd = Rgba.Hex("#FF3DA8").WithAlpha(0),
+            ParticleEnd = Rgba.Hex("#7B5BFF").WithAlpha(0),
             ContinuousParticles = true,
             Lean = new Vector3(-30f, 0, -40f),
             SpinSpeed = 10f,

@@ -16,8 +16,9 @@ internal static class SwordBuilder
         var steel = Rgba.Hex("#E9EFF5");
         var fuller = Rgba.Hex("#A6B6C8");
         var gold = Rgba.Hex("#EBB732");
-        var grip = Rgba.Hex("#8A3A2C");
-        var gem = Rgba.Hex("#E8304A");
+        var grip = Rgba.Hex("#5B4330");
+        var gem = Rgba.Hex("#3A86FF");
+        var steelBlue = Rgba.Hex("#52627A");
         var dark = Rgba.Hex("#434A55");
         // It twirls behind the cut, so its tip meets the wood's top at the cut itself and the line ahead is clear.
         float height = BladeLength - WoodPiece.Size.Y - 0.003f;
@@ -40,9 +41,12 @@ internal static class SwordBuilder
         var spinner = new MeshBuilder().Append(up, new Matrix4x4(0, 0, 1, 0, 0, -1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 1));
 
         var body = new MeshBuilder();
+        // The mount holds the sword from the side on a long axle: its arm stands well clear of the wood
+        // where the line runs, and it is steel-blue, nothing like the line's red.
         body.Append(RevolveShapes.RoundedCylinder(0.0055f, 0.004f, 0.0012f, 20), SawParts.AlongX.At(0.0055f, pivot.Y, pivot.Z), gold);
-        body.Append(BoxShapes.RoundedBox(0.005f, 0.07f, 0.01f, 0.0022f), new Vector3(0.009f, pivot.Y + 0.034f, pivot.Z), dark);
-        body.Append(BoxShapes.RoundedBox(0.014f, 0.012f, 0.03f, 0.004f), new Vector3(0.009f, pivot.Y + 0.072f, pivot.Z), grip);
+        body.Append(RevolveShapes.Cylinder(0.0018f, 0.03f, 12), SawParts.AlongX.At(0.022f, pivot.Y, pivot.Z), dark);
+        body.Append(BoxShapes.RoundedBox(0.005f, 0.05f, 0.01f, 0.0022f), new Vector3(0.037f, pivot.Y + 0.022f, pivot.Z - 0.004f), dark);
+        body.Append(BoxShapes.RoundedBox(0.014f, 0.012f, 0.03f, 0.004f), new Vector3(0.037f, pivot.Y + 0.05f, pivot.Z - 0.01f), steelBlue);
 
         return new SawArt
         {

@@ -83,11 +83,17 @@ internal static partial class SceneUi
         var win = kit.Cover(name + "Window", holder);
         menu.mainWindow = win;
 
-        kit.Backdrop(win, name + "-Backdrop");
+        var backdrop = kit.Backdrop(win, name + "-Backdrop");
+        // The panel, its stars and headline rise together after the beat in which the failing cut is seen.
+        var slide = kit.Cover(name + "-Slide", win);
+        var entrance = win.AddComponent<PanelEntrance>();
+        entrance.slide = slide.GetComponent<UiRect>()!;
+        entrance.backdrop = backdrop.GameObject.GetComponent<Image>()!;
+        entrance.backdropColor = entrance.backdrop.Color;
         const float top = 520f, height = 820f;
-        var panel = kit.Panel(win, name + "-Panel", 540f, top + height / 2f, 900f, height);
-        Stars(kit, win, Palette.Grey, y: top - 95f);
-        menu.stateText = kit.Ribbon(win, name + "-Title", 540f, top + 30f, 640f, 150f, Palette.Red, "Bad Luck!", 78f);
+        var panel = kit.Panel(slide, name + "-Panel", 540f, top + height / 2f, 900f, height);
+        Stars(kit, slide, Palette.Grey, y: top - 95f);
+        menu.stateText = kit.Ribbon(slide, name + "-Title", 540f, top + 30f, 640f, 150f, Palette.Red, "Bad Luck!", 78f);
 
         kit.Text(panel, "Reason", 450f, 215f, 780f, 80f, "The blade left the line!", 50f, Palette.Ink, fit: true);
         // A bad end never writes a price; the label stays empty.

@@ -35,8 +35,15 @@ internal static partial class SceneUi
         kit.Box(inUse, "Back", 220f, 75f, 440f, 120f, Palette.Green.WithAlpha(60), 60f, 5f, Palette.Green);
         kit.Icon(inUse, "Check", 95f, 75f, 70f, "check", Palette.Green);
         kit.Text(inUse, "Text", 250f, 75f, 260f, 80f, "IN USE", 54f, Palette.Green, fit: true);
+        // An item whose level is still ahead: the level it unlocks at, where the button would be.
+        var locked = kit.Node("Locked", show, 675f, 300f, 440f, 150f);
+        kit.Box(locked, "Back", 220f, 75f, 440f, 120f, Palette.Ink.WithAlpha(210), 60f);
+        kit.Icon(locked, "Lock", 85f, 75f, 64f, "lock", Palette.Cream);
+        info.lockedText = kit.Text(locked, "Text", 250f, 75f, 280f, 80f, ShopItemView.LevelText(1), 54f, Palette.Cream, fit: true);
+        locked.SetActive(false);
         var action = kit.TextButton(show, "ShopAction", 675f, 300f, 440f, 150f, Palette.Orange, "BUY", 64f);
         info.inUse = inUse;
+        info.locked = locked;
         info.action = action.GameObject;
         info.actionFace = action.TargetGraphic;
 
@@ -159,7 +166,7 @@ internal static partial class SceneUi
         kit.Box(levelBadge, "Back", footW / 2f, footH / 2f, footW, footH, Palette.Ink.WithAlpha(210), footH / 2f);
         kit.Icon(levelBadge, "Lock", footH * 0.55f, footH * 0.44f, footH * 0.6f, "lock", Palette.Cream);
         view.neLevelText = kit.Text(levelBadge, "NeLevelText", (footH * 1.05f + footW - footH * 0.25f) / 2f, footH * 0.42f,
-            footW - footH * 1.3f, footH * 0.62f, "1 Lvl", 30f, Palette.Cream, fit: true);
+            footW - footH * 1.3f, footH * 0.62f, "Level 1", 30f, Palette.Cream, fit: true);
         var slider = kit.Node("NeLevelSlider", levelBadge, footW / 2f, footH * 0.82f, footW - footH * 0.8f, footH * 0.14f).AddComponent<Slider>();
         slider.BackgroundColor = Palette.WoodDark;
         slider.FillColor = Palette.Gold;
@@ -168,7 +175,8 @@ internal static partial class SceneUi
         levelBadge.SetActive(false);
         view.neLevelButton = levelBadge;
 
-        view.useButton = kit.TextButton(root, "Use", s / 2f, footY, footW, footH, Palette.Green, "USE", 34f);
+        // The same word as the showcase's button for the same act.
+        view.useButton = kit.TextButton(root, "Use", s / 2f, footY, footW, footH, Palette.Green, "SELECT", 34f);
         view.useButton.GameObject.SetActive(false);
         view.buyButton = kit.TextButton(root, "Buy", s / 2f, footY, footW, footH, Palette.Orange, ShopPrice.Free, 32f);
         view.buyButton.GameObject.SetActive(false);

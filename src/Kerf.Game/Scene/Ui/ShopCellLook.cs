@@ -8,8 +8,9 @@ namespace Kerf.Game.Scene.Ui;
 /// Names a shop cell after its item ("ShopCell-" and the item's ID) and writes the item's price on the cell's
 /// buy button, which turns grey while the player's money falls short of it (a purchase elsewhere can leave a
 /// cell filled as affordable that no longer is; a press then gets the shop's notice). A cell that carries the
-/// chosen mark without being owned (the starting table of a new save, which the work table wears but nobody
-/// has bought) shows its in-use tag, since the owned look with its own tag is not there to say so.
+/// chosen mark without being owned and has a price (an authored starting item that costs money) shows its
+/// in-use tag over its offer, since the owned look with its own tag is not there to say so; a free one (the
+/// starting table of a new save) wears the owned look itself.
 /// The shop clones a cell and fills it straight after, with no hook in between, so a cell made
 /// during a fill names itself from the item the fill is about to give it: the next item of the category
 /// being filled, in catalogue order. Once the cell knows its item, that item's ID wins.

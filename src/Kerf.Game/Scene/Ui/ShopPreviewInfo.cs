@@ -5,10 +5,11 @@ namespace Kerf.Game.Scene.Ui;
 
 /// <summary>
 /// The words beside the shop's preview picture: the current item's name, and what it takes: its price
-/// ("FREE" for nothing), the level it unlocks at, or that the player owns it. An item the player cannot buy
-/// yet shows it before the tap: the price in red when the money falls short, and a grey action button (a
-/// press then gets the shop's notice). An item that is in use without being owned (the starting table of a
-/// new save) says so before its price, so the offer to buy it does not hide that it is already on the work table.
+/// ("FREE" for nothing) or that the player owns it. Where the action button is away, the showcase says why:
+/// "IN USE" for the item in use (bought, or free and never bought: the starting table of a new save, whose
+/// price line reads "Free"), the level it unlocks at for an item whose level is still ahead. An item the
+/// player has too little money for shows it before the tap: the price in red, and a grey action button (a
+/// press then gets the shop's notice).
 /// </summary>
 internal sealed class ShopPreviewInfo : Component, IFrameUpdate
 {
@@ -17,6 +18,10 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
 
     /// <summary>Shown where the action button sits while the button is away: the item is the one in use.</summary>
     public GameObject? inUse;
+
+    /// <summary>Shown where the action button sits for an item whose level is still ahead, with that level.</summary>
+    public GameObject? locked;
+    public Label? lockedText;
     public GameObject? action;
     public Image? actionFace;
     public Rgba availableColor = Palette.Orange;
@@ -24,16 +29,22 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
     public Rgba detailColor = Palette.InkSoft;
     public Rgba shortColor = Palette.Red;
 
-    private const string InUsePrefix = "In use \u00b7 ";
+    public const string FreeInUse = "Free";
 
     private ShopItem? shownItem;
     private int shownState = -1;
 
     public void FrameUpdate()
     {
-        if (inUse is not null && action is not null && inUse.ActiveSelf == action.ActiveSelf) inUse.SetActive(!action.ActiveSelf);
         var shop = ShopController.instance;
         var item = shop.CurrentView?.item;
+        bool levelAhead = item is not null && !shop.IsHaveItem(item) && !shop.HaveEnoughLevel(item);
+        if (action is not null)
+        {
+            bool away = !action.ActiveSelf;
+            Show(inUse, away && !levelAhead);
+            Show(locked, away && levelAhead);
+        }
         if (item is null)
         {
             if (shownItem is null && shownState == 0) return;
@@ -44,19 +55,22 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
             return;
         }
         int state = !shop.IsHaveItem(item) ? (shop.HaveEnoughLevel(item) ? (shop.HaveEnoughMoney(item) ? 1 : 4) : 2) : 3;
-        bool inUseUnowned = state != 3 && item.IsDefault;
-        int shown = state + (inUseUnowned ? 8 : 0);
+        bool freeInUse = ShopItemView.FreeInUse(item);
+        bool moneyShort = state != 3 && !shop.HaveEnoughMoney(item);
+        int shown = state + (freeInUse ? 8 : 0) + (moneyShort ? 16 : 0);
         if (ReferenceEquals(item, shownItem) && shown == shownState) return;
         shownItem = item;
         shownState = shown;
         nameText.Text = item.Name.Length > 0 ? item.Name : item.ID;
-        detailText.Text = state switch
-        {
-            1 or 4 => (inUseUnowned ? InUsePrefix : string.Empty) + ShopPrice.Text(item.Coin),
-            2 => "Unlocks at level " + item.MinLevel,
-            _ => "Owned",
-        };
-        detailText.Color = state is 2 or 4 ? shortColor : detailColor;
+        // The level an item waits for is on the badge beside; its price is still worth knowing.
+        detailText.Text = freeInUse ? FreeInUse : state == 3 ? "Owned" : ShopPrice.Text(item.Coin);
+        detailText.Color = moneyShort ? shortColor : detailColor;
+        lockedText?.Text = ShopItemView.LevelText(item.MinLevel);
         if (actionFace is not null) actionFace.Color = state is 2 or 4 ? unavailableColor : availableColor;
+    }
+
+    private static void Show(GameObject? part, bool show)
+    {
+        if (part is not null && part.ActiveSelf != show) part.SetActive(show);
     }
 }

@@ -1,3 +1,5 @@
+using Kerf.Game.Economy;
+
 namespace Kerf.Game.Scene.Ui;
 
 /// <summary>How the shop writes a price: a free item reads "FREE", never "$0".</summary>
@@ -5,5 +7,5 @@ internal static class ShopPrice
 {
     public const string Free = "FREE";
 
-    public static string Text(long coin) => coin == 0 ? Free : "$" + coin;
+    public static string Text(long coin) => coin == 0 ? Free : Money.Price(coin);
 }
