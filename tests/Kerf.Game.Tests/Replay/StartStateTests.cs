@@ -40,9 +40,14 @@ public sealed class StartStateTests
     private static (RunRecord? Run, List<string> Steps) Record(int seed, HashSet<string> seen)
     {
         var random = new Random(seed);
-        // Little money, so that some purchases are refused and their notice is up when the run starts.
+        // Little money at a level that unlocks the shop, so that some purchases are refused and their notice is up
+        // when the run starts (a locked item offers nothing to press).
         var store = new MemoryPreferenceStore();
-        if (seed % 3 == 0) store.SetString("Money", "10");
+        if (seed % 3 == 0)
+        {
+            store.SetString("Money", "10");
+            store.SetString("Level", "30");
+        }
         var s = RealScene.Start(store, seed: seed);
         var steps = new List<string>();
         for (int i = random.Next(1, 14); i > 0; i--)
@@ -63,7 +68,19 @@ public sealed class StartStateTests
         }
         var shop = ShopController.instance;
         // Now and then a purchase the moment before Play: refused when the money is short, its notice still up.
-        if (shop.window.ActiveInHierarchy && random.Next(2) == 0 && s.Host.Click("ShopAction")) steps.Add("ShopAction");
+        if (shop.window.ActiveInHierarchy && random.Next(2) == 0)
+        {
+            // Show one of the page's items first: the one in use offers nothing to buy.
+            var cells = s.Host.ClickableButtons().Where(b => b.GameObject.Name == "Self").ToList();
+            cells.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
+            if (cells.Count > 0)
+            {
+                var cell = cells[random.Next(cells.Count)];
+                steps.Add(ScenePath.Of(cell.GameObject));
+                cell.Click();
+            }
+            if (s.Host.Click("ShopAction")) steps.Add("ShopAction");
+        }
         if (shop.window.ActiveInHierarchy)
         {
             seen.Add("shop open");
