@@ -31,7 +31,7 @@ internal static class ChildProgram
     {
         using var log = new FileLog(null);
         var world = new World(new WorldOptions { Log = log });
-        var options = new RaylibHostOptions { Width = width, Height = height, TargetFps = 0, Title = "Kerf smoke test", PauseWhenUnfocused = false };
+        var options = new RaylibHostOptions { Width = width, Height = height, Display = new DisplaySettings { VSync = false }, Title = "Kerf smoke test", PauseWhenUnfocused = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)
         {
