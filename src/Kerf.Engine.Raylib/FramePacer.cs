@@ -7,7 +7,9 @@ namespace Kerf.Engine.Raylib;
 /// Holds each frame to its share of a second, just before it is shown: the frame cap, and the display's
 /// refresh where vsync was asked for but the swap does not wait for it (a virtual display, a driver that
 /// ignores it). The wait sleeps for most of the time and spins, yielding, for the rest: a sleep on a busy
-/// machine wakes late by a varying amount, which it measures and keeps clear of.
+/// machine wakes late by a varying amount, which it measures and keeps clear of. The window asks
+/// <see cref="Schedule(bool, int, int)"/> for the frame's moment, finishes drawing the frame when it is early
+/// (<see cref="GpuFinish"/>), waits with <see cref="WaitUntil"/>, shows it and reports it <see cref="Shown"/>.
 /// Times are <see cref="Stopwatch"/> ticks.
 /// </summary>
 internal sealed partial class FramePacer
@@ -95,17 +97,15 @@ internal sealed partial class FramePacer
         if (fastFrames >= FramesToDoubtVSync) VSyncIgnored = true;
     }
 
-    /// <summary>Holds this frame as its settings ask, then returns.</summary>
-    public void Hold(bool vsync, int cap, int refreshRate)
+    /// <summary>When the frame about to be shown may be shown, as its settings ask (now or earlier: at once).</summary>
+    public long Schedule(bool vsync, int cap, int refreshRate)
     {
         double seconds = Interval(vsync, cap, refreshRate, VSyncIgnored);
-        long now = Stopwatch.GetTimestamp();
-        long until = Schedule(now, (long)(seconds * TicksPerSecond));
-        if (until > now) WaitUntil(until);
+        return Schedule(Stopwatch.GetTimestamp(), (long)(seconds * TicksPerSecond));
     }
 
     /// <summary>Sleeps while the time left is well over what a sleep may overrun by, then spins, yielding, to the moment.</summary>
-    private void WaitUntil(long until)
+    public void WaitUntil(long until)
     {
         long start = Stopwatch.GetTimestamp();
         for (;;)

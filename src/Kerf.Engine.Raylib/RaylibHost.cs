@@ -326,9 +326,14 @@ public sealed unsafe partial class RaylibHost : IDisposable
         ui.Draw(World, View, fbHeight);
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
-        // The frame's commands go to the driver, and the frame waits for its moment just before it is shown.
+        // The frame waits for its moment just before it is shown, drawn to the end first (GpuFinish).
         Rlgl.DrawRenderBatchActive();
-        pacer.Hold(display.VSync, display.FrameCap, refreshRate);
+        long until = pacer.Schedule(display.VSync, display.FrameCap, refreshRate);
+        if (until > Stopwatch.GetTimestamp())
+        {
+            GpuFinish.Wait();
+            pacer.WaitUntil(until);
+        }
         Rl.EndDrawing();
         pacer.Shown(Stopwatch.GetTimestamp(), display.VSync, refreshRate);
         if (pacer.VSyncIgnored && !vsyncDoubted)
