@@ -265,6 +265,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
+            // An Alt pressed and let go within this frame still counts for the keys queued after it.
+            if ((KeyboardKey)key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             switch (controls.KeyPressed((KeyboardKey)key, alt))
             {
                 case WindowCommand.ToggleFullScreen: ToggleFullscreen(); break;

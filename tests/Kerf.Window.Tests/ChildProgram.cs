@@ -13,6 +13,7 @@ internal static class ChildProgram
     public const string SmokeCommand = "smoke";
     public const string CutSightCommand = "cutsight";
     public const string TextureUploadCommand = "texture-upload";
+    public const string AltEnterCommand = "alt-enter";
 
     private static int Main(string[] args)
     {
@@ -23,6 +24,7 @@ internal static class ChildProgram
         }
         if (args.Length is 3 or 4 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2], args.Length == 4 ? args[3] : null);
         if (args.Length == 1 && args[0] == TextureUploadCommand) return TextureUpload.Run();
+        if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }
