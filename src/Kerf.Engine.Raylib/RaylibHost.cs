@@ -365,7 +365,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     {
         monitorCheckedAt = Rl.GetWindowPosition();
         monitorCheckedFull = FullScreen;
-        bool changed = display.Version != appliedVersion;
+        bool changed = display.Version != appliedVersion, opening = appliedVersion < 0;
         appliedVersion = display.Version;
         int rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         if (display.VSync != vsyncApplied || rate != refreshRate || changed)
@@ -377,8 +377,9 @@ public sealed unsafe partial class RaylibHost : IDisposable
             display.NoteRefreshRate(rate);
             pacer.Reset();
             vsyncDoubted = false;
+            // What the window opens with is no news; what changes after is said once.
             string cap = display.FrameCap == DisplaySettings.NoCap ? "no cap" : $"capped at {display.FrameCap}";
-            log.Info($"frames: vsync {(display.VSync ? "on" : "off")}, {cap}; the display refreshes {(rate > 0 ? $"{rate} times a second" : "at a rate it does not say")}");
+            if (!opening) log.Info($"frames: vsync {(display.VSync ? "on" : "off")}, {cap}; the display refreshes {(rate > 0 ? $"{rate} times a second" : "at a rate it does not say")}");
         }
         if (storedVersion != display.Version && options.DisplayFile is { } file && DisplaySettingsFile.Write(file, display, log)) storedVersion = display.Version;
     }
