@@ -5,7 +5,9 @@ namespace Kerf.Engine.Raylib;
 
 /// <summary>
 /// Reads the keyboard and the first gamepad into the game's named controls once a frame. Presses come from
-/// raylib's queue of pressed keys, which keeps a key that went down and up within one frame.
+/// raylib's queue of pressed keys, which keeps a key that went down and up within one frame. The window's own
+/// keys (F11, F12, Alt+Enter) reach the game as nothing: the Enter of Alt+Enter is not held for the game
+/// either until it has been let go, even when Alt goes up first.
 /// </summary>
 internal sealed class ControlFeeder
 {
@@ -23,7 +25,11 @@ internal sealed class ControlFeeder
     /// <summary>raylib numbers up to four gamepads.</summary>
     private const int MaxGamepads = 4;
 
+    private static readonly Func<KeyboardKey, bool> KeyDown = static key => Rl.IsKeyDown(key);
+
     private Control pressed;
+    // An Enter that went down with Alt, until it is let go.
+    private bool enterTaken, keypadEnterTaken;
 
     /// <summary>What a key means to the game (<see cref="Control.None"/>: nothing).</summary>
     public static Control Map(KeyboardKey key) => key switch
@@ -47,17 +53,45 @@ internal sealed class ControlFeeder
         _ => Control.None,
     };
 
-    /// <summary>A key taken from raylib's queue of pressed keys this frame.</summary>
-    public void KeyPressed(KeyboardKey key) => pressed |= Map(key);
+    /// <summary>
+    /// A key taken from raylib's queue of pressed keys this frame, with whether an Alt key was down: a press
+    /// for the game, or a command for the window that the game never sees.
+    /// </summary>
+    public WindowCommand KeyPressed(KeyboardKey key, bool alt)
+    {
+        switch (key)
+        {
+            case KeyboardKey.F11:
+                return WindowCommand.ToggleFullScreen;
+            case KeyboardKey.F12:
+                return WindowCommand.Screenshot;
+            case KeyboardKey.Enter when alt:
+                enterTaken = true;
+                return WindowCommand.ToggleFullScreen;
+            case KeyboardKey.KpEnter when alt:
+                keypadEnterTaken = true;
+                return WindowCommand.ToggleFullScreen;
+            default:
+                pressed |= Map(key);
+                return WindowCommand.None;
+        }
+    }
 
     /// <summary>This frame's state; the presses gathered since the last call go with it.</summary>
-    public ControlState Read(bool unfocused)
+    public ControlState Read(bool unfocused) => Read(unfocused, KeyDown, FirstGamepad());
+
+    /// <summary>The same, with the keys held as <paramref name="keyDown"/> says and the gamepad <paramref name="pad"/> (-1: none).</summary>
+    internal ControlState Read(bool unfocused, Func<KeyboardKey, bool> keyDown, int pad)
     {
         var held = Control.None;
         foreach (var key in Keys)
-            if (Rl.IsKeyDown(key)) held |= Map(key);
+        {
+            bool down = keyDown(key);
+            if (key == KeyboardKey.Enter && (enterTaken &= down)) continue;
+            if (key == KeyboardKey.KpEnter && (keypadEnterTaken &= down)) continue;
+            if (down) held |= Map(key);
+        }
         float stick = 0f;
-        int pad = FirstGamepad();
         if (pad >= 0)
         {
             foreach (var button in Buttons)

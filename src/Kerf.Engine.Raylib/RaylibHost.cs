@@ -41,13 +41,24 @@ public sealed unsafe partial class RaylibHost : IDisposable
     // The window as it was before it went full screen, and as the placement file last said.
     private WindowPlacement? windowed;
     private WindowPlacement? remembered;
+    private readonly DisplaySettings display;
+    private readonly FramePacer pacer = new();
+    // The settings as the window last applied them and as the display file last held them (-1: never).
+    private int appliedVersion = -1;
+    private int storedVersion = -1;
+    private bool vsyncApplied;
+    private int refreshRate;
+    private Vector2 monitorCheckedAt;
+    private bool monitorCheckedFull;
+    private bool vsyncDoubted;
 
     private World? world;
 
-    private RaylibHost(ILog log, RaylibHostOptions options, Task<FontSet.Baked> fontBake)
+    private RaylibHost(ILog log, RaylibHostOptions options, DisplaySettings display, Task<FontSet.Baked> fontBake)
     {
         this.options = options;
         this.log = log;
+        this.display = display;
         captureFolder = RaylibCapture.Redirect(log);
         gpu = new GpuCache(log);
         scene = new SceneRenderer(gpu, particles, log);
@@ -124,7 +135,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // The X server is asked on a worker while raylib's library loads here: each takes a few milliseconds.
         var probe = Task.Run(() => (Problem: DisplayProbe.Hold(out nint connection), Connection: connection));
         RaylibLog.Attach(log);
-        (error, nint display) = probe.GetAwaiter().GetResult();
+        (error, nint xDisplay) = probe.GetAwaiter().GetResult();
         if (error is not null) return null;
 
         // The label fonts are rasterised meanwhile: CPU work that needs no window.
@@ -132,27 +143,35 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // The remembered placement is read meanwhile too (its first read loads the JSON reader, some 15 ms); the
         // window opens hidden at the default size and is shown once it is where it belongs, so it never jumps.
         var placement = options.PlacementFile is { } file ? Task.Run(() => WindowPlacement.Read(file, log)) : null;
+        var display = options.Display ?? new DisplaySettings();
+        var displayRead = options.DisplayFile is { } displayFile ? Task.Run(() => DisplaySettingsFile.Read(displayFile, display, log)) : null;
+        // Vsync is applied again once the display file has been read, before the first frame.
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(placement is null ? flags : flags | ConfigFlags.HiddenWindow);
         Rl.InitWindow(Math.Max(options.Width, WindowPlacement.MinWidth), Math.Max(options.Height, WindowPlacement.MinHeight), options.Title);
         if (!Rl.IsWindowReady())
         {
-            DisplayProbe.Release(display);
+            DisplayProbe.Release(xDisplay);
             error = "the window could not be opened (see the raylib lines above)";
             return null;
         }
         Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        // The window paces its own frames (FramePacer): raylib's wait would come after the frame is shown.
+        Rl.SetTargetFPS(0);
         if (options.Icon is { } icon) WindowIconImage.Set(icon);
-        var host = new RaylibHost(log, options, fontBake);
+        var host = new RaylibHost(log, options, display, fontBake);
         if (placement is not null)
         {
             host.remembered = placement.GetAwaiter().GetResult();
-            host.Place(host.remembered, DisplayProbe.WorkArea(display));
+            host.Place(host.remembered, DisplayProbe.WorkArea(xDisplay));
             Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         }
-        DisplayProbe.Release(display);
+        DisplayProbe.Release(xDisplay);
+        displayRead?.GetAwaiter().GetResult();
+        host.vsyncApplied = true;
+        host.storedVersion = host.display.Version;
+        host.ApplyDisplay();
         return host;
     }
 
@@ -237,17 +256,21 @@ public sealed unsafe partial class RaylibHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (Rl.WindowShouldClose()) return false;
         if (audioPending && Frames > 0) OpenAudio();
+        if (display.Version != appliedVersion || MonitorMayHaveChanged()) ApplyDisplay();
         float dt = options.FixedFrameTime > 0f ? options.FixedFrameTime : Rl.GetFrameTime();
 
         // raylib's queue of pressed keys keeps a press that was released within the same frame. Esc reaches the
         // game as its pause and back controls only: it never closes the window.
+        // Alt+Enter is the window's, like F11: its Enter never reaches the game.
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
-            controls.KeyPressed((KeyboardKey)key);
-            switch ((KeyboardKey)key)
+            // An Alt pressed and let go within this frame still counts for the keys queued after it.
+            if ((KeyboardKey)key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            switch (controls.KeyPressed((KeyboardKey)key, alt))
             {
-                case KeyboardKey.F11: ToggleFullscreen(); break;
-                case KeyboardKey.F12: pendingShot ??= Screenshots.NextPath(Screenshots.Folder(options.DataFolder), DateTime.Now); break;
+                case WindowCommand.ToggleFullScreen: ToggleFullscreen(); break;
+                case WindowCommand.Screenshot: pendingShot ??= Screenshots.NextPath(Screenshots.Folder(options.DataFolder), DateTime.Now); break;
             }
         }
 
@@ -305,7 +328,60 @@ public sealed unsafe partial class RaylibHost : IDisposable
         ui.Draw(World, View, fbHeight);
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
+        // The frame waits for its moment just before it is shown, drawn to the end first (GpuFinish).
+        Rlgl.DrawRenderBatchActive();
+        long until = pacer.Schedule(display.VSync, display.FrameCap, refreshRate);
+        if (until > Stopwatch.GetTimestamp())
+        {
+            GpuFinish.Wait();
+            pacer.WaitUntil(until);
+        }
         Rl.EndDrawing();
+        pacer.Shown(Stopwatch.GetTimestamp(), display.VSync, refreshRate);
+        if (pacer.VSyncIgnored && !vsyncDoubted)
+        {
+            vsyncDoubted = true;
+            log.Info($"frames: the display does not hold the swap to its refresh; frames are held to {RefreshOrAssumed} a second here");
+        }
+    }
+
+    /// <summary>What pacing the window follows now, for tools: vsync, the cap, the display's rate, and whether the swap was seen to ignore vsync.</summary>
+    public (bool VSync, int FrameCap, int RefreshRate, bool VSyncIgnored) Pacing => (vsyncApplied, display.FrameCap, refreshRate, pacer.VSyncIgnored);
+
+    /// <summary>Seconds the frame waits have slept and spun so far.</summary>
+    public (double Slept, double Spun) PacingWaits => (pacer.SleptSeconds, pacer.SpunSeconds);
+
+    private int RefreshOrAssumed => refreshRate > 0 ? refreshRate : FramePacer.AssumedRefreshRate;
+
+    /// <summary>Moved, resized or switched to full screen: the window may be on another display now, with its own rate.</summary>
+    private bool MonitorMayHaveChanged()
+    {
+        var at = Rl.GetWindowPosition();
+        return at != monitorCheckedAt || FullScreen != monitorCheckedFull;
+    }
+
+    /// <summary>Applies vsync, finds the display's refresh rate, and keeps changed settings in the display file.</summary>
+    private void ApplyDisplay()
+    {
+        monitorCheckedAt = Rl.GetWindowPosition();
+        monitorCheckedFull = FullScreen;
+        bool changed = display.Version != appliedVersion, opening = appliedVersion < 0;
+        appliedVersion = display.Version;
+        int rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        if (display.VSync != vsyncApplied || rate != refreshRate || changed)
+        {
+            if (display.VSync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            vsyncApplied = display.VSync;
+            refreshRate = rate;
+            display.NoteRefreshRate(rate);
+            pacer.Reset();
+            vsyncDoubted = false;
+            // What the window opens with is no news; what changes after is said once.
+            string cap = display.FrameCap == DisplaySettings.NoCap ? "no cap" : $"capped at {display.FrameCap}";
+            if (!opening) log.Info($"frames: vsync {(display.VSync ? "on" : "off")}, {cap}; the display refreshes {(rate > 0 ? $"{rate} times a second" : "at a rate it does not say")}");
+        }
+        if (storedVersion != display.Version && options.DisplayFile is { } file && DisplaySettingsFile.Write(file, display, log)) storedVersion = display.Version;
     }
 
     /// <summary>

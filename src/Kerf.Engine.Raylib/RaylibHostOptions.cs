@@ -22,8 +22,18 @@ public sealed class RaylibHostOptions
     /// <summary>False: the remembered window is used but never written (a data folder the game may not write).</summary>
     public bool KeepPlacement { get; init; } = true;
 
-    /// <summary>Frames per second to hold to; 0 draws as fast as the machine allows (tests).</summary>
-    public int TargetFps { get; init; } = 60;
+
+    /// <summary>
+    /// Vsync and the frame cap, which the game may change while the window is open (it shares them with its
+    /// world); null: vsync on, no cap. Vsync off without a cap draws as fast as the machine allows (tests).
+    /// </summary>
+    public DisplaySettings? Display { get; init; }
+
+    /// <summary>
+    /// Where <see cref="Display"/> is kept between starts (see <see cref="DisplaySettingsFile"/>): read as the
+    /// window opens, written when the game changes it; null reads and keeps nothing.
+    /// </summary>
+    public string? DisplayFile { get; init; }
 
     /// <summary>Where F12 screenshots go when there is no pictures folder (the game's data folder).</summary>
     public string? DataFolder { get; init; }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kerf.Engine;
 using Kerf.Game.Autoplay;
 
 namespace Kerf;
@@ -8,7 +9,7 @@ namespace Kerf;
 /// would give the same help and checks, but building and running its parser added some 15 ms to every start
 /// of the published game (28 ms against 13 for this, most of which is loading the game's assembly).
 /// </summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false, string? Replay = null, string? CheckReplay = null)
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false, string? Replay = null, string? CheckReplay = null, bool? VSync = null, int? FrameCap = null, int BenchFrames = 0)
 {
     /// <summary>A bad command line exits with this, after one line and the usage.</summary>
     public const int UsageExit = 2;
@@ -17,7 +18,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
     public const int DefaultHeight = 960;
 
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--replay FILE] [--check-replay FILE] [--verbose] [--help] [--version]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--replay FILE] [--check-replay FILE] [--vsync on|off] [--fps-cap off|30|60|120|144|240] [--bench-frames N] [--verbose] [--help] [--version]";
 
     public const string Help = Usage + """
 
@@ -35,6 +36,9 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
           --write-icon file.png      write the window's icon as a PNG and exit
           --replay FILE              watch a recorded run (the data folder's replays/ keeps the last and the best endless one), then play on
           --check-replay FILE        play a recorded run headless and exit 0 if it matches what was recorded, 1 with the first frame that differs
+          --vsync on|off             follow the display's refresh or not, for this run (the player's choice is left alone)
+          --fps-cap off|N            at most N frames a second (30, 60, 120, 144 or 240), for this run
+          --bench-frames N           time N frames of a level in play, print 'frame-ms P50 P99 MAX cpu SHARE spin SPIN frames N', exit
           --verbose                  every log line on the terminal too, not only warnings and errors
           --help, -h                 print this and exit
           --version                  print the version and exit
@@ -119,6 +123,18 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                 case "--verbose":
                     options = options with { Verbose = true };
                     break;
+                case "--vsync" when value is "on" or "off":
+                    options = options with { VSync = value == "on" };
+                    i++;
+                    break;
+                case "--fps-cap" when TryCap(value, out int cap):
+                    options = options with { FrameCap = cap };
+                    i++;
+                    break;
+                case "--bench-frames" when int.TryParse(value, out int timed) && timed > 0:
+                    options = options with { BenchFrames = timed };
+                    i++;
+                    break;
                 case "--report-first-frame":
                     options = options with { ReportFirstFrame = true };
                     break;
@@ -160,7 +176,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         return true;
     }
 
-    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--replay", "--check-replay", "--verbose", "--help", "-h", "--version"];
+    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--replay", "--check-replay", "--vsync", "--fps-cap", "--bench-frames", "--verbose", "--help", "-h", "--version"];
 
     private static void Write(TextWriter writer, string line)
     {
@@ -187,6 +203,13 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
             _ => (DemoMode)(-1),
         };
         return Enum.IsDefined(mode);
+    }
+
+    private static bool TryCap(string? text, out int cap)
+    {
+        cap = DisplaySettings.NoCap;
+        if (text == "off") return true;
+        return int.TryParse(text, out cap) && cap != DisplaySettings.NoCap && DisplaySettings.IsFrameCap(cap);
     }
 
     private static bool TrySize(string? text, out int width, out int height)

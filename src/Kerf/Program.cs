@@ -66,7 +66,12 @@ internal static class Program
         var art = options.DataFolder is null
             ? new ArtPlace(CacheFolder.Default("Kerf"), Writes: true)
             : new ArtPlace(folder, Writes: writable);
-        var prepared = Task.Run(() => Prepare(folder, writable, art, startLog, seed, watch, replayLog: replayLog));
+        // Vsync and the frame cap: the player's, kept in the data folder, unless the command line sets them for this run.
+        var display = new DisplaySettings();
+        if (options.VSync is { } vsync) display.VSync = vsync;
+        if (options.FrameCap is { } cap) display.FrameCap = cap;
+        bool displayGiven = options.VSync is not null || options.FrameCap is not null;
+        var prepared = Task.Run(() => Prepare(folder, writable, art, startLog, seed, display, watch, replayLog: replayLog));
         var icon = Task.Run(() => WindowIcon.Paint());
         var windowOptions = new RaylibHostOptions
         {
@@ -77,6 +82,8 @@ internal static class Program
             // A size asked for on the command line is a tool's: the player's remembered window is left alone.
             PlacementFile = options.SizeGiven ? null : Path.Combine(folder, WindowPlacement.FileName),
             KeepPlacement = writable,
+            Display = display,
+            DisplayFile = displayGiven || !writable ? null : Path.Combine(folder, DisplaySettingsFile.FileName),
         };
         using var host = RaylibHost.Open(startLog, windowOptions, out string? error);
         var ready = prepared.GetAwaiter().GetResult();
@@ -112,7 +119,7 @@ internal static class Program
             host.SourceEnded += () =>
             {
                 if (replay.Difference is { } difference) replay.World.Log.Warn($"the replay stopped: {difference}");
-                var own = Prepare(folder, writable, art, log, seed, null, ready.Art);
+                var own = Prepare(folder, writable, art, log, seed, display, null, ready.Art);
                 if (own.Scene is null) return;
                 replay.World.Log.Info("replay: over; the player's own game is back");
                 host.Replace(own.World);
@@ -145,6 +152,11 @@ internal static class Program
         {
             ShowIcon();
             return BenchDraw(host, world, scene, seed, options.BenchDraw);
+        }
+        if (watch is null && options.BenchFrames > 0)
+        {
+            ShowIcon();
+            return BenchFrames(host, world, scene, seed, options.BenchFrames);
         }
 
         long plain = options.Screenshot is null ? options.Frames : options.Frames - 1;
@@ -242,7 +254,7 @@ internal static class Program
         }
     }
 
-    private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, RunRecord? watch = null, ContentLibrary? made = null, ILog? replayLog = null)
+    private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, DisplaySettings display, RunRecord? watch = null, ContentLibrary? made = null, ILog? replayLog = null)
     {
         // The art depends on nothing else: it is made alongside.
         var art = made is not null ? Task.FromResult(made) : Task.Run(() => ContentLibrary.CreateWithIconsLater(1, new ArtCache(place.Folder, log, place.Writes)));
@@ -253,6 +265,7 @@ internal static class Program
             Preferences = new FilePreferenceStore(folder, log, readOnly: !writable),
             Seed = seed,
             ThrowOnScriptError = false,
+            Display = display,
         });
         GamePlaySettings settings;
         try
@@ -295,6 +308,57 @@ internal static class Program
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Terminal.Out(FormattableString.Invariant($"first-frame {ms:0.0}"));
+    }
+
+    /// <summary>
+    /// The pacing of play: a level started from the home screen with the autopilot steering, the shop icons
+    /// painted first (they would load the machine meanwhile), two seconds of play, then the time from each
+    /// frame's end to the next one's for up to N frames while the level is on. Prints "frame-ms P50 P99 MAX
+    /// cpu SHARE spin SPIN frames N": SHARE is the process's processor time over that time (1 is one core kept
+    /// busy), SPIN the share of the frame waits spent spinning rather than asleep.
+    /// </summary>
+    private static int BenchFrames(RaylibHost host, World world, KerfScene scene, int seed, int frames)
+    {
+        const int SettleFrames = 120;
+        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        host.BeforeUpdate += pilot.Step;
+        if (!host.RunFrame()) return 1;
+        PaintIconsLater(scene, world.Log).Wait();
+        if (!SceneButtons.Click(world, "PlayButton"))
+        {
+            Terminal.Error("kerf: the home screen has no play button");
+            return 4;
+        }
+        host.Run(SettleFrames);
+        var arms = ArmsController.instance;
+        var times = new double[frames];
+        int count = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        var waitsBefore = host.PacingWaits;
+        long start = Stopwatch.GetTimestamp(), last = start;
+        while (count < frames && arms.isPlayable && host.RunFrame())
+        {
+            long now = Stopwatch.GetTimestamp();
+            times[count++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        double wall = Stopwatch.GetElapsedTime(start, last).TotalSeconds;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuBefore).TotalSeconds / Math.Max(wall, 1e-9);
+        if (count == 0)
+        {
+            Terminal.Error("kerf: the level was not in play, no frame was timed");
+            return 4;
+        }
+        Array.Sort(times, 0, count);
+        double p50 = times[count / 2], p99 = times[Math.Min((int)Math.Ceiling(count * 0.99) - 1, count - 1)], max = times[count - 1];
+        var pacing = host.Pacing;
+        double slept = host.PacingWaits.Slept - waitsBefore.Slept, spun = host.PacingWaits.Spun - waitsBefore.Spun;
+        world.Log.Info(FormattableString.Invariant($"bench-frames: vsync {pacing.VSync} cap {pacing.FrameCap} refresh {pacing.RefreshRate} vsync ignored {pacing.VSyncIgnored}; waits slept {slept:0.000} s, spun {spun:0.000} s"));
+        // spin: the share of the frame waits spent spinning rather than asleep.
+        Terminal.Out(FormattableString.Invariant($"frame-ms {p50:0.000} {p99:0.000} {max:0.000} cpu {cpu:0.000} spin {spun / Math.Max(slept + spun, 1e-9):0.000} frames {count}"));
+        return 0;
     }
 
     /// <summary>

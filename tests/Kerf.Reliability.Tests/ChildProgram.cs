@@ -51,7 +51,7 @@ internal static class ChildProgram
     {
         using var log = new FileLog(null);
         var world = new World(new WorldOptions { Log = log, ThrowOnScriptError = true });
-        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = 180, Height = 320, TargetFps = 0, Title = "Kerf sounds", PauseWhenUnfocused = false }, out string? error);
+        using var host = RaylibHost.Open(world, new RaylibHostOptions { Width = 180, Height = 320, Display = new DisplaySettings { VSync = false }, Title = "Kerf sounds", PauseWhenUnfocused = false }, out string? error);
         if (host is null)
         {
             log.Error($"cannot open the game window: {error}");

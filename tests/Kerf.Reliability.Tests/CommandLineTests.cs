@@ -28,7 +28,23 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null, null, 0)]
+    [InlineData("--vsync off --fps-cap 144 --bench-frames 600", false, 144, 600)]
+    [InlineData("--vsync on --fps-cap off", true, 0, 0)]
+    [InlineData("--fps-cap 30", null, 30, 0)]
+    public void The_pacing_options_set_vsync_the_cap_and_the_timed_frames(string args, bool? vsync, int? cap, int frames)
+    {
+        var outcome = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, TextWriter.Null);
+        Assert.NotNull(outcome.Options);
+        Assert.Equal((vsync, cap, frames), (outcome.Options.VSync, outcome.Options.FrameCap, outcome.Options.BenchFrames));
+    }
+
+    [Theory]
     [InlineData("--bogus", "kerf: unknown option '--bogus'")]
+    [InlineData("--vsync maybe", "kerf: bad value 'maybe' for --vsync")]
+    [InlineData("--fps-cap 75", "kerf: bad value '75' for --fps-cap")]
+    [InlineData("--fps-cap 0", "kerf: bad value '0' for --fps-cap")]
+    [InlineData("--bench-frames 0", "kerf: bad value '0' for --bench-frames")]
     [InlineData("extra", "kerf: unexpected 'extra'")]
     [InlineData("--frames 0", "kerf: bad value '0' for --frames")]
     [InlineData("--frames", "kerf: --frames needs a value")]

@@ -15,6 +15,7 @@ internal static class ChildProgram
     public const string TextureUploadCommand = "texture-upload";
     public const string RingsCommand = "rings";
     public const string BadEndCommand = "badend";
+    public const string AltEnterCommand = "alt-enter";
 
     private static int Main(string[] args)
     {
@@ -27,6 +28,7 @@ internal static class ChildProgram
         if (args.Length == 1 && args[0] == TextureUploadCommand) return TextureUpload.Run();
         if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
         if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);
+        if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }
@@ -35,7 +37,7 @@ internal static class ChildProgram
     {
         using var log = new FileLog(null);
         var world = new World(new WorldOptions { Log = log });
-        var options = new RaylibHostOptions { Width = width, Height = height, TargetFps = 0, Title = "Kerf smoke test", PauseWhenUnfocused = false };
+        var options = new RaylibHostOptions { Width = width, Height = height, Display = new DisplaySettings { VSync = false }, Title = "Kerf smoke test", PauseWhenUnfocused = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)
         {

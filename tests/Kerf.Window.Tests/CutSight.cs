@@ -35,7 +35,7 @@ internal static class CutSight
         using var log = new FileLog(null);
         // A fixed frame time: the frames shown are the same however busy the machine is.
         var world = new World(new WorldOptions { Log = log, Seed = 5 });
-        var options = new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Title = "Kerf cut sight", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
+        var options = new RaylibHostOptions { Width = Width, Height = Height, Display = new DisplaySettings { VSync = false }, Title = "Kerf cut sight", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)
         {

@@ -108,7 +108,7 @@ internal static class HitMarkShots
     {
         using var log = new FileLog(null);
         var world = new World(new WorldOptions { Log = log, Seed = 5 });
-        var options = new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Title = "Kerf hit marks", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
+        var options = new RaylibHostOptions { Width = Width, Height = Height, Display = new DisplaySettings { VSync = false }, Title = "Kerf hit marks", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)
         {

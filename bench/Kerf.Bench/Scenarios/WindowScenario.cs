@@ -20,7 +20,13 @@ namespace Kerf.Bench.Scenarios;
 /// <item><c>startup-build-ms</c>: the game as <c>dotnet build</c> leaves it (no precompiled code, started as
 /// <c>dotnet Kerf.dll</c>), for comparison;</item>
 /// <item><c>draw-ms-level</c>: the median time to draw one frame of a level in play at 1080 x 1920 into an
-/// off-screen target, until the GPU is done (<c>--bench-draw</c>).</item>
+/// off-screen target, until the GPU is done (<c>--bench-draw</c>);</item>
+/// <item><c>frame-ms-p50-CAP</c>, <c>frame-ms-p99-CAP</c>, <c>frame-ms-max-CAP</c>: the time from one frame's end to
+/// the next one's in a level in play, the autopilot steering, with vsync off and the frame cap at 144 and at 60
+/// (<c>--bench-frames</c>; a virtual display has no refresh to wait for, so the cap alone paces);
+/// <c>frame-p99-ratio-CAP</c> is p99 over p50, how even the pacing is (1 is perfectly even);
+/// <c>frame-cpu-CAP</c> the game's processor time over that time (cores), <c>frame-wait-spin-CAP</c> the share of
+/// the frames' waits spent spinning rather than asleep.</item>
 /// </list>
 /// Without a display the scenario says so in one line and reports nothing.
 /// </summary>
@@ -35,7 +41,7 @@ internal sealed class WindowScenario : IScenario
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("window: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for startup-ms, startup-ratio, draw-ms-level)");
+            Console.WriteLine("window: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24\" for startup-ms, startup-ratio, draw-ms-level, frame-ms-*)");
             return;
         }
 
@@ -86,6 +92,22 @@ internal sealed class WindowScenario : IScenario
             var parts = line.Split(' ');
             report.Add("draw-ms-level", double.Parse(parts[1], CultureInfo.InvariantCulture));
             report.Add("draw-ms-level-draws", int.Parse(parts[3], CultureInfo.InvariantCulture));
+
+            int timed = options.Quick ? 600 : 1500;
+            foreach (int cap in new[] { 144, 60 })
+            {
+                string c = cap.ToString(CultureInfo.InvariantCulture);
+                // frame-ms P50 P99 MAX cpu SHARE spin SHARE frames N
+                var f = FirstLine([game, "--bench-frames", timed.ToString(CultureInfo.InvariantCulture), "--vsync", "off", "--fps-cap", c, "--size", "540x960", "--data", data, "--seed", "3"], "frame-ms ", out _).Split(' ');
+                double p50 = Number(f[1]), p99 = Number(f[2]);
+                report.Add($"frame-ms-p50-{c}", p50);
+                report.Add($"frame-ms-p99-{c}", p99);
+                report.Add($"frame-ms-max-{c}", Number(f[3]));
+                report.Add($"frame-p99-ratio-{c}", p99 / p50);
+                report.Add($"frame-cpu-{c}", Number(f[5]));
+                report.Add($"frame-wait-spin-{c}", Number(f[7]));
+                report.Add($"frame-count-{c}", Number(f[9]));
+            }
         }
         finally
         {
@@ -99,6 +121,8 @@ internal sealed class WindowScenario : IScenario
             }
         }
     }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>Milliseconds from just before the child is started to its "first-frame" line.</summary>
     private static double TimeToFirstFrame(string[] args)

@@ -12,6 +12,9 @@ public sealed class WorldOptions
     /// False (the window): it is logged and the rest of the frame goes on.
     /// </summary>
     public bool ThrowOnScriptError { get; init; } = true;
+
+    /// <summary>The window's frame pacing, shared with the window that drives this world; null makes a world's own.</summary>
+    public DisplaySettings? Display { get; init; }
 }
 
 /// <summary>
@@ -53,6 +56,7 @@ public sealed partial class World
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Random = new GameRandom(options.Seed);
         ThrowOnScriptError = options.ThrowOnScriptError;
+        Display = options.Display ?? new DisplaySettings();
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -65,6 +69,9 @@ public sealed partial class World
     public TouchInput Input { get; } = new();
     public ControlInput Controls { get; } = new();
     public AudioSettings Audio { get; } = new();
+
+    /// <summary>Vsync and the frame cap; the window applies a change at its next frame.</summary>
+    public DisplaySettings Display { get; }
     public PhysicsWorld Physics { get; }
     public SequenceScheduler Sequences { get; }
     public DelayedCallScheduler DelayedCalls { get; }
