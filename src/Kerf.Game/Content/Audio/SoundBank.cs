@@ -144,7 +144,7 @@ public sealed class SoundBank
                 float vib = length > 0.5f ? 6f * MathF.Sin(MathF.Tau * 5.5f * t) * k : 0f;
                 phase += MathF.Tau * (from + (to - from) * k * k + vib) / Synth.Rate;
                 // Each note speaks at once and then eases off, which keeps the held last note from droning.
-                float env = MathF.Min(1f, t / 0.015f) * MathF.Min(1f, (length - t) / 0.06f) * (0.4f + 0.6f * MathF.Exp(-t / 0.14f));
+                float env = MathF.Min(1f, t / 0.015f) * MathF.Min(1f, (length - t) / 0.06f) * (0.3f + 0.7f * MathF.Exp(-t / 0.12f));
                 // Odd harmonics give a soft, hollow, slightly comic tone.
                 float v = MathF.Sin(phase) + 0.33f * MathF.Sin(3 * phase) + 0.16f * MathF.Sin(5 * phase);
                 // A closing "wah" filter: brighter at the start of each note.

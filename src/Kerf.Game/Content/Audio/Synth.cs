@@ -11,7 +11,7 @@ internal static class Synth
     public const float Peak = 0.85f;
 
     /// <summary>The quietest peak a clip is given when its loudness is brought down to match the others.</summary>
-    public const float MinPeak = 0.5f;
+    public const float MinPeak = 0.55f;
 
     /// <summary>RMS of the loudest stretch of <paramref name="seconds"/> (all of a shorter clip).</summary>
     public static float LoudestRms(ReadOnlySpan<float> buf, float seconds)

@@ -120,8 +120,8 @@ internal static partial class SceneUi
     {
         kit.Box(panel, name + "Row", 440f, cy, 780f, 120f, Palette.Parchment, 36f);
         kit.Text(panel, name + "Title", 175f, cy, 210f, 70f, title, 40f, Palette.Ink, fit: true, align: TextAlign.Left);
-        const float trackW = 370f, trackH = 34f;
-        var track = kit.Node(name + "Volume", panel, 500f, cy, trackW, trackH);
+        const float trackW = 340f, trackH = 34f;
+        var track = kit.Node(name + "Volume", panel, 480f, cy, trackW, trackH);
         var bar = track.AddComponent<Slider>();
         bar.MinValue = 0f;
         bar.MaxValue = 100f;
