@@ -5,54 +5,41 @@ using Kerf.Game.Effects;
 namespace Kerf.Game.Menus;
 
 /// <summary>
-/// One volume of the settings panel: press anywhere along the bar and drag. The volume changes live as the
-/// knob moves and is stored when the press ends, which also plays a short sample (for a volume that effects
-/// answer to), so the player hears the level chosen.
+/// One volume of the settings panel: press on or near the bar and drag. The press belongs to the bar's own
+/// button (the panel's backdrop would take it otherwise), which the window tells where the pointer is while it
+/// is held. The volume changes live as the knob moves and is stored when the press ends, which also plays a
+/// short sample (for a volume that effects answer to), so the player hears the level chosen.
 /// </summary>
 public sealed class VolumeSlider : Component, IFrameUpdate
 {
-    // A press this far (canvas units) above, below or beside the bar still takes it: a finger is wide.
-    private const float Reach = 45f;
-
     private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => $"{p} %").ToArray();
 
     public VolumeKind kind;
+
+    /// <summary>Takes the press: a little larger than the bar, as a finger is wide.</summary>
+    public Button grab = null!;
     public UiRect track = null!;
     public Slider bar = null!;
     public UiRect knob = null!;
     public Label valueText = null!;
     public AudioClip? sample;
 
-    private int finger = -1;
+    private bool dragging;
+
     private int shown = -1;
 
-    public bool Dragging => finger >= 0;
+    public bool Dragging => dragging;
 
     public void FrameUpdate()
     {
-        var input = World.Input;
-        if (finger >= 0)
+        if (grab.HeldAt is { } at)
         {
-            bool held = false;
-            for (int i = 0; i < input.TouchCount; i++)
-            {
-                var t = input.GetTouch(i);
-                if (t.FingerId != finger) continue;
-                held = true;
-                Drag(t.Position.X);
-            }
-            if (!held) Release();
+            dragging = true;
+            Drag(at.X);
         }
-        else
+        else if (dragging)
         {
-            for (int i = 0; i < input.TouchCount; i++)
-            {
-                var t = input.GetTouch(i);
-                if (t.Phase != TouchPhase.Began || !Catches(t.Position)) continue;
-                finger = t.FingerId;
-                Drag(t.Position.X);
-                break;
-            }
+            Release();
         }
         Show();
     }
@@ -60,13 +47,7 @@ public sealed class VolumeSlider : Component, IFrameUpdate
     protected override void OnDisable()
     {
         // The panel closed under a press: what was chosen is kept.
-        if (finger >= 0) Release();
-    }
-
-    private bool Catches(Vector2 p)
-    {
-        var r = track.CanvasRect;
-        return p.X >= r.X - Reach && p.X <= r.X + r.Width + Reach && p.Y >= r.Y - Reach && p.Y <= r.Y + r.Height + Reach;
+        if (dragging) Release();
     }
 
     private void Drag(float x)
@@ -78,7 +59,7 @@ public sealed class VolumeSlider : Component, IFrameUpdate
 
     private void Release()
     {
-        finger = -1;
+        dragging = false;
         VolumeSettings.Set(World, kind, VolumeSettings.Current(World, kind));
         if (sample is not null && kind != VolumeKind.Music) SFXPlayer.instance?.PlaySFX(sample);
     }

@@ -38,38 +38,46 @@ public sealed class VolumeTests
     }
 
     [Theory]
-    [InlineData("MusicVolume", VolumeKind.Music, false)]
-    [InlineData("EffectsVolume", VolumeKind.Effects, true)]
-    [InlineData("MasterVolume", VolumeKind.Master, true)]
-    public void A_volume_follows_a_drag_along_its_bar_live_and_is_stored_when_the_press_ends(string bar, VolumeKind kind, bool samples)
+    [InlineData("Music", VolumeKind.Music, false)]
+    [InlineData("Effects", VolumeKind.Effects, true)]
+    [InlineData("Master", VolumeKind.Master, true)]
+    public void A_volume_follows_a_drag_along_its_bar_live_and_is_stored_when_the_press_ends(string name, VolumeKind kind, bool samples)
     {
         var scene = UiScene.Start();
         scene.Click("SettingsButton");
         scene.Host.Step();
-        var track = scene.Find(bar).GetComponent<UiRect>()!.CanvasRect;
+        var track = scene.Find(name + "Volume").GetComponent<UiRect>()!.CanvasRect;
+        var grab = scene.Find(name + "Grab").GetComponent<Button>()!;
         var effect = SFXPlayer.instance.sfxAudioSource;
         int plays = effect.PlayCount;
         float y = track.Y + track.Height / 2f;
 
-        // Pressed a little under the bar, a quarter of the way along.
-        Press(scene, new Vector2(track.X + 0.25f * track.Width, y + 30f), TouchPhase.Began);
+        // A press a little under the bar is the bar's, not the panel's backdrop's; one well away is not.
+        var near = new Vector2(track.X + 0.25f * track.Width, y + 30f);
+        Assert.Same(grab, UiHitTest.ButtonAt(scene.World, near));
+        Assert.NotSame(grab, UiHitTest.ButtonAt(scene.World, near + new Vector2(0f, 80f)));
+
+        // The window tells the bar's button where its pointer is while the press is held.
+        Hold(scene, grab, near);
         Assert.Equal(25, VolumeSettings.Current(scene.World, kind));
-        Press(scene, new Vector2(track.X + 0.6f * track.Width, y), TouchPhase.Moved);
+        Hold(scene, grab, new Vector2(track.X + 0.6f * track.Width, y));
         Assert.Equal(60, VolumeSettings.Current(scene.World, kind));
         Assert.False(scene.Store.HasInt(VolumeSettings.Key(kind)));
-        Assert.Equal("60 %", scene.Find(bar.Replace("Volume", "Percent", StringComparison.Ordinal)).GetComponent<Label>()!.Text);
+        Assert.Equal("60 %", scene.Find(name + "Percent").GetComponent<Label>()!.Text);
 
         // Dragged past the end it stops at 100; let go, it is kept.
-        Press(scene, new Vector2(track.X + track.Width + 200f, y), TouchPhase.Moved);
-        scene.World.Input.FeedNone();
-        scene.Host.Step();
+        Hold(scene, grab, new Vector2(track.X + track.Width + 300f, y - 400f));
+        Assert.Equal(100, VolumeSettings.Current(scene.World, kind));
+        Hold(scene, grab, null);
         Assert.Equal(100, scene.Store.GetInt(VolumeSettings.Key(kind)));
         Assert.Equal(samples, effect.PlayCount > plays);
         if (samples) Assert.Same(ContentLibrary.Get(1).Sounds.HitGood, effect.Clip);
 
-        // A press away from every bar moves none of them.
-        Press(scene, new Vector2(track.X + 0.1f * track.Width, y + 200f), TouchPhase.Began);
-        Assert.Equal(100, VolumeSettings.Current(scene.World, kind));
+        // Dragged to the start it is silent, and kept so.
+        Hold(scene, grab, new Vector2(track.X - 50f, y));
+        Hold(scene, grab, null);
+        Assert.Equal(0, scene.Store.GetInt(VolumeSettings.Key(kind)));
+        Assert.Equal(0f, scene.World.Audio.Gain(kind == VolumeKind.Music ? AudioBus.Music : AudioBus.Effects));
     }
 
     [Fact]
@@ -109,9 +117,9 @@ public sealed class VolumeTests
         Assert.Equal(MusicDirector.CelebrationDuck, music.DuckLevel);
     }
 
-    private static void Press(UiScene scene, Vector2 at, TouchPhase phase)
+    private static void Hold(UiScene scene, Button grab, Vector2? at)
     {
-        scene.World.Input.Feed([new Touch(0, at, Vector2.Zero, phase)]);
+        grab.HeldAt = at;
         scene.Host.Step();
     }
 }

@@ -121,6 +121,8 @@ internal static partial class SceneUi
         kit.Box(panel, name + "Row", 440f, cy, 780f, 120f, Palette.Parchment, 36f);
         kit.Text(panel, name + "Title", 175f, cy, 210f, 70f, title, 40f, Palette.Ink, fit: true, align: TextAlign.Left);
         const float trackW = 340f, trackH = 34f;
+        // The press is taken a little beyond the bar's ends and well above and below it.
+        var grab = kit.Node(name + "Grab", panel, 480f, cy, trackW + 90f, 110f).AddComponent<Button>();
         var track = kit.Node(name + "Volume", panel, 480f, cy, trackW, trackH);
         var bar = track.AddComponent<Slider>();
         bar.MinValue = 0f;
@@ -132,6 +134,7 @@ internal static partial class SceneUi
         var value = kit.Text(panel, name + "Percent", 770f, cy, 130f, 60f, "100 %", 36f, Palette.Ink, fit: true);
         var slider = track.AddComponent<VolumeSlider>();
         slider.kind = kind;
+        slider.grab = grab;
         slider.track = track.GetComponent<UiRect>()!;
         slider.bar = bar;
         slider.knob = knob.Rect!;
