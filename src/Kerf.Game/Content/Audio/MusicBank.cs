@@ -33,16 +33,19 @@ public sealed class MusicBank
     private static readonly Lock MakingLock = new();
     private static readonly Dictionary<int, Making> Makings = new();
 
-    internal MusicBank(int seed)
+    // Side by side for a tool or a test; one after the other on the game's worker, which keeps to its one
+    // thread of low priority so the game's own frames never wait for a core.
+    private MusicBank(int seed, bool parallel)
     {
         var jobs = new Func<MusicTrack>[] { () => MakeHome(seed), () => MakePlay(seed), () => MakeSting(seed), () => MakeShop(seed) };
         var tracks = new MusicTrack[jobs.Length];
-        Parallel.For(0, jobs.Length, i => tracks[i] = jobs[i]());
+        if (parallel) Parallel.For(0, jobs.Length, i => tracks[i] = jobs[i]());
+        else for (int i = 0; i < jobs.Length; i++) tracks[i] = jobs[i]();
         (Home, Play, Sting, Shop) = (tracks[0], tracks[1], tracks[2], tracks[3]);
     }
 
     /// <summary>Makes the music of a seed here and now (tools and tests; the game asks with <see cref="Request"/>).</summary>
-    public static MusicBank Make(int seed) => new(seed);
+    public static MusicBank Make(int seed) => new(seed, parallel: true);
 
     public MusicTrack Home { get; }
 
@@ -71,10 +74,10 @@ public sealed class MusicBank
                 making = new Making();
                 Makings[seed] = making;
                 var m = making;
-                var worker = new Thread(() => m.Bank = new MusicBank(seed))
+                var worker = new Thread(() => m.Bank = new MusicBank(seed, parallel: false))
                 {
                     IsBackground = true,
-                    Priority = ThreadPriority.BelowNormal,
+                    Priority = ThreadPriority.Lowest,
                     Name = "music",
                 };
                 worker.Start();
