@@ -30,6 +30,9 @@ public sealed class MusicSource : Component
 
     public float DuckReleaseSeconds { get; set; } = 0.9f;
 
+    /// <summary>Frames written by <see cref="Render"/> so far: none where no sound device pulls the music.</summary>
+    public long FramesRendered { get; private set; }
+
     /// <summary>The track asked for last, playing or fading in (null before the first or after <see cref="Stop"/>).</summary>
     public MusicTrack? Current => current >= 0 ? decks[current].Track : null;
 
@@ -108,6 +111,7 @@ public sealed class MusicSource : Component
         float duckOut = 1f - MathF.Exp(-1f / (DuckReleaseSeconds * SampleRate));
         float layerStep = 1f / (MathF.Max(0.01f, LayerSeconds) * SampleRate);
         int frames = stereo.Length / 2;
+        FramesRendered += frames;
         for (int f = 0; f < frames; f++)
         {
             float left = 0f, right = 0f;

@@ -12,7 +12,8 @@ namespace Kerf.Game.Effects;
 /// panels; the shop bed over the shop; the play loop in a level, its layers coming in as the run goes on (the
 /// woods of a level, the depth of an endless run); the sting from the first sound of the good end's celebration.
 /// It ducks the music under the cutting sound and, further, under the celebration's and the failure's sounds.
-/// The music is made on a worker after the first frames; until then there is none.
+/// The music is made on a worker after the first frames, and only once a sound device pulls it (a headless
+/// world, or a game without a device, never makes it); until then there is none.
 /// </summary>
 public sealed class MusicDirector : Component, IFrameUpdate
 {
@@ -45,9 +46,10 @@ public sealed class MusicDirector : Component, IFrameUpdate
     {
         if (bank is null)
         {
-            if (++frames < StartAfterFrames) return;
+            if (++frames < StartAfterFrames || music.FramesRendered == 0) return;
             bank = request();
             if (bank is null) return;
+            Log.Info($"music: ready at frame {Time.FrameCount}");
             music.Play(bank.Home, 2.5f);
         }
 

@@ -89,6 +89,10 @@ public sealed class VolumeTests
         director.request = () => bank;
         var music = director.music;
         scene.Host.Step(MusicDirector.StartAfterFrames + 1);
+        // Nothing pulls the music of a headless world, so none is asked for; once a device takes some, it is.
+        Assert.Null(music.Current);
+        music.Render(new float[2 * 256], 1f);
+        scene.Host.Step();
         Assert.Same(bank.Home, music.Current);
 
         scene.Click("HomeShopButton");
