@@ -19,18 +19,40 @@ internal interface ISoundDevice
     bool IsPlaying(int voice);
 
     void SetVolume(int voice, float volume);
+
+    /// <summary>Stereo frames the music stream takes at a time.</summary>
+    int MusicChunkFrames { get; }
+
+    /// <summary>True when the music stream has room for one more chunk.</summary>
+    bool MusicWantsChunk();
+
+    /// <summary>Hands the stream its next chunk: <see cref="MusicChunkFrames"/> frames, left and right interleaved.</summary>
+    void QueueMusic(ReadOnlySpan<float> stereo);
+
+    /// <summary>Holds the music where it is (true) or lets it go on.</summary>
+    void HoldMusic(bool hold);
 }
 
 /// <summary>
 /// Makes the device follow the engine's audio sources once a frame: a changed play count (re)starts the
 /// sound, a source that stopped playing stops it, a looping source restarts its finished sound, and the
-/// volume is the source's times the game's. While the window is away every sound is held where it is; while
+/// volume is the source's times the game's for its bus (global x master x music or effects). While the window is away every sound is held where it is; while
 /// the world is paused, every sound but those that play over a pause.
 /// </summary>
+/// <remarks>
+/// The music is pulled from the world's <see cref="MusicSource"/> a chunk at a time whenever the stream has
+/// room (silence where there is none), into one buffer made here; it stops with the window away and goes on
+/// over the game's own pause.
+/// </remarks>
 internal sealed class AudioSync(ISoundDevice device)
 {
+    // At most this many chunks a frame: a long frame may have let the stream run low.
+    private const int MaxChunksPerFrame = 3;
+
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
+    private readonly float[] music = new float[2 * device.MusicChunkFrames];
+    private bool musicHeld;
 
     public int VoiceCount => voices.Count;
 
@@ -44,7 +66,7 @@ internal sealed class AudioSync(ISoundDevice device)
     public void Sync(World world, bool pause)
     {
         var sources = world.FindAll<AudioSource>();
-        float master = world.Audio.Volume;
+        var levels = world.Audio;
         bool paused = world.Paused;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -57,7 +79,7 @@ internal sealed class AudioSync(ISoundDevice device)
             }
             // A held sound waits as it is; what the game did to its source meanwhile is followed once it goes on.
             if (Hold(v, pause || (paused && !src.PlaysWhilePaused))) continue;
-            Follow(src, v, master);
+            Follow(src, v, levels.Gain(src.Bus));
         }
 
         foreach (var (src, v) in voices)
@@ -68,6 +90,27 @@ internal sealed class AudioSync(ISoundDevice device)
             voices.Remove(src);
         }
         gone.Clear();
+        FeedMusic(world, pause);
+    }
+
+    private void FeedMusic(World world, bool hold)
+    {
+        if (hold != musicHeld)
+        {
+            musicHeld = hold;
+            device.HoldMusic(hold);
+        }
+        if (hold) return;
+        MusicSource? source = null;
+        var sources = world.FindAll<MusicSource>();
+        for (int i = 0; i < sources.Count && source is null; i++)
+            if (sources[i].IsActiveAndEnabled) source = sources[i];
+        for (int n = 0; n < MaxChunksPerFrame && device.MusicWantsChunk(); n++)
+        {
+            if (source is null) Array.Clear(music);
+            else source.Render(music, world.Audio.Gain(AudioBus.Music));
+            device.QueueMusic(music);
+        }
     }
 
     private bool Hold(Voice v, bool hold)
@@ -82,7 +125,7 @@ internal sealed class AudioSync(ISoundDevice device)
         return hold;
     }
 
-    private void Follow(AudioSource src, Voice v, float master)
+    private void Follow(AudioSource src, Voice v, float busGain)
     {
         if (!ReferenceEquals(src.Clip, v.Clip)) Release(v);
         v.Clip = src.Clip;
@@ -96,7 +139,7 @@ internal sealed class AudioSync(ISoundDevice device)
         }
 
         if (v.Handle < 0) v.Handle = device.CreateVoice(v.Clip);
-        device.SetVolume(v.Handle, src.Volume * master);
+        device.SetVolume(v.Handle, src.Volume * busGain);
         if (restart || !v.Playing)
         {
             // A play that was already under way before this voice existed starts now.

@@ -109,6 +109,7 @@ internal sealed class PointerRouter
             anyButtonPress = true;
             bool over = ButtonAt(world, f.Position, box) == f.Button;
             Light(f.Button, hovered: over, pressed: over);
+            f.Button.HeldAt = box.WindowToCanvas(f.Position);
         }
         // The mouse shows what it would click, unless a press is under way.
         if (!anyButtonPress && fingers.Count == 0 && hover is { } h && ButtonAt(world, h, box) is { } b) Light(b, hovered: true, pressed: false);
@@ -127,6 +128,7 @@ internal sealed class PointerRouter
         {
             b.IsHovered = false;
             b.IsPressed = false;
+            b.HeldAt = null;
         }
         lit.Clear();
     }

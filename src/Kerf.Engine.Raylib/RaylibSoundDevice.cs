@@ -5,13 +5,42 @@ namespace Kerf.Engine.Raylib;
 
 /// <summary>
 /// Voices on raylib's audio device. Each clip becomes one 16-bit sound, made once; every voice is an alias
-/// of it, so two sources can play the same clip at the same time.
+/// of it, so two sources can play the same clip at the same time. The music is one stream of 32-bit float
+/// stereo frames, fed a chunk at a time from the main thread.
 /// </summary>
 internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 {
+    // Two chunks are queued at once: about 0.19 s ahead, so a slow frame or two never leaves a gap.
+    private const int ChunkFrames = 4096;
+    private const int MusicRate = 44100;
+
     private readonly Dictionary<AudioClip, Sound> clips = new();
     private readonly List<Sound> voices = new();
     private readonly Stack<int> freeSlots = new();
+    private readonly AudioStream music;
+
+    public RaylibSoundDevice()
+    {
+        Rl.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        music = Rl.LoadAudioStream(MusicRate, 32, 2);
+        Rl.SetAudioStreamBufferSizeDefault(0);
+        Rl.PlayAudioStream(music);
+    }
+
+    public int MusicChunkFrames => ChunkFrames;
+
+    public bool MusicWantsChunk() => Rl.IsAudioStreamValid(music) && Rl.IsAudioStreamProcessed(music);
+
+    public void QueueMusic(ReadOnlySpan<float> stereo)
+    {
+        fixed (float* p = stereo) Rl.UpdateAudioStream(music, p, stereo.Length / 2);
+    }
+
+    public void HoldMusic(bool hold)
+    {
+        if (hold) Rl.PauseAudioStream(music);
+        else Rl.ResumeAudioStream(music);
+    }
 
     public int CreateVoice(AudioClip clip)
     {
@@ -89,5 +118,7 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
         freeSlots.Clear();
         foreach (var s in clips.Values) Rl.UnloadSound(s);
         clips.Clear();
+        Rl.StopAudioStream(music);
+        Rl.UnloadAudioStream(music);
     }
 }

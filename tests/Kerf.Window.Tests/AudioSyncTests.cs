@@ -41,6 +41,24 @@ public sealed class AudioSyncTests
 
         public void SetVolume(int voice, float volume) => Volume[voice] = volume;
 
+        // The music stream: room for this many more chunks; each one queued is kept.
+        public int RoomForChunks;
+        public readonly List<float[]> Chunks = new();
+
+        public int MusicChunkFrames => 64;
+
+        public bool MusicWantsChunk() => RoomForChunks > 0;
+
+        public void QueueMusic(ReadOnlySpan<float> stereo)
+        {
+            RoomForChunks--;
+            Chunks.Add(stereo.ToArray());
+        }
+
+        public readonly List<string> MusicCalls = new();
+
+        public void HoldMusic(bool hold) => MusicCalls.Add(hold ? "hold" : "resume");
+
         public List<string> Take()
         {
             var c = Calls.ToList();
@@ -181,5 +199,60 @@ public sealed class AudioSyncTests
         world.Paused = false;
         Frame();
         Assert.Equal(["resume 0", "stop 0"], device.Take());
+    }
+
+    /// <summary>A track of one layer holding a constant half-scale level, so each output sample is its gain.</summary>
+    private static MusicTrack Flat(string name) =>
+        new(name, 44100, loops: true, [Enumerable.Repeat((short)16384, 2 * 4096).ToArray()]);
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f, 0.6f)]
+    [InlineData(1f, 0.5f, 0.8f, 0.25f, 0.6f)]
+    [InlineData(0f, 1f, 1f, 1f, 0.6f)]
+    [InlineData(1f, 0.7f, 0f, 0.9f, 0.6f)]
+    [InlineData(1f, 0.5f, 0.6f, 0f, 0.6f)]
+    public void Effects_play_at_global_times_master_times_effects_and_music_at_global_times_master_times_music(
+        float global, float master, float music, float effects, float sourceVolume)
+    {
+        world.Audio.Volume = global;
+        world.Audio.Master = master;
+        world.Audio.Music = music;
+        world.Audio.Effects = effects;
+        source.Volume = sourceVolume;
+        var player = world.CreateObject("music").AddComponent<MusicSource>();
+        player.Play(Flat("flat"), 0.005f);
+        source.Play();
+        device.RoomForChunks = 6;
+        Frame(2);
+
+        Assert.Equal(sourceVolume * global * master * effects, device.Volume[0], 5);
+        // The level eases in over a few milliseconds; by the last chunk it has arrived.
+        float level = device.Chunks[^1][^2];
+        Assert.Equal(0.5f * global * master * music, level, 3);
+        Assert.Equal(level, device.Chunks[^1][^1], 5);
+        Assert.Equal(0, device.RoomForChunks);
+    }
+
+    [Fact]
+    public void Music_stops_with_the_window_away_goes_on_over_the_games_pause_and_is_silence_without_a_source()
+    {
+        device.RoomForChunks = 1;
+        Frame();
+        Assert.Single(device.Chunks);
+        Assert.All(device.Chunks[0], s => Assert.Equal(0f, s));
+
+        var player = world.CreateObject("music").AddComponent<MusicSource>();
+        player.Play(Flat("flat"), 0.005f);
+        device.RoomForChunks = 5;
+        host.Step();
+        sync.Sync(world, pause: true);
+        Assert.Equal(["hold"], device.MusicCalls);
+        Assert.Single(device.Chunks);
+
+        world.Paused = true;
+        Frame();
+        Assert.Equal(["hold", "resume"], device.MusicCalls);
+        Assert.Equal(4, device.Chunks.Count);
+        Assert.True(device.Chunks[^1][0] > 0.1f, "the music went on over the game's pause");
     }
 }

@@ -63,6 +63,23 @@ public sealed class PointerRouterTests
     }
 
     [Fact]
+    public void A_held_button_is_told_where_its_pointer_is_on_the_canvas_wherever_it_goes_until_the_press_ends()
+    {
+        Frame(null, hover: new Vector2(60, 60));
+        Assert.Null(button.HeldAt);
+        Frame(new Vector2(60, 60));
+        Assert.Equal(new Vector2(120, 120), button.HeldAt);
+        Frame(new Vector2(300, 70));
+        Assert.Equal(new Vector2(600, 140), button.HeldAt);
+        Frame(null);
+        Assert.Null(button.HeldAt);
+        // Going away lets go as well.
+        Frame(new Vector2(60, 60));
+        router.Cancel(world);
+        Assert.Null(button.HeldAt);
+    }
+
+    [Fact]
     public void A_press_elsewhere_is_a_touch_measured_on_a_1080_pixel_screen()
     {
         Frame(new Vector2(270, 600));

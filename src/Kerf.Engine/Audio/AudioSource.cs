@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
 
+    /// <summary>The player's volume this source answers to (effects unless said otherwise).</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Goes on sounding over a pause (the clicks of the pause menu); its clip keeps time with the frames.</summary>
     public bool PlaysWhilePaused { get; set; }
 

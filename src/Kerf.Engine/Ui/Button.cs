@@ -18,6 +18,12 @@ public sealed class Button : Component
     public bool IsHovered { get; set; }
     public bool IsPressed { get; set; }
 
+    /// <summary>
+    /// Set by the backend while a press that began on the button is held: where its pointer is now, in canvas
+    /// units, over the button or not (a control dragged along, such as a volume bar). Null otherwise.
+    /// </summary>
+    public System.Numerics.Vector2? HeldAt { get; set; }
+
     public int ListenerCount => listeners.Count;
 
     public void AddListener(Action handler) => listeners.Add(handler ?? throw new ArgumentNullException(nameof(handler)));

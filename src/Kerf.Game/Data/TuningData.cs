@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
+using Kerf.Game.Menus;
 using Kerf.Game.Scene.Ui;
 
 namespace Kerf.Game.Data;
@@ -26,6 +27,7 @@ public static class TuningData
     {
         nameof(DataType.Money), nameof(DataType.Level), "Sound", "Vibration", SteerHint.SeenKey, EndlessRecord.BestKey,
         "Default-" + nameof(ShopCategory.Wood), "Default-" + nameof(ShopCategory.Saw), "Default-" + nameof(ShopCategory.Table),
+        VolumeSettings.MasterKey, VolumeSettings.MusicKey, VolumeSettings.EffectsKey,
     };
 
     /// <summary>Loads the assets embedded in the game.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Game.Content.Audio;
 using Kerf.Game.Data;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
@@ -42,6 +43,8 @@ public sealed class GeneratedSceneArt(ContentLibrary library) : SceneArt
     public override float EffectsVolume => 0.9f;
 
     public override float CuttingVolume => 0.7f;
+
+    public override MusicBank? Music() => MusicBank.Request(Library.Seed);
 
     public override (Material Table, Material Room) WorkshopMaterials() => Workshop.Materials(Library);
 

@@ -164,6 +164,11 @@ public sealed class KerfScene
         sfx.finishWorkSFX = art.FinishWorkSound;
         sfx.volume = art.EffectsVolume;
 
+        var musicObject = w.CreateObject("Music");
+        var director = musicObject.AddComponent<MusicDirector>();
+        director.music = musicObject.AddComponent<MusicSource>();
+        director.request = art.Music;
+
         w.CreateObject("ParticleController").AddComponent<ParticleController>();
         w.CreateObject("TouchController").AddComponent<TouchController>();
         w.CreateObject("LineDraw").AddComponent<LineDraw>();

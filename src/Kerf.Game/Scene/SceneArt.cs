@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Content.Audio;
 using Kerf.Game.Data;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
@@ -52,6 +53,9 @@ public abstract class SceneArt
 
     /// <summary>Volume of the cutting sounds.</summary>
     public abstract float CuttingVolume { get; }
+
+    /// <summary>The music once it is made, else null (asking sets it making and never waits); none by default.</summary>
+    public virtual MusicBank? Music() => null;
 
     /// <summary>The materials the customisation hub keeps: the work table's (its texture follows the chosen table) and the room's.</summary>
     public abstract (Material Table, Material Room) WorkshopMaterials();

@@ -104,4 +104,16 @@ public sealed class SoundTests
         foreach (float v in s) sum += v * v;
         return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
     }
+
+    /// <summary>Sounds are heard alike: the loudest 400 ms of every clip lies within 6.5 dB, -18 to -11.5 dBFS RMS.</summary>
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void The_loudest_stretch_of_every_clip_lies_in_one_window(string name)
+    {
+        var c = Clip(name);
+        // A loop is heard going round: its loudest stretch may span the seam.
+        var s = IsLoop(name) ? [.. c.Samples, .. c.Samples] : c.Samples;
+        double db = 20 * Math.Log10(Synth.LoudestRms(s, 0.4f));
+        Assert.InRange(db, -18.0, -11.5);
+    }
 }

@@ -72,11 +72,21 @@ public sealed class SoundBank
 
     public IEnumerable<AudioClip> All => [Click, Fail, FinishWork, Success, HitGood, HitNormal, .. cutting.Values];
 
-    // One-shots fade in and out; loops lose their offset so the seam does not click. Both peak alike.
+    /// <summary>
+    /// The loudest 400 ms of any sound may be this loud in RMS (about -14 dBFS): a dense sound (the fail's held
+    /// notes, the laser's hum) is brought down to it rather than peaking as high as a sparse one, so the two are
+    /// heard alike. No clip is brought under <see cref="Synth.MinPeak"/> for it.
+    /// </summary>
+    public const float LoudestRms = 0.2f;
+
+    // One-shots fade in and out; loops lose their offset so the seam does not click. All peak alike, unless
+    // their loudest stretch would stand out.
     private static float[] Finish(bool loop, float[] buf)
     {
         if (loop) Synth.RemoveDc(buf);
         Synth.Normalize(buf);
+        float loudest = Synth.LoudestRms(buf, 0.4f);
+        if (loudest > LoudestRms) Synth.Normalize(buf, MathF.Max(Synth.MinPeak, Synth.Peak * LoudestRms / loudest));
         if (!loop) Synth.Fade(buf, 0.002f, 0.02f);
         return buf;
     }
@@ -133,7 +143,8 @@ public sealed class SoundBank
                 float k = t / length;
                 float vib = length > 0.5f ? 6f * MathF.Sin(MathF.Tau * 5.5f * t) * k : 0f;
                 phase += MathF.Tau * (from + (to - from) * k * k + vib) / Synth.Rate;
-                float env = MathF.Min(1f, t / 0.015f) * MathF.Min(1f, (length - t) / 0.06f);
+                // Each note speaks at once and then eases off, which keeps the held last note from droning.
+                float env = MathF.Min(1f, t / 0.015f) * MathF.Min(1f, (length - t) / 0.06f) * (0.3f + 0.7f * MathF.Exp(-t / 0.12f));
                 // Odd harmonics give a soft, hollow, slightly comic tone.
                 float v = MathF.Sin(phase) + 0.33f * MathF.Sin(3 * phase) + 0.16f * MathF.Sin(5 * phase);
                 // A closing "wah" filter: brighter at the start of each note.

@@ -10,6 +10,24 @@ internal static class Synth
     /// <summary>The loudest any clip may be: well below full scale, so mixing never clips.</summary>
     public const float Peak = 0.85f;
 
+    /// <summary>The quietest peak a clip is given when its loudness is brought down to match the others.</summary>
+    public const float MinPeak = 0.55f;
+
+    /// <summary>RMS of the loudest stretch of <paramref name="seconds"/> (all of a shorter clip).</summary>
+    public static float LoudestRms(ReadOnlySpan<float> buf, float seconds)
+    {
+        int window = Math.Min(buf.Length, (int)(seconds * Rate));
+        if (window == 0) return 0f;
+        double run = 0, best = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            run += buf[i] * (double)buf[i];
+            if (i >= window) run -= buf[i - window] * (double)buf[i - window];
+            best = Math.Max(best, run);
+        }
+        return (float)Math.Sqrt(best / window);
+    }
+
     public static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * Rate)];
 
     public static float Time(int i) => i / (float)Rate;

@@ -78,34 +78,69 @@ internal static partial class SceneUi
         menu.soundOffImage = homeSoundOff;
 
         kit.Backdrop(win, "SettingsBackdrop");
-        const float panelW = 880f, panelH = 720f, panelY = 960f;
+        const float panelW = 880f, panelH = 1180f, panelY = 960f;
         var panel = kit.Panel(win, "SettingsPanel", 540f, panelY, panelW, panelH);
         float top = panelY - panelH / 2f;
         kit.Ribbon(win, "SettingsTitle", 540f, top, 600f, 130f, Palette.Orange, "SETTINGS", 70f);
         menu.closeButton = kit.RoundButton(win, "SettingsClose", 540f + panelW / 2f - 40f, top + 20f, 120f, Palette.Red, "close");
         menu.closeButton.AddListener(CloseSettings);
 
-        // Sound row: the pictures follow the setting here too.
-        Row(kit, panel, "SoundRow", 230f);
-        var soundIcon = kit.Node("SoundPicture", panel, 130f, 230f, 110f, 110f);
+        // Sound row: the pictures follow the setting here too. The switch is the mute over the volumes below.
+        Row(kit, panel, "SoundRow", 200f);
+        var soundIcon = kit.Node("SoundPicture", panel, 130f, 200f, 110f, 110f);
         var on = kit.Icon(soundIcon, "On", 55f, 55f, 110f, "sound-on", Palette.Wood).GameObject;
         var off = kit.Icon(soundIcon, "Off", 55f, 55f, 110f, "sound-off", Palette.Grey).GameObject;
-        menu.soundStateText = kit.Text(panel, "SoundState", 380f, 230f, 360f, 80f, "SOUND", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
-        menu.soundButton = Switch(kit, panel, "SettingsSound", 690f, 230f, SoundIsOn, on, off);
+        menu.soundStateText = kit.Text(panel, "SoundState", 380f, 200f, 360f, 80f, "SOUND", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
+        menu.soundButton = Switch(kit, panel, "SettingsSound", 690f, 200f, SoundIsOn, on, off);
         menu.soundButton.AddListener(ToggleSound);
 
-        Row(kit, panel, "VibrationRow", 410f);
-        kit.Icon(panel, "VibrationPicture", 130f, 410f, 110f, "vibration", Palette.Wood);
-        menu.vibrationStateText = kit.Text(panel, "VibrationState", 380f, 410f, 360f, 80f, "VIBRATION", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
-        menu.vibrateButton = Switch(kit, panel, "SettingsVibration", 690f, 410f, VibrationIsOn, null, null);
+        // The setting is kept for the phone build; a desktop has nothing to vibrate, and the row says so.
+        Row(kit, panel, "VibrationRow", 370f);
+        kit.Icon(panel, "VibrationPicture", 130f, 370f, 110f, "vibration", Palette.Wood);
+        menu.vibrationStateText = kit.Text(panel, "VibrationState", 380f, 350f, 360f, 70f, "VIBRATION", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
+        kit.Text(panel, "VibrationNote", 380f, 405f, 360f, 44f, "phones only, not on a PC", 30f, Palette.InkSoft, bold: false, fit: true, align: TextAlign.Left);
+        menu.vibrateButton = Switch(kit, panel, "SettingsVibration", 690f, 370f, VibrationIsOn, null, null);
         menu.vibrateButton.AddListener(ToggleVibration);
 
-        kit.Text(panel, "HowToPlay", panelW / 2f, 590f, 760f, 170f,
+        var sample = kit.Art.Sounds.HitGood;
+        VolumeRow(kit, panel, "Master", 535f, VolumeKind.Master, "MASTER", sample);
+        VolumeRow(kit, panel, "Music", 675f, VolumeKind.Music, "MUSIC", null);
+        VolumeRow(kit, panel, "Effects", 815f, VolumeKind.Effects, "EFFECTS", sample);
+
+        kit.Text(panel, "HowToPlay", panelW / 2f, 1010f, 760f, 190f,
             "Drag sideways, or hold A / D or the arrow keys, to keep the red line under the blade. Clean cuts earn more. Esc or P pauses, Enter plays.",
             36f, Palette.InkSoft, bold: false);
 
         win.SetActive(false);
         return menu;
+    }
+
+    /// <summary>A volume: its name, a bar with a knob to drag, and the percent.</summary>
+    private static VolumeSlider VolumeRow(UiKit kit, GameObject panel, string name, float cy, VolumeKind kind, string title, AudioClip? sample)
+    {
+        kit.Box(panel, name + "Row", 440f, cy, 780f, 120f, Palette.Parchment, 36f);
+        kit.Text(panel, name + "Title", 175f, cy, 210f, 70f, title, 40f, Palette.Ink, fit: true, align: TextAlign.Left);
+        const float trackW = 340f, trackH = 34f;
+        // The press is taken a little beyond the bar's ends and well above and below it.
+        var grab = kit.Node(name + "Grab", panel, 480f, cy, trackW + 90f, 110f).AddComponent<Button>();
+        var track = kit.Node(name + "Volume", panel, 480f, cy, trackW, trackH);
+        var bar = track.AddComponent<Slider>();
+        bar.MinValue = 0f;
+        bar.MaxValue = 100f;
+        bar.BackgroundColor = Palette.WoodDark.WithAlpha(90);
+        bar.FillColor = Palette.Green;
+        bar.CornerRadius = trackH / 2f;
+        var knob = kit.Icon(track, "Knob", 0f, trackH / 2f, 74f, "circle");
+        var value = kit.Text(panel, name + "Percent", 770f, cy, 130f, 60f, "100 %", 36f, Palette.Ink, fit: true);
+        var slider = track.AddComponent<VolumeSlider>();
+        slider.kind = kind;
+        slider.grab = grab;
+        slider.track = track.GetComponent<UiRect>()!;
+        slider.bar = bar;
+        slider.knob = knob.Rect!;
+        slider.valueText = value;
+        slider.sample = sample;
+        return slider;
     }
 
     private static void Row(UiKit kit, GameObject panel, string name, float cy) =>

@@ -1,0 +1,9 @@
+namespace Kerf.Game.Menus;
+
+/// <summary>The player's three volumes.</summary>
+public enum VolumeKind
+{
+    Master = 0,
+    Music = 1,
+    Effects = 2,
+}
