@@ -16,9 +16,11 @@ namespace Kerf.Reliability.Tests;
 public sealed class ReplayCommandTests : IDisposable
 {
     private static readonly Lazy<RunRecord> Run = new(Record);
-    private readonly string folder = Directory.CreateTempSubdirectory("kerf-replay-cli-").FullName;
+    private readonly TempFolder temp = new("replay-cli");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     // A level as the game records it (the shipped tuning and art, this build), closed after twelve seconds.
     private static RunRecord Record()
