@@ -31,6 +31,14 @@ internal static class SceneControls
         Assert.True(target!.Click());
     }
 
+    /// <summary>The object at a path of names below <paramref name="root"/> ("UseBorder/InUse"), each a direct child.</summary>
+    public static GameObject AtPath(GameObject root, string path)
+    {
+        var at = root.Transform;
+        foreach (var name in path.Split('/')) at = at.Find(name) ?? throw new InvalidOperationException($"no {path} below {root.Name}");
+        return at.GameObject;
+    }
+
     /// <summary>The first object of this name below <paramref name="root"/>, depth first.</summary>
     public static GameObject? FindBelow(GameObject root, string name)
     {
