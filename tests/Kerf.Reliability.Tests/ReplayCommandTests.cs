@@ -1,9 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Autoplay;
-using Kerf.Game.Content;
-using Kerf.Game.Data;
 using Kerf.Game.Replay;
-using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;
 
@@ -25,9 +23,8 @@ public sealed class ReplayCommandTests : IDisposable
     // A level as the game records it (the shipped tuning and art, this build), closed after twelve seconds.
     private static RunRecord Record()
     {
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = 4 });
-        var scene = KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
-        var host = new HeadlessHost(world);
+        var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = 4 });
+        var (world, scene, host) = (built.World, built.Scene, built.Host);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = 4 });
         host.Step();
         Assert.True(host.Click("PlayButton"));
