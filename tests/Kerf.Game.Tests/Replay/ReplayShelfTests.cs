@@ -116,7 +116,8 @@ public sealed class ReplayShelfTests : IDisposable
     public async Task A_replays_folder_that_is_not_a_plain_folder_is_left_alone_with_one_line(string what)
     {
         var shelf = new ReplayShelf(folder, log);
-        string elsewhere = Directory.CreateTempSubdirectory("kerf-elsewhere-").FullName;
+        var elsewhereFolder = new TempFolder("elsewhere");
+        string elsewhere = elsewhereFolder.Path;
         try
         {
             if (what == "file") File.WriteAllText(shelf.Folder, "mine");
@@ -131,7 +132,7 @@ public sealed class ReplayShelfTests : IDisposable
         }
         finally
         {
-            Directory.Delete(elsewhere, recursive: true);
+            elsewhereFolder.Dispose();
         }
     }
 }
