@@ -3,14 +3,17 @@ namespace Kerf.Testing;
 /// <summary>A fresh folder under the temporary folder, removed (as far as it can be) when disposed.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder(string name) => Path = Directory.CreateTempSubdirectory("kerf-" + name + "-").FullName;
+    /// <summary>
+    /// Made with the usual mode (0777 less the umask), not the owner-only mode of a system temporary folder:
+    /// some tests hand the folder to another user, who must be able to reach what is inside.
+    /// </summary>
+    public TempFolder(string name)
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kerf-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
 
     public string Path { get; }
-
-    /// <summary>A path inside the folder.</summary>
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public override string ToString() => Path;
 
     public void Dispose()
     {
