@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kerf.Engine.Tests;
 
 /// <summary>
@@ -39,7 +37,7 @@ public sealed class FolderLockTests : StoreFolderTest
     public void An_immutable_lock_file_still_locks_the_folder()
     {
         File.WriteAllBytes(LockFile, []);
-        Assert.Equal(0, ImmutableFactAttribute.Chattr("+i", LockFile));
+        Assert.Equal(0, Chattr.Run("+i", LockFile));
         try
         {
             // Even root cannot open it for writing now: the lock is taken through a read-only handle.
@@ -48,7 +46,7 @@ public sealed class FolderLockTests : StoreFolderTest
         }
         finally
         {
-            ImmutableFactAttribute.Chattr("-i", LockFile);
+            Chattr.Run("-i", LockFile);
         }
     }
 }
@@ -58,43 +56,6 @@ public sealed class ImmutableFactAttribute : FactAttribute
 {
     public ImmutableFactAttribute()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/chattr"))
-            Skip = "SKIPPED: chattr is not installed (e2fsprogs), so no file can be made immutable";
-        else if (!CanMark.Value)
-            Skip = "SKIPPED: chattr +i is refused here (it needs root and a file system that keeps the flag)";
-    }
-
-    private static readonly Lazy<bool> CanMark = new(() =>
-    {
-        string probe = Path.Combine(Path.GetTempPath(), "kerf-immutable-" + Guid.NewGuid().ToString("N"));
-        File.WriteAllBytes(probe, []);
-        try
-        {
-            bool marked = Chattr("+i", probe) == 0;
-            if (marked) Chattr("-i", probe);
-            return marked;
-        }
-        finally
-        {
-            File.Delete(probe);
-        }
-    });
-
-    public static int Chattr(string flag, string path)
-    {
-        var info = new ProcessStartInfo("/usr/bin/chattr") { RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(flag);
-        info.ArgumentList.Add(path);
-        try
-        {
-            using var p = Process.Start(info)!;
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
-        }
+        Skip = Chattr.Refused;
     }
 }

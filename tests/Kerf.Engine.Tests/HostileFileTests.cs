@@ -12,9 +12,9 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    private readonly string outside = Path.Combine(Path.GetTempPath(), "kerf-outside-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder elsewhereFolder = new("outside");
 
-    public HostileFileTests() => Directory.CreateDirectory(outside);
+    private string outside => elsewhereFolder.Path;
 
     /// <summary>Money 1000 in the backup, 1234 in the main file.</summary>
     private void WriteKnown()
@@ -238,8 +238,7 @@ public sealed class HostileFileTests : StoreFolderTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        try { Directory.Delete(outside, recursive: true); }
-        catch (IOException) { }
+        elsewhereFolder.Dispose();
         Dispose();
     }
 }

@@ -3,15 +3,8 @@ using System.Text;
 namespace Kerf.Engine.Tests;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
-public abstract class StoreFolderTest : IDisposable
+public abstract class StoreFolderTest() : TempFolderTest("store")
 {
-    protected StoreFolderTest()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "kerf-store-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
-
-    protected string Folder { get; }
 
     protected string MainFile => Path.Combine(Folder, FilePreferenceStore.FileName);
 
@@ -23,13 +16,6 @@ public abstract class StoreFolderTest : IDisposable
     {
         var log = new MemoryLog();
         return (new FilePreferenceStore(Folder, log), log);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
-        GC.SuppressFinalize(this);
     }
 }
 

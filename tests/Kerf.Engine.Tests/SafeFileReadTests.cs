@@ -3,11 +3,11 @@ namespace Kerf.Engine.Tests;
 /// <summary>A read returns a plain file's bytes whole, up to the limit and not one byte beyond it.</summary>
 public sealed class SafeFileReadTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kerf-read-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("read");
 
-    public SafeFileReadTests() => Directory.CreateDirectory(folder);
+    private string folder => temp.Path;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private static byte[] Pattern(int length)
     {

@@ -18,10 +18,7 @@ public sealed class FirstStartTests
 
         protected override void Changed()
         {
-            var copy = new MemoryPreferenceStore();
-            foreach (var (k, v) in TextEntries) copy.SetString(k, v);
-            foreach (var (k, v) in IntEntries) copy.SetInt(k, v);
-            States.Add(copy);
+            States.Add(StoreCopy.Of(this));
         }
     }
 

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Autoplay;
-using Kerf.Game.Content;
 using Kerf.Game.Cutting;
-using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
-using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;
 
@@ -41,9 +39,8 @@ public sealed class MonkeyTests
     public void Random_input_in_every_state_keeps_money_and_continues_sound(int seed)
     {
         var random = new Random(seed);
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = seed });
-        KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
-        var host = new HeadlessHost(world, FrameTime);
+        var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = seed, FrameTime = FrameTime });
+        var (world, host) = (built.World, built.Host);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
         host.Step();
 

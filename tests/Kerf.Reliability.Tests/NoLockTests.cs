@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kerf.Engine;
 
 namespace Kerf.Reliability.Tests;
@@ -19,7 +18,7 @@ public sealed class NoLockTests : TempFolderTest
         store.SetString("Money", "1234");
         Directory.CreateDirectory(Path.Combine(Folder, "tmp"));
         var before = DataFolderTests.Tree(data);
-        Assert.Equal(0, ImmutableWindowFactAttribute.Chattr("+i", data));
+        Assert.Equal(0, Chattr.Run("+i", data));
         ChildRun run;
         try
         {
@@ -28,7 +27,7 @@ public sealed class NoLockTests : TempFolderTest
         }
         finally
         {
-            ImmutableWindowFactAttribute.Chattr("-i", data);
+            Chattr.Run("-i", data);
         }
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -48,43 +47,7 @@ public sealed class ImmutableWindowFactAttribute : FactAttribute
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "SKIPPED: no display (DISPLAY is empty), so no window can open; run the tests under xvfb-run -a";
-        else if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/chattr"))
-            Skip = "SKIPPED: chattr is not installed (e2fsprogs), so no folder can be made immutable";
-        else if (!CanMark.Value)
-            Skip = "SKIPPED: chattr +i is refused here (it needs root and a file system that keeps the flag)";
-    }
-
-    private static readonly Lazy<bool> CanMark = new(() =>
-    {
-        string probe = Path.Combine(Path.GetTempPath(), "kerf-immutable-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(probe);
-        try
-        {
-            bool marked = Chattr("+i", probe) == 0;
-            if (marked) Chattr("-i", probe);
-            return marked;
-        }
-        finally
-        {
-            Directory.Delete(probe);
-        }
-    });
-
-    public static int Chattr(string flag, string path)
-    {
-        var info = new ProcessStartInfo("/usr/bin/chattr") { RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(flag);
-        info.ArgumentList.Add(path);
-        try
-        {
-            using var p = Process.Start(info)!;
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
-        }
+        else
+            Skip = Chattr.Refused;
     }
 }

@@ -1,9 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Autoplay;
-using Kerf.Game.Content;
-using Kerf.Game.Data;
 using Kerf.Game.Replay;
-using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;
 
@@ -16,16 +14,17 @@ namespace Kerf.Reliability.Tests;
 public sealed class ReplayCommandTests : IDisposable
 {
     private static readonly Lazy<RunRecord> Run = new(Record);
-    private readonly string folder = Directory.CreateTempSubdirectory("kerf-replay-cli-").FullName;
+    private readonly TempFolder temp = new("replay-cli");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     // A level as the game records it (the shipped tuning and art, this build), closed after twelve seconds.
     private static RunRecord Record()
     {
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = 4 });
-        var scene = KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
-        var host = new HeadlessHost(world);
+        var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = 4 });
+        var (world, scene, host) = (built.World, built.Scene, built.Host);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = 4 });
         host.Step();
         Assert.True(host.Click("PlayButton"));

@@ -9,7 +9,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Replay;
-using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 using Xunit.Abstractions;
 
 namespace Kerf.Reliability.Tests;
@@ -36,9 +36,8 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output)
     // A short level as the game records it: started with the shop open on its wood page, the sound switched in play.
     private static RunRecord Record()
     {
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = 11 });
-        var scene = KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
-        var host = new HeadlessHost(world);
+        var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = 11 });
+        var (world, scene, host) = (built.World, built.Scene, built.Host);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = 11 });
         host.Step();
         Assert.True(host.Click("HomeShopButton"));

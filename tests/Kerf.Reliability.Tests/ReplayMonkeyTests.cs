@@ -9,6 +9,7 @@ using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Replay;
 using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;
 
@@ -81,11 +82,10 @@ public sealed class ReplayMonkeyTests
     private static Session Play(int seed, int frames)
     {
         var random = new Random(seed);
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = seed });
-        var scene = KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
+        var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = seed });
+        var (world, scene, host) = (built.World, built.Scene, built.Host);
         var keeper = new FileKeeper();
         scene.Recorder.keeper = keeper;
-        var host = new HeadlessHost(world);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
         var seen = new HashSet<string>();
         host.Step();

@@ -1,12 +1,10 @@
 using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game.Autoplay;
-using Kerf.Game.Content;
 using Kerf.Game.Cutting;
-using Kerf.Game.Data;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
-using Kerf.Game.Scene;
+using Kerf.Game.Tests.Fixtures;
 
 namespace Kerf.Reliability.Tests;
 
@@ -34,9 +32,8 @@ public sealed class SoakTests : TempFolderTest
         int early = Full ? 20 : 5;
 
         var storeLog = new MemoryLog();
-        var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new FilePreferenceStore(Folder, storeLog), Seed = 17 });
-        KerfScene.Build(world, ContentLibrary.Get(1), TuningData.Load());
-        var host = new HeadlessHost(world, FrameTime);
+        var built = BuiltScene.Build(SceneOptions.Shipped with { Store = new FilePreferenceStore(Folder, storeLog), Seed = 17, FrameTime = FrameTime });
+        var (world, host) = (built.World, built.Host);
         var pilot = new Autopilot(world, new AutopilotOptions { Seed = 17, ReactionDelay = 0.08f });
         host.Step();
         Assert.True(HomeUp(), "the game did not start on the home screen");

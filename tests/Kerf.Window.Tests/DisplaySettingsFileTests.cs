@@ -6,9 +6,9 @@ namespace Kerf.Window.Tests;
 /// <summary>The player's vsync and frame cap in the data folder: read back as written, and each damaged value on its own.</summary>
 public sealed class DisplaySettingsFileTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kerf-display-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("display");
 
-    public DisplaySettingsFileTests() => Directory.CreateDirectory(folder);
+    private string folder => temp.Path;
 
     private string File => Path.Combine(folder, DisplaySettingsFile.FileName);
 
@@ -83,5 +83,5 @@ public sealed class DisplaySettingsFileTests : IDisposable
         Assert.NotEqual(version, settings.Version);
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 }

@@ -10,7 +10,9 @@ public sealed class PublishedBuildTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kerf-published-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("published");
+
+    private string folder => temp.Path;
 
     [WindowFact]
     public void The_published_game_starts_without_the_sdk_draws_its_frames_and_keeps_its_window()
@@ -94,9 +96,5 @@ public sealed class PublishedBuildTests : IDisposable
         throw new DirectoryNotFoundException($"no Kerf.slnx above {AppContext.BaseDirectory}");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 }

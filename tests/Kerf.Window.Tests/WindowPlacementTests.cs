@@ -7,9 +7,9 @@ namespace Kerf.Window.Tests;
 /// <summary>The remembered window: its file, and where it goes when the desktop changed. No window is opened.</summary>
 public sealed class WindowPlacementTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kerf-placement-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("placement");
 
-    public WindowPlacementTests() => Directory.CreateDirectory(folder);
+    private string folder => temp.Path;
 
     private string File => Path.Combine(folder, WindowPlacement.FileName);
 
@@ -109,9 +109,5 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(Canvas.ReferenceWidth, box.WindowDeltaToReference(Letterbox.ScreenToPixels(new Vector2(540, 0), toPixels)).X, 1);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 }

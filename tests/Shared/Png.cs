@@ -1,11 +1,10 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Kerf.Testing;
 
 /// <summary>
-/// Just enough of a PNG reader for the tests' pictures (screenshots, the art tool's files): 8-bit RGB or RGBA,
-/// not interlaced, every row filter; a chunk whose checksum is wrong is refused.
+/// A PNG as the tests read it (screenshots, the art tool's files), decoded by a well-kept reader rather than
+/// one of our own, so a fault in the game's writer cannot hide behind the same fault in the reader.
 /// </summary>
 internal sealed class Png
 {
@@ -35,95 +34,20 @@ internal sealed class Png
 
     public static Png Read(string path) => Decode(File.ReadAllBytes(path), path);
 
+    /// <summary>Decodes to RGBA whatever the file's own layout; a file that is not a whole PNG is refused.</summary>
     public static Png Decode(byte[] data, string what = "the data")
     {
         ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
         if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{what} is not a PNG");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (int p = 8; p + 8 <= data.Length;)
+        ImageResult image;
+        try
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(p));
-            string type = System.Text.Encoding.ASCII.GetString(data, p + 4, 4);
-            var body = data.AsSpan(p + 8, length);
-            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(p + 8 + length)) != Crc(data.AsSpan(p + 4, length + 4)))
-                throw new InvalidDataException($"{what}: bad checksum in its {type} chunk");
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(body);
-                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                if (body[8] != 8 || body[12] != 0) throw new InvalidDataException("only 8-bit, non-interlaced PNGs");
-                channels = body[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"colour type {body[9]} not handled") };
-            }
-            else if (type == "IDAT")
-            {
-                idat.Write(body);
-            }
-            else if (type == "IEND")
-            {
-                break;
-            }
-            p += 12 + length;
+            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         }
-
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        z.ReadExactly(raw);
-
-        var pixels = new byte[stride * height];
-        for (int y = 0; y < height; y++)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            byte filter = raw[y * (stride + 1)];
-            var line = raw.AsSpan(y * (stride + 1) + 1, stride);
-            var cur = pixels.AsSpan(y * stride, stride);
-            var prev = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? cur[i - channels] : 0;
-                int b = y > 0 ? prev[i] : 0;
-                int c = i >= channels && y > 0 ? prev[i - channels] : 0;
-                int predictor = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"filter {filter}"),
-                };
-                cur[i] = (byte)(line[i] + predictor);
-            }
+            throw new InvalidDataException($"{what}: {e.Message}", e);
         }
-
-        var rgba = new byte[width * height * 4];
-        for (int i = 0, j = 0; i < width * height; i++, j += channels)
-        {
-            rgba[i * 4] = pixels[j];
-            rgba[i * 4 + 1] = pixels[j + 1];
-            rgba[i * 4 + 2] = pixels[j + 2];
-            rgba[i * 4 + 3] = channels == 4 ? pixels[j + 3] : (byte)255;
-        }
-        return new Png(width, height, rgba);
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in bytes)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        }
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        if (pa <= pb && pa <= pc) return a;
-        return pb <= pc ? b : c;
+        return new Png(image.Width, image.Height, image.Data);
     }
 }

@@ -1,17 +1,17 @@
 using Kerf.Engine;
 using Kerf.Game.Content;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Content;
 
 /// <summary>The art kept on disk between starts is the art the generators make, and a bad entry is made again.</summary>
 public sealed class ArtCacheTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kerf-artcache-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("artcache");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     private static IEnumerable<Texture> CachedTextures(ContentLibrary lib) =>
         lib.Woods.Values.SelectMany(w => new[] { w.WoodTexture, w.FurnitureTexture })

@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Cutting;
 

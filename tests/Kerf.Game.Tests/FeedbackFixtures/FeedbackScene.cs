@@ -8,23 +8,25 @@ using Kerf.Game.Menus;
 using Kerf.Game.Scene;
 using Kerf.Game.Services;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.FeedbackFixtures;
 
 /// <summary>
 /// A small headless scene for the feedback, shop, menu and service components: the game's own scene build
-/// (<see cref="KerfScene"/>) with the fixture's art (<see cref="FixtureArt"/>), a small catalogue of its own
+/// (<see cref="BuiltScene"/>) with the fixture's art (<see cref="FixtureArt"/>), a small catalogue of its own
 /// (<see cref="Catalogue"/>), one easy band of three woods and a store in memory.
 /// </summary>
 public sealed class FeedbackScene
 {
     public const float FrameTime = 1f / 60f;
 
-    public MemoryLog Log { get; } = new();
+    private BuiltScene Built { get; }
+    public MemoryLog Log => Built.Log;
     public MemoryPreferenceStore Prefs { get; }
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public KerfScene Scene { get; }
+    public World World => Built.World;
+    public HeadlessHost Host => Built.Host;
+    public KerfScene Scene => Built.Scene;
 
     public GameController Game { get; }
     public PlayerController Player { get; }
@@ -51,9 +53,13 @@ public sealed class FeedbackScene
         Prefs = prefs ?? new MemoryPreferenceStore();
         // The progress store loads the level at start; a level other than a new player's is stored first.
         if (level != 1) Prefs.SetString("Level", level.ToString());
-        World = new World(new WorldOptions { Log = Log, Preferences = Prefs, Seed = 7 });
-        Host = new HeadlessHost(World, FrameTime);
-        Scene = KerfScene.Build(World, new FixtureArt { FurnitureCount = furnitureCount }, Tuning(Items), serviceUnits: false);
+        Built = BuiltScene.Build(new SceneOptions
+        {
+            Art = new FixtureArt { FurnitureCount = furnitureCount },
+            Settings = Tuning(Items),
+            Store = Prefs,
+            FrameTime = FrameTime,
+        });
 
         // Creation hooks have run: every controller has registered itself.
         Game = GameController.instance;
@@ -114,22 +120,12 @@ public sealed class FeedbackScene
         return settings;
     }
 
-    public MemoryPreferenceStore SnapshotPrefs()
-    {
-        var copy = new MemoryPreferenceStore();
-        foreach (var (k, v) in Prefs.TextEntries) copy.SetString(k, v);
-        foreach (var (k, v) in Prefs.IntEntries) copy.SetInt(k, v);
-        return copy;
-    }
+    public MemoryPreferenceStore SnapshotPrefs() => StoreCopy.Of(Prefs);
 
-    public GameObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException("no object " + name);
+    public GameObject Find(string name) => Built.Find(name);
 
-    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
+    public T Get<T>(string name) where T : class => Built.Get<T>(name);
 
     /// <summary>Clicks a button; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
-    public void Click(string buttonName)
-    {
-        Assert.True(Host.Click(buttonName), "button " + buttonName + " could not be clicked");
-        FirstInput.Give(Host);
-    }
+    public void Click(string buttonName) => Built.Click(buttonName);
 }

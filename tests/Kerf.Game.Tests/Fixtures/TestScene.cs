@@ -6,12 +6,13 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Fixtures;
 
 /// <summary>
 /// A small headless cutting scene, enough for a level to run from its start to its end: the game's own
-/// scene build (<see cref="KerfScene"/>) with the fixture's art (<see cref="FixtureArt"/>), hand-made
+/// scene build (<see cref="BuiltScene"/>) with the fixture's art (<see cref="FixtureArt"/>), hand-made
 /// tuning (<see cref="FixtureData"/>) and a store in memory.
 ///
 /// Geometry (world: left-handed, y up, z forward):
@@ -56,20 +57,20 @@ internal sealed class TestScene
     /// <summary>Maps line x to world +z, line y to world +x, line z to world +y.</summary>
     public static readonly Quaternion LineFrameRotation = Orientation.FromAxes(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
 
-    private TestScene(KerfScene scene, MemoryPreferenceStore store, MemoryLog log)
+    private TestScene(BuiltScene built, MemoryPreferenceStore store)
     {
-        Scene = scene;
+        Built = built;
         Store = store;
-        Log = log;
-        Host = new HeadlessHost(scene.World);
     }
 
+    public BuiltScene Built { get; }
+
     /// <summary>The game's own scene build, with the fixture's art.</summary>
-    public KerfScene Scene { get; }
-    public World World => Scene.World;
-    public HeadlessHost Host { get; }
+    public KerfScene Scene => Built.Scene;
+    public World World => Built.World;
+    public HeadlessHost Host => Built.Host;
     public MemoryPreferenceStore Store { get; }
-    public MemoryLog Log { get; }
+    public MemoryLog Log => Built.Log;
     public GamePlaySettings Settings => Scene.Settings;
     public GameObject SawCut => Scene.SawCut;
 
@@ -101,10 +102,8 @@ internal sealed class TestScene
     public static TestScene Build(GamePlaySettings? settings = null, MemoryPreferenceStore? store = null, int seed = 7)
     {
         store ??= new MemoryPreferenceStore();
-        var log = new MemoryLog();
-        var world = new World(new WorldOptions { Log = log, Preferences = store, Seed = seed });
-        var scene = KerfScene.Build(world, new FixtureArt(), settings ?? FixtureData.Settings(), serviceUnits: false);
-        return new TestScene(scene, store, log);
+        var options = SceneOptions.Fixture with { Settings = settings, Store = store, Seed = seed };
+        return new TestScene(BuiltScene.Build(options), store);
     }
 
     /// <summary>The play button's road: hide the home screen, start a level and begin it (<see cref="FirstInput"/>).</summary>

@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Replay;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Replay;
 
@@ -9,10 +10,12 @@ namespace Kerf.Game.Tests.Replay;
 /// </summary>
 public sealed class ReplayShelfTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kerf-shelf-").FullName;
+    private readonly TempFolder temp = new("shelf");
+
+    private string folder => temp.Path;
     private readonly MemoryLog log = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private static readonly Lazy<RunRecord> Level = new(() => ReplayFileTests.Record(endless: false, frames: 300));
     private static readonly Lazy<RunRecord> Endless = new(() => ReplayFileTests.Record(endless: true, frames: 300));
@@ -113,7 +116,8 @@ public sealed class ReplayShelfTests : IDisposable
     public async Task A_replays_folder_that_is_not_a_plain_folder_is_left_alone_with_one_line(string what)
     {
         var shelf = new ReplayShelf(folder, log);
-        string elsewhere = Directory.CreateTempSubdirectory("kerf-elsewhere-").FullName;
+        var elsewhereFolder = new TempFolder("elsewhere");
+        string elsewhere = elsewhereFolder.Path;
         try
         {
             if (what == "file") File.WriteAllText(shelf.Folder, "mine");
@@ -128,7 +132,7 @@ public sealed class ReplayShelfTests : IDisposable
         }
         finally
         {
-            Directory.Delete(elsewhere, recursive: true);
+            elsewhereFolder.Dispose();
         }
     }
 }

@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -12,13 +13,11 @@ namespace Kerf.Game.Tests.Scene;
 /// </summary>
 public sealed class OneWritePerChangeTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "kerf-change-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("change");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(root, recursive: true); }
-        catch (IOException) { }
-    }
+    private string root => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     public static TheoryData<string> Changes => new() { "first start", "purchase", "choice", "won level", "sale" };
 

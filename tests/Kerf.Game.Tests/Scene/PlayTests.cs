@@ -6,6 +6,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -129,7 +130,8 @@ public sealed class PlayTests
     [Fact]
     public void A_new_host_on_the_same_data_folder_starts_with_the_stored_money_and_level()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "kerf-scene-" + Guid.NewGuid().ToString("N"));
+        var temp = new TempFolder("scene");
+        string folder = temp.Path;
         try
         {
             long money;
@@ -150,7 +152,7 @@ public sealed class PlayTests
         }
         finally
         {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            temp.Dispose();
         }
     }
 

@@ -8,6 +8,7 @@ using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -22,20 +23,19 @@ internal sealed class RealScene
     /// <summary>Enough frames for the slowest level of the shipped tuning, with its start and its end scene.</summary>
     public const int LevelFrames = 60 * 90;
 
-    private RealScene(World world, KerfScene scene, MemoryLog log, AutopilotOptions? pilot)
+    private RealScene(BuiltScene built, AutopilotOptions? pilot)
     {
-        World = world;
-        Scene = scene;
-        Log = log;
-        Host = new HeadlessHost(world, FrameTime);
-        Pilot = new Autopilot(world, pilot);
+        Built = built;
+        Pilot = new Autopilot(built.World, pilot);
     }
 
-    public World World { get; }
-    public KerfScene Scene { get; }
-    public HeadlessHost Host { get; }
+    private BuiltScene Built { get; }
+
+    public World World => Built.World;
+    public KerfScene Scene => Built.Scene;
+    public HeadlessHost Host => Built.Host;
     public Autopilot Pilot { get; }
-    public MemoryLog Log { get; }
+    public MemoryLog Log => Built.Log;
 
     public GameController Game => GameController.instance;
     public PlayerController Player => PlayerController.instance;
@@ -44,49 +44,26 @@ internal sealed class RealScene
     public ShopController Shop => ShopController.instance;
 
     /// <summary>The art is made once for the whole test run.</summary>
-    public static ContentLibrary Art => ContentLibrary.Get(1);
+    public static ContentLibrary Art => BuiltScene.ShippedArt;
 
     /// <summary>Builds the scene on this store and steps its first frame, so every start hook has run.</summary>
     public static RealScene Start(IPreferenceStore? store = null, int seed = 7, AutopilotOptions? pilot = null, GamePlaySettings? settings = null)
     {
-        var log = new MemoryLog();
-        var world = new World(new WorldOptions { Log = log, Preferences = store ?? new MemoryPreferenceStore(), Seed = seed });
-        var scene = KerfScene.Build(world, Art, settings ?? TuningData.Load());
-        var real = new RealScene(world, scene, log, pilot);
+        var options = SceneOptions.Shipped with { Store = store, Seed = seed, Settings = settings, FrameTime = FrameTime };
+        var real = new RealScene(BuiltScene.Build(options), pilot);
         real.Host.Step();
         return real;
     }
 
-    public GameObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException("no object " + name);
+    public GameObject Find(string name) => Built.Find(name);
 
-    public bool Shown(string name) => World.Find(name)?.ActiveInHierarchy == true;
+    public bool Shown(string name) => Built.Shown(name);
 
     /// <summary>Clicks the first clickable button of this name, as a finger on it would; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
-    public void Click(string name)
-    {
-        Assert.True(Host.Click(name), $"no clickable button \"{name}\"");
-        FirstInput.Give(Host);
-    }
+    public void Click(string name) => Built.Click(name);
 
     /// <summary>Clicks a button inside a named object (a shop cell's "Buy", "Use" or "Self").</summary>
-    public void ClickIn(string parent, string button)
-    {
-        var root = Find(parent);
-        var target = FindBelow(root, button)?.GetComponent<Button>();
-        Assert.True(target is { CanClick: true }, $"no clickable \"{button}\" in \"{parent}\"");
-        Assert.True(target!.Click());
-    }
-
-    private static GameObject? FindBelow(GameObject go, string name)
-    {
-        foreach (var child in go.Transform.Children)
-        {
-            if (child.GameObject.Name == name) return child.GameObject;
-            var deeper = FindBelow(child.GameObject, name);
-            if (deeper is not null) return deeper;
-        }
-        return null;
-    }
+    public void ClickIn(string parent, string button) => Built.ClickIn(parent, button);
 
     /// <summary>Steps frames with the autopilot at the controls until the condition holds; false if it never did.</summary>
     public bool Play(Func<bool> until, int maxFrames = LevelFrames)
@@ -119,11 +96,5 @@ internal sealed class RealScene
     }
 
     /// <summary>The store as a new program would find it on disk: a copy of every entry.</summary>
-    public static MemoryPreferenceStore Copy(MemoryPreferenceStore store)
-    {
-        var copy = new MemoryPreferenceStore();
-        foreach (var (k, v) in store.TextEntries) copy.SetString(k, v);
-        foreach (var (k, v) in store.IntEntries) copy.SetInt(k, v);
-        return copy;
-    }
+    public static MemoryPreferenceStore Copy(MemoryPreferenceStore store) => StoreCopy.Of(store);
 }

@@ -2,6 +2,7 @@ using Kerf.Engine;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.SceneUi;
 
@@ -26,9 +27,8 @@ public sealed class ShopWordsTests
 
     private static Label Text(UiScene scene, string cellItem, string path)
     {
-        var at = scene.Find(ShopCellLook.NameFor(scene.Settings.shopItems.Single(i => i.ID == cellItem))).Transform;
-        foreach (var name in path.Split('/')) at = at.Find(name) ?? throw new InvalidOperationException("no " + path);
-        return at.GameObject.GetComponent<Label>()!;
+        var cell = scene.Find(ShopCellLook.NameFor(scene.Settings.shopItems.Single(i => i.ID == cellItem)));
+        return SceneControls.AtPath(cell, path).GetComponent<Label>()!;
     }
 
     private static void Press(UiScene scene, string path)

@@ -3,6 +3,7 @@ using Kerf.Game.Autoplay;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.SceneUi;
 
@@ -27,9 +28,7 @@ public sealed class StartingTableTests
     /// <summary>A part of an item's cell, by its path of names below the cell ("UseBorder/InUse").</summary>
     private static GameObject Part(UiScene scene, ShopItem item, string path)
     {
-        var at = scene.Find(ShopCellLook.NameFor(item)).Transform;
-        foreach (var name in path.Split('/')) at = at.Find(name) ?? throw new InvalidOperationException("no " + path);
-        return at.GameObject;
+        return SceneControls.AtPath(scene.Find(ShopCellLook.NameFor(item)), path);
     }
 
     private static void Press(UiScene scene, string path)

@@ -1,69 +1,52 @@
 using Kerf.Engine;
-using Kerf.Game.Content;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
-using Kerf.Game.Scene;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Testing;
 
 namespace Kerf.Game.Tests.SceneUi;
 
 /// <summary>The shipped scene with the shipped tuning, headless, for looking at the interface a player gets.</summary>
 public sealed class UiScene
 {
-    private UiScene(World world, MemoryPreferenceStore store, GamePlaySettings settings)
+    private UiScene(BuiltScene built, MemoryPreferenceStore store)
     {
-        World = world;
+        Built = built;
         Store = store;
-        Settings = settings;
-        Host = new HeadlessHost(world);
     }
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    private BuiltScene Built { get; }
+
+    public World World => Built.World;
+    public HeadlessHost Host => Built.Host;
     public MemoryPreferenceStore Store { get; }
-    public GamePlaySettings Settings { get; }
+    public GamePlaySettings Settings => Built.Settings;
 
     public GameController Game => GameController.instance;
     public PlayerController Player => PlayerController.instance;
     public ShopController Shop => ShopController.instance;
 
     /// <summary>Builds the scene and steps one frame, so every start hook has run.</summary>
-    public static UiScene Start(MemoryPreferenceStore? store = null, GamePlaySettings? settings = null, World? world = null)
+    public static UiScene Start(MemoryPreferenceStore? store = null, GamePlaySettings? settings = null)
     {
-        var scene = Create(store, settings, world);
+        var scene = Create(store, settings);
         scene.Host.Step();
         return scene;
     }
 
-    /// <summary>Builds the scene into <paramref name="world"/> (a fresh headless one when none is given).</summary>
-    public static UiScene Create(MemoryPreferenceStore? store = null, GamePlaySettings? settings = null, World? world = null)
+    /// <summary>Builds the scene: the shipped wiring, its creation hooks run, its start hooks not yet.</summary>
+    public static UiScene Create(MemoryPreferenceStore? store = null, GamePlaySettings? settings = null)
     {
         store ??= new MemoryPreferenceStore();
-        world ??= new World(new WorldOptions { Log = new MemoryLog(), Preferences = store, Seed = 5 });
-        settings ??= TuningData.Load();
-        var scene = new UiScene(world, store, settings);
-        scene.Populate();
-        return scene;
+        var options = SceneOptions.Shipped with { Store = store, Settings = settings, Seed = 5 };
+        return new UiScene(BuiltScene.Build(options), store);
     }
 
-    public GameObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException("no object " + name);
+    public GameObject Find(string name) => Built.Find(name);
 
-    public Button Button(string name) => Find(name).GetComponent<Button>() ?? throw new InvalidOperationException("no button on " + name);
+    public Button Button(string name) => Built.Get<Button>(name);
 
     /// <summary>Clicks a button; a level it starts is begun at once (<see cref="FirstInput"/>).</summary>
-    public void Click(string name)
-    {
-        Assert.True(Host.Click(name), "button " + name + " could not be clicked");
-        FirstInput.Give(Host);
-    }
-
-    // ---- scene --------------------------------------------------------------------------------
-
-    // The shipped scene: the world's composer builds everything and hands the interface its references.
-    private void Populate()
-    {
-        var scene = KerfScene.Build(World, ContentLibrary.Get(1), Settings);
-        _ = scene;
-    }
+    public void Click(string name) => Built.Click(name);
 }

@@ -1,7 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
 
-namespace Kerf.Game.Tests.Fixtures;
+namespace Kerf.Testing;
 
 /// <summary>
 /// A level begins on its ready moment and waits for the player; tests that are about what comes after begin it
