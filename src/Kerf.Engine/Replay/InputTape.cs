@@ -14,8 +14,10 @@ namespace Kerf.Engine;
 /// bits 1-2 position x and y, as how far the position lies from the previous position plus this frame's change;
 /// bits 3-4 change x and y, as the change itself; all in steps as zigzag varints; bit 5 phase byte; bits 6-7:
 /// position x, or y, stays where it was, and is not written; a position that is the previous one plus this frame's
-/// change has neither bit). Bit 2: the controls, as a mask (bit 0 held, bit 1 pressed, bit 2 stick in steps as a
-/// zigzag varint, bit 3 unfocused) and the fields it names. A frame like the one before it is the one byte
+/// change has neither bit). Bit 2: the controls, as a mask (bit 0 held, bit 1 pressed, each a varint of
+/// <see cref="Control"/> flags, so the first five take one byte; bit 2 stick in steps as a zigzag varint; bit 3
+/// unfocused; bit 4 the focus moves, a varint of flags; bit 5 the device used last, a byte) and the fields it names.
+/// A tape that never moves a focus nor names a device writes neither of the last two. A frame like the one before it is the one byte
 /// <c>0x80</c>.</item>
 /// </list>
 /// Clicks and commands come between frames, in the order they happened, before the frame they precede. The first
@@ -37,12 +39,9 @@ public static class InputTape
     /// <summary>The longest button path a tape holds (the scene's own are far shorter).</summary>
     public const int MaxPathBytes = 1024;
 
-    /// <summary>Every control a frame can hold or press.</summary>
-    internal const Control AllControls = Control.Left | Control.Right | Control.Confirm | Control.Pause | Control.Back;
-
-    internal static Control Controls(byte value)
+    internal static Control Controls(ulong value)
     {
-        if ((value & ~(int)AllControls) != 0) throw new InvalidDataException($"controls of {value:x2}");
+        if ((value & ~(ulong)ControlInput.AllControls) != 0) throw new InvalidDataException($"controls of {value:x}");
         return (Control)value;
     }
 
@@ -215,6 +214,8 @@ public sealed class InputTapeWriter
         if (c.Pressed != before.Pressed) mask |= 0x02;
         if (InputGrid.StickStepsOf(c.Stick) != InputGrid.StickStepsOf(before.Stick)) mask |= 0x04;
         if (c.Unfocused != before.Unfocused) mask |= 0x08;
+        if (c.Moves != before.Moves) mask |= 0x10;
+        if (c.Device != before.Device) mask |= 0x20;
         return mask;
     }
 
@@ -222,10 +223,12 @@ public sealed class InputTapeWriter
     {
         byte mask = ControlFields(c, before);
         tape.WriteByte(mask);
-        if ((mask & 0x01) != 0) tape.WriteByte((byte)c.Held);
-        if ((mask & 0x02) != 0) tape.WriteByte((byte)c.Pressed);
+        if ((mask & 0x01) != 0) tape.WriteVarUInt((ulong)c.Held);
+        if ((mask & 0x02) != 0) tape.WriteVarUInt((ulong)c.Pressed);
         if ((mask & 0x04) != 0) tape.WriteVarInt(InputGrid.StickStepsOf(c.Stick));
         if ((mask & 0x08) != 0) tape.WriteByte(c.Unfocused ? (byte)1 : (byte)0);
+        if ((mask & 0x10) != 0) tape.WriteVarUInt((ulong)c.Moves);
+        if ((mask & 0x20) != 0) tape.WriteByte((byte)c.Device);
     }
 }
 
@@ -346,13 +349,15 @@ public sealed class InputTapeReader
     {
         var c = Controls;
         byte mask = reader.ReadByte();
-        if ((mask & ~0x0F) != 0) throw new InvalidDataException($"a controls mask of {mask:x2}");
+        if ((mask & ~0x3F) != 0) throw new InvalidDataException($"a controls mask of {mask:x2}");
         var held = c.Held;
         var pressed = c.Pressed;
         float stick = c.Stick;
         bool unfocused = c.Unfocused;
-        if ((mask & 0x01) != 0) held = InputTape.Controls(reader.ReadByte());
-        if ((mask & 0x02) != 0) pressed = InputTape.Controls(reader.ReadByte());
+        var moves = c.Moves;
+        var device = c.Device;
+        if ((mask & 0x01) != 0) held = InputTape.Controls(reader.ReadVarUInt());
+        if ((mask & 0x02) != 0) pressed = InputTape.Controls(reader.ReadVarUInt());
         if ((mask & 0x04) != 0)
         {
             long steps = reader.ReadVarInt();
@@ -365,6 +370,13 @@ public sealed class InputTapeReader
             if (u > 1) throw new InvalidDataException($"an unfocused flag of {u}");
             unfocused = u == 1;
         }
-        Controls = new ControlState(held, pressed, stick, unfocused);
+        if ((mask & 0x10) != 0) moves = InputTape.Controls(reader.ReadVarUInt());
+        if ((mask & 0x20) != 0)
+        {
+            byte d = reader.ReadByte();
+            if (d > (byte)InputDevice.Mouse) throw new InvalidDataException($"a device of {d}");
+            device = (InputDevice)d;
+        }
+        Controls = new ControlState(held, pressed, stick, unfocused, moves, device);
     }
 }

@@ -366,7 +366,7 @@ public sealed partial class World
         Time.BeginFrame(deltaTime, Paused);
 
         Input.Sample();
-        Controls.Sample();
+        Controls.Sample(Input.AnyBegan);
         InputListener?.InputTaken();
         ProcessStarts();
 
