@@ -60,6 +60,7 @@ public sealed partial class World
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Physics = new PhysicsWorld(this);
+        Focus = new FocusNavigator(this);
     }
 
     public ILog Log { get; }
@@ -69,6 +70,9 @@ public sealed partial class World
     public TouchInput Input { get; } = new();
     public ControlInput Controls { get; } = new();
     public AudioSettings Audio { get; } = new();
+
+    /// <summary>The keyboard's and the pad's focus on the buttons of the screen that is up; run after the start hooks.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Vsync and the frame cap; the window applies a change at its next frame.</summary>
     public DisplaySettings Display { get; }
@@ -369,6 +373,7 @@ public sealed partial class World
         Controls.Sample(Input.AnyBegan);
         InputListener?.InputTaken();
         ProcessStarts();
+        Focus.Update();
 
         int steps = Paused ? 0 : FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
         for (int s = 0; s < steps; s++)
