@@ -1,0 +1,33 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kerf.Engine.Raylib;
+
+public sealed partial class RaylibHost
+{
+    // The bindings' version as last kept in the controls file (or read from it).
+    private int bindingsKept = -1;
+
+    /// <summary>Reads the keys from the controls file into the world's bindings, and the feeder follows them.</summary>
+    private void TakeBindings(World next)
+    {
+        if (options.ControlsFile is { } file) ControlBindingsFile.Read(file, next.Bindings, ControlFeeder.IsKeyName, log);
+        bindingsKept = next.Bindings.Version;
+        controls = new ControlFeeder(next.Bindings);
+    }
+
+    /// <summary>Keeps the bindings in the controls file once the game has changed them.</summary>
+    private void KeepBindings()
+    {
+        var bindings = World.Bindings;
+        if (bindings.Version == bindingsKept) return;
+        bindingsKept = bindings.Version;
+        if (options.ControlsFile is { } file && options.KeepControls) ControlBindingsFile.Write(file, bindings, log);
+    }
+
+    /// <summary>The mouse moved, was pressed or scrolled, or a finger is down, this frame.</summary>
+    private static bool PointerMoved() =>
+        Rl.GetMouseDelta() != Vector2.Zero || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right)
+        || Rl.GetMouseWheelMove() != 0f || Rl.GetTouchPointCount() > 0;
+}
