@@ -25,13 +25,13 @@ internal static class FocusRing
         float breath = 0.5f + 0.5f * MathF.Sin((float)(Rl.GetTime() * 2.0 * Math.PI / Period));
         var image = focus.Focused.TargetGraphic ?? focus.Focused.GameObject.GetComponent<Image>();
         float corner = (image?.CornerRadius ?? 16f) * s;
-        float gap = (7f + 3f * breath) * s;
-        float thick = MathF.Max(5f * s, 2f);
+        float gap = MathF.Max((8f + 4f * breath) * s, 3f);
+        float thick = MathF.Max(8f * s, 3f);
         // The glow: wider, fainter outlines outside the line.
         for (int i = 3; i >= 1; i--)
         {
             float grow = gap + thick * i * 0.9f;
-            byte alpha = (byte)((26 + 30 * breath) * (4 - i) / 3f);
+            byte alpha = (byte)((40 + 40 * breath) * (4 - i) / 3f);
             Outline(r, grow, corner + grow, thick * 1.2f, Glow.WithAlpha(alpha));
         }
         Outline(r, gap, corner + gap, thick, Line);

@@ -267,8 +267,9 @@ public sealed unsafe partial class RaylibHost : IDisposable
         bool shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
-            // An Alt pressed and let go within this frame still counts for the keys queued after it.
+            // An Alt or Shift pressed and let go within this frame still counts for the keys queued after it.
             if ((KeyboardKey)key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if ((KeyboardKey)key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
             switch (controls.KeyPressed((KeyboardKey)key, alt, shift))
             {
                 case WindowCommand.ToggleFullScreen: ToggleFullscreen(); break;
