@@ -77,6 +77,7 @@ public sealed class InputTapeTests
         { "a control that does not exist", [0x85, 0x02, 0x01, 0x80, 0x04] },
         { "a device that does not exist", [0x85, 0x02, 0x20, 0x04] },
         { "a controls mask with a field that does not exist", [0x85, 0x02, 0x40] },
+        { "a focus after the tape's start", [0x81, 0x02, 0x03, 0x01, (byte)'a'] },
         { "a number that never ends", [0x02, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },
     };
 
@@ -227,11 +228,18 @@ public sealed class InputTapeTests
         var world = TestWorld.New(seed);
         var tally = world.CreateObject("Tally").AddComponent<Tally>();
         var canvas = world.CreateObject("Canvas");
-        foreach (string name in new[] { "Left", "Right" })
+        float x = 0;
+        foreach (string name in new[] { "Left", "Right", "Below" })
         {
-            var button = world.CreateObject(name, canvas.Transform).AddComponent<Button>();
+            var go = world.CreateObject(name, canvas.Transform);
+            var rect = go.AddComponent<UiRect>();
+            rect.Position = name == "Below" ? new(0, 200) : new(x, 0);
+            x += 150;
+            var button = go.AddComponent<Button>();
             button.AddListener(() => tally.Note($"click {name} {tally.Random.Range(0, 1000)}"));
         }
+        // Keys and the pad move a focus round the buttons too, and Confirm clicks the one it is on.
+        world.Focus.Enter(canvas, world.Find("Left")!.GetComponent<Button>());
         var host = new HeadlessHost(world, 1f / 60f);
         host.Step();
         return (world, host);
@@ -248,7 +256,7 @@ public sealed class InputTapeTests
         {
             var input = World.Input;
             string finger = input.TouchCount > 0 ? Bits(input.GetTouch(0)) : "-";
-            Note($"frame {Time.DeltaTime:R} {finger} {World.Controls.State} {World.Controls.FocusLost} {Random.Value:R}");
+            Note($"frame {Time.DeltaTime:R} {finger} {World.Controls.State} {World.Controls.FocusLost} {Random.Value:R} focus {World.Focus.Focused?.Name} {World.Focus.ShowsFocus}");
         }
 
         public void PhysicsUpdate() => Note($"step {Time.PhysicsStepCount} {Random.Range(0, 10)}");

@@ -7,6 +7,8 @@ namespace Kerf.Engine;
 /// <list type="bullet">
 /// <item><c>0x01</c> click: the button's <see cref="ScenePath"/> (UTF-8, its length first).</item>
 /// <item><c>0x02</c> command: a varint the host and the game agree on (the back key, say).</item>
+/// <item><c>0x03</c> focus: the <see cref="ScenePath"/> of the button the keyboard's focus was on where the tape
+/// begins (UTF-8, its length first); only there, and only when a button had the focus.</item>
 /// <item><c>0x80 | changes</c> frame: what changed since the tape's previous frame follows. Values are kept on the
 /// <see cref="InputGrid"/> as whole steps. Bit 0: the time step, as its steps less the previous step's (a zigzag
 /// varint; a display's steps differ by a little). Bit 1: the touches, as their count and for each one a mask of
@@ -27,6 +29,7 @@ public static class InputTape
 {
     public const byte ClickTag = 0x01;
     public const byte CommandTag = 0x02;
+    public const byte FocusTag = 0x03;
     public const byte FrameTag = 0x80;
 
     public const byte DtChanged = 0x01;
@@ -67,6 +70,9 @@ public enum TapeEntryKind
     Click,
     Command,
     Frame,
+
+    /// <summary>The button that had the focus where the tape begins (<see cref="InputTapeReader.Path"/>).</summary>
+    Focus,
 }
 
 /// <summary>
@@ -108,6 +114,15 @@ public sealed class InputTapeWriter
     {
         ArgumentNullException.ThrowIfNull(path);
         tape.WriteByte(InputTape.ClickTag);
+        tape.WriteString(path);
+    }
+
+    /// <summary>The button the focus is on where the tape begins: written before its first frame.</summary>
+    public void Focus(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Frames != 0) throw new InvalidOperationException("the focus is written where the tape begins");
+        tape.WriteByte(InputTape.FocusTag);
         tape.WriteString(path);
     }
 
@@ -275,6 +290,12 @@ public sealed class InputTapeReader
         {
             case InputTape.ClickTag:
                 Kind = TapeEntryKind.Click;
+                pathBytes = reader.ReadUtf8(InputTape.MaxPathBytes);
+                path = null;
+                return true;
+            case InputTape.FocusTag:
+                if (Frames != 0) throw new InvalidDataException($"a focus after the tape's start, at byte {reader.Position - 1}");
+                Kind = TapeEntryKind.Focus;
                 pathBytes = reader.ReadUtf8(InputTape.MaxPathBytes);
                 path = null;
                 return true;

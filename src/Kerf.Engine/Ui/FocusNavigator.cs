@@ -79,7 +79,7 @@ public sealed class FocusNavigator
         ClickedThisFrame = null;
         if (Root is null) return;
         if (Focused is null || !IsCandidate(Focused)) Recover();
-        else lastRect = Focused.GameObject.GetComponent<UiRect>()!.CanvasRect;
+        else SetFocus(Focused);
         var controls = world.Controls;
         var moves = controls.State.Moves;
         if (Focused?.Adjust is { } adjust)
