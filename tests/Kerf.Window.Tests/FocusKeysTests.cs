@@ -2,7 +2,10 @@ using Kerf.Testing;
 
 namespace Kerf.Window.Tests;
 
-/// <summary>Tab, Shift+Tab and the arrows typed into a real window move the focus; Enter presses the focused button.</summary>
+/// <summary>
+/// Tab, Shift+Tab and the arrows typed into a real window move the focus; Enter presses the focused button; the
+/// window reads the player's controls file.
+/// </summary>
 public sealed class FocusKeysTests
 {
     [KeyboardFact]
@@ -25,6 +28,22 @@ public sealed class FocusKeysTests
         finally
         {
             File.Delete(png);
+        }
+    }
+
+    [WindowFact]
+    public void The_window_reads_the_players_controls_and_keeps_a_change_only_where_it_may_write()
+    {
+        string folder = Directory.CreateTempSubdirectory("kerf-controls-").FullName;
+        try
+        {
+            var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, [ChildProgram.ControlsFileCommand, folder], new Dictionary<string, string?>());
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("J means Left; read-only kept False; writable kept True", run.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 }
