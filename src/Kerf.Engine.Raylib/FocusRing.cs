@@ -24,7 +24,7 @@ internal static class FocusRing
         float s = box.CanvasScale;
         float breath = 0.5f + 0.5f * MathF.Sin((float)(Rl.GetTime() * 2.0 * Math.PI / Period));
         var image = focus.Focused.TargetGraphic ?? focus.Focused.GameObject.GetComponent<Image>();
-        float corner = (image?.CornerRadius ?? 16f) * s;
+        float corner = Corner(rect.CanvasRect, image?.CornerRadius ?? 0f) * s;
         float gap = MathF.Max((8f + 4f * breath) * s, 3f);
         float thick = MathF.Max(8f * s, 3f);
         // The glow: wider, fainter outlines outside the line.
@@ -37,6 +37,17 @@ internal static class FocusRing
         Outline(r, gap, corner + gap, thick, Line);
         // A thin dark edge inside, so the ring holds on pale buttons too.
         Outline(r, gap - thick * 0.6f, corner + gap, MathF.Max(thick * 0.35f, 1f), new Rgba(60, 30, 0, 150));
+    }
+
+    /// <summary>
+    /// The button's own corner; a button drawn from art says none, and is taken as round (a square one as a
+    /// circle, a wide one with ends a third of its height), as the game's art is.
+    /// </summary>
+    public static float Corner(RectF r, float own)
+    {
+        if (own > 0.5f) return own;
+        float shorter = MathF.Min(r.Width, r.Height), longer = MathF.Max(r.Width, r.Height);
+        return longer <= shorter * 1.2f ? shorter / 2f : shorter / 3f;
     }
 
     private static void Outline(RectF r, float grow, float radius, float thick, Rgba color)

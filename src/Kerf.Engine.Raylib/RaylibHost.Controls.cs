@@ -26,8 +26,23 @@ public sealed partial class RaylibHost
         if (options.ControlsFile is { } file && options.KeepControls) ControlBindingsFile.Write(file, bindings, log);
     }
 
+    // Where the mouse was in the window at the last frame, and where the window was: raylib reports the corner until
+    // the pointer's first event, and a window that moves or changes size moves the pointer within it, neither of
+    // which is the player using the mouse.
+    private Vector2? mouseAt;
+    private Vector4 windowAt;
+
     /// <summary>The mouse moved, was pressed or scrolled, or a finger is down, this frame.</summary>
-    private static bool PointerMoved() =>
-        Rl.GetMouseDelta() != Vector2.Zero || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right)
-        || Rl.GetMouseWheelMove() != 0f || Rl.GetTouchPointCount() > 0;
+    private bool PointerMoved()
+    {
+        var at = Rl.GetMousePosition();
+        var place = Rl.GetWindowPosition();
+        var window = new Vector4(place.X, place.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (window != windowAt) mouseAt = null;
+        windowAt = window;
+        bool moved = mouseAt is { } before && before != at;
+        if (mouseAt is not null || at != Vector2.Zero) mouseAt = at;
+        return moved || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right)
+            || Rl.GetMouseWheelMove() != 0f || Rl.GetTouchPointCount() > 0;
+    }
 }
