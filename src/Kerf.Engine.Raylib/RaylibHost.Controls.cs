@@ -45,4 +45,7 @@ public sealed partial class RaylibHost
         return moved || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right)
             || Rl.GetMouseWheelMove() != 0f || Rl.GetTouchPointCount() > 0;
     }
+
+    /// <summary>Down now, or let go during this frame's events.</summary>
+    private static bool Held(KeyboardKey key) => Rl.IsKeyDown(key) || Rl.IsKeyReleased(key);
 }

@@ -263,8 +263,10 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // raylib's queue of pressed keys keeps a press that was released within the same frame. Esc reaches the
         // game as its pause and back controls only: it never closes the window.
         // Alt+Enter is the window's, like F11: its Enter never reaches the game.
-        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        bool shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        // A modifier let go in this frame's events was down for the keys before its release: a busy machine can see
+        // Alt (or Shift) go down in one frame and the key it modifies, with both releases, in the next.
+        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        bool shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
             // An Alt or Shift pressed and let go within this frame still counts for the keys queued after it.
