@@ -53,6 +53,8 @@ internal sealed class ControlFeeder
     private KeyboardKey swallowedKey;
     private GamepadButton? swallowedButton;
     private Control stickPushed;
+    // Whether Tab went down with Shift: held, it keeps going back even once Shift is let go first.
+    private bool nextShifted;
 
     public ControlFeeder(ControlBindings? bindings = null) => this.bindings = bindings ?? new ControlBindings();
 
@@ -102,7 +104,9 @@ internal sealed class ControlFeeder
             swallowedKey = key;
             return WindowCommand.None;
         }
-        pressed |= Shifted(Map(key), shift);
+        var meaning = Map(key);
+        if ((meaning & Control.Next) != 0) nextShifted = shift;
+        pressed |= Shifted(meaning, shift);
         return WindowCommand.None;
     }
 
@@ -119,7 +123,6 @@ internal sealed class ControlFeeder
     internal ControlState Read(bool unfocused, Func<KeyboardKey, bool> keyDown, int pad, float deltaTime = 0f)
     {
         Refresh();
-        bool shift = keyDown(KeyboardKey.LeftShift) || keyDown(KeyboardKey.RightShift);
         var held = Control.None;
         for (int i = 0; i < watched.Count; i++)
         {
@@ -134,7 +137,7 @@ internal sealed class ControlFeeder
             }
             if (down) held |= keyMeaning[key];
         }
-        held = Shifted(held, shift);
+        held = Shifted(held, nextShifted);
         float stick = 0f;
         var pushed = held;
         if (pad >= 0)

@@ -83,6 +83,12 @@ public sealed class ControlFeederTests
         var down = new HashSet<KeyboardKey> { KeyboardKey.LeftShift, KeyboardKey.Tab };
         var state = feeder.Read(unfocused: false, down.Contains, pad: -1, 0.016f);
         Assert.Equal((Control.Previous, Control.Previous, InputDevice.Keyboard), (state.Pressed, state.Held, state.Device));
+        // Shift let go before Tab: the held Tab still goes back.
+        down.Remove(KeyboardKey.LeftShift);
+        Assert.Equal(Control.Previous, feeder.Read(unfocused: false, down.Contains, pad: -1, 0.016f).Held);
+        feeder.KeyPressed(KeyboardKey.Tab, alt: false, shift: false);
+        state = feeder.Read(unfocused: false, down.Contains, pad: -1, 0.016f);
+        Assert.Equal((Control.Next, Control.Next), (state.Pressed, state.Held));
 
         down = [KeyboardKey.Down];
         var moves = new List<int>();

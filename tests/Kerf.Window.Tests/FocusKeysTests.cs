@@ -16,7 +16,7 @@ public sealed class FocusKeysTests
         {
             var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, [ChildProgram.FocusKeysCommand, png], new Dictionary<string, string?>());
             Assert.True(run.ExitCode == 0, run.ToString());
-            Assert.Contains("start B0 tab B1 down B4 shift-tab B3 right B4 clicked B4 ring True", run.Output, StringComparison.Ordinal);
+            Assert.True(run.Output.Contains("start B0 tab B1 down B4 shift-tab B3 right B4 clicked B4 ring True", StringComparison.Ordinal), run.Output);
             // The ring is drawn: its bright line shows round the focused button (the lower middle one).
             var image = Png.Read(png);
             int ring = 0;
