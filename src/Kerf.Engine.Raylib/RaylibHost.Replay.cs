@@ -40,7 +40,7 @@ public sealed partial class RaylibHost
         audio?.Clear();
         particles.Clear();
         pointer.Cancel(next);
-        controls.Clear();
+        TakeBindings(next);
     }
 
     private bool RunSourceFrame(IFrameSource source, float realDelta, int fbWidth, int fbHeight)

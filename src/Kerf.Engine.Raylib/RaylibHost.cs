@@ -24,7 +24,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     private readonly FontSet fonts;
     private readonly UiRenderer ui;
     private readonly PointerRouter pointer = new();
-    private readonly ControlFeeder controls = new();
+    private ControlFeeder controls = new();
     private RaylibSoundDevice? sound;
     private AudioSync? audio;
     // The sound device is opened as the second frame begins, once the first is on screen: nothing is heard
@@ -239,6 +239,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (this.world is not null) throw new InvalidOperationException("the window already has its world");
         this.world = world;
+        TakeBindings(world);
     }
 
     /// <summary>Runs until the window is closed, or for <paramref name="maxFrames"/> frames when it is positive.</summary>
@@ -262,12 +263,16 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // raylib's queue of pressed keys keeps a press that was released within the same frame. Esc reaches the
         // game as its pause and back controls only: it never closes the window.
         // Alt+Enter is the window's, like F11: its Enter never reaches the game.
-        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        // A modifier let go in this frame's events was down for the keys before its release: a busy machine can see
+        // Alt (or Shift) go down in one frame and the key it modifies, with both releases, in the next.
+        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        bool shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
         for (int key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
         {
-            // An Alt pressed and let go within this frame still counts for the keys queued after it.
+            // An Alt or Shift pressed and let go within this frame still counts for the keys queued after it.
             if ((KeyboardKey)key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
-            switch (controls.KeyPressed((KeyboardKey)key, alt))
+            if ((KeyboardKey)key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            switch (controls.KeyPressed((KeyboardKey)key, alt, shift))
             {
                 case WindowCommand.ToggleFullScreen: ToggleFullscreen(); break;
                 case WindowCommand.Screenshot: pendingShot ??= Screenshots.NextPath(Screenshots.Folder(options.DataFolder), DateTime.Now); break;
@@ -295,7 +300,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
         if (!Paused)
         {
             pointer.Update(World, ReadPointers(toPixels), Rl.IsCursorOnScreen() ? Letterbox.ScreenToPixels(Rl.GetMousePosition(), toPixels) : null, View);
-            World.Controls.Feed(controls.Read(unfocused: false));
+            if (PointerMoved()) controls.PointerUsed();
+            World.Controls.Feed(controls.Read(unfocused: false, dt));
             RaiseBeforeUpdate();
         }
         else
@@ -312,6 +318,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         audio?.Sync(World, Paused);
         Draw(fbWidth, fbHeight);
         if (updates) World.EndFrame();
+        KeepBindings();
         gpu.EndFrame();
         Frames++;
         return true;

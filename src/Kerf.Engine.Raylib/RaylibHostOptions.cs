@@ -35,6 +35,15 @@ public sealed class RaylibHostOptions
     /// </summary>
     public string? DisplayFile { get; init; }
 
+    /// <summary>
+    /// Where the player's keys and pad buttons are kept (see <see cref="ControlBindingsFile"/>): read into the
+    /// world's bindings as the window takes the world; null keeps the defaults.
+    /// </summary>
+    public string? ControlsFile { get; init; }
+
+    /// <summary>False: the controls file is read but never written (a data folder the game may not write).</summary>
+    public bool KeepControls { get; init; } = true;
+
     /// <summary>Where F12 screenshots go when there is no pictures folder (the game's data folder).</summary>
     public string? DataFolder { get; init; }
 

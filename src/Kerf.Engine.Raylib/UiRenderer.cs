@@ -51,6 +51,7 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
         // Nothing of the UI spills into the letterbox.
         Scissor.Begin(box.X, box.Y, box.Width, box.Height, targetHeight);
         foreach (var canvas in canvases) DrawNode(canvas.GameObject, box, isRoot: true);
+        FocusRing.Draw(world, box);
         Scissor.End();
 
         if (texts.Count > world.FindAll<Label>().Count + 64) ForgetRemovedLabels();

@@ -84,6 +84,9 @@ internal static class Program
             KeepPlacement = writable,
             Display = display,
             DisplayFile = displayGiven || !writable ? null : Path.Combine(folder, DisplaySettingsFile.FileName),
+            // The player's keys: read from the data folder, and kept there when changed, unless it may not be written.
+            ControlsFile = Path.Combine(folder, ControlBindings.FileName),
+            KeepControls = writable,
         };
         using var host = RaylibHost.Open(startLog, windowOptions, out string? error);
         var ready = prepared.GetAwaiter().GetResult();

@@ -36,7 +36,8 @@ public sealed class InputTapeTests
             float dt = random.Next(4) == 0 ? odd[random.Next(odd.Length)] : 1f / 60f;
             if (random.Next(3) == 0) input.Change(random, odd);
             var controls = random.Next(5) == 0
-                ? new ControlState((Control)random.Next(32), (Control)random.Next(32), odd[random.Next(odd.Length)], random.Next(2) == 0)
+                ? new ControlState((Control)random.Next(512), (Control)random.Next(512), odd[random.Next(odd.Length)], random.Next(2) == 0,
+                    (Control)random.Next(128) & ControlInput.Directions, (InputDevice)random.Next(4))
                 : default;
             long before = tape.Length;
             writer.Frame(dt, input.Input, controls);
@@ -73,6 +74,10 @@ public sealed class InputTapeTests
         { "a time step beyond the longest", [0x81, 0x80, 0x80, 0x80, 0x10] },
         { "a time step below zero", [0x81, 0x01] },
         { "a stick beyond its travel", [0x85, 0x00, 0x04, 0x82, 0x40] },
+        { "a control that does not exist", [0x85, 0x02, 0x01, 0x80, 0x04] },
+        { "a device that does not exist", [0x85, 0x02, 0x20, 0x04] },
+        { "a controls mask with a field that does not exist", [0x85, 0x02, 0x40] },
+        { "a focus after the tape's start", [0x81, 0x02, 0x03, 0x01, (byte)'a'] },
         { "a number that never ends", [0x02, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },
     };
 
@@ -86,6 +91,24 @@ public sealed class InputTapeTests
         {
             while (reader.Next()) { }
         });
+    }
+
+    [Fact]
+    public void A_tape_written_before_the_navigation_controls_reads_as_it_did_and_new_controls_take_bytes_only_when_used()
+    {
+        // A frame of the older layout: time step 1, then held Left and Confirm and pressed Left, each a plain byte.
+        var reader = new InputTapeReader(new byte[] { 0x85, 0x02, 0x03, 0x05, 0x01 });
+        Assert.True(reader.Next());
+        Assert.Equal(new ControlState(Control.Left | Control.Confirm, Control.Left, 0f, false), reader.Controls);
+
+        static byte[] Written(ControlState c)
+        {
+            var tape = new ByteTape();
+            new InputTapeWriter(tape).Frame(InputGrid.Seconds(1), ReadOnlySpan<Touch>.Empty, c);
+            return tape.ToArray();
+        }
+        Assert.Equal(new byte[] { 0x85, 0x02, 0x03, 0x05, 0x01 }, Written(new(Control.Left | Control.Confirm, Control.Left, 0f, false)));
+        Assert.Equal(new byte[] { 0x85, 0x02, 0x32, 0x80, 0x01, 0x40, 0x01 }, Written(new(Control.None, Control.Next, 0f, false, Control.Down, InputDevice.Keyboard)));
     }
 
     [Fact]
@@ -171,9 +194,12 @@ public sealed class InputTapeTests
             text.Append(t.FingerId).Append(',').Append(BitConverter.SingleToInt32Bits(t.Position.X)).Append(',')
                 .Append(BitConverter.SingleToInt32Bits(t.Position.Y)).Append(',').Append(BitConverter.SingleToInt32Bits(t.DeltaPosition.X))
                 .Append(',').Append(BitConverter.SingleToInt32Bits(t.DeltaPosition.Y)).Append(',').Append(t.Phase).Append(';');
-        text.Append((int)c.Held).Append(',').Append((int)c.Pressed).Append(',').Append(BitConverter.SingleToInt32Bits(c.Stick)).Append(',').Append(c.Unfocused);
+        text.Append((int)c.Held).Append(',').Append((int)c.Pressed).Append(',').Append(BitConverter.SingleToInt32Bits(c.Stick)).Append(',').Append(c.Unfocused)
+            .Append(',').Append((int)c.Moves).Append(',').Append(c.Device);
         return text.ToString();
     }
+
+    private static readonly Control[] Directions = [Control.Left, Control.Right, Control.Up, Control.Down];
 
     // Frames of uneven length (a stall, a zero-time frame, one the world cuts short), fingers, keys and clicks.
     private static void Drive(World world, HeadlessHost host, Random random, int frames)
@@ -185,7 +211,9 @@ public sealed class InputTapeTests
         {
             if (random.Next(7) == 0) host.Drag(new Vector2(random.Next(-30, 31) + random.NextSingle(), random.Next(-5, 6) * 0.3f));
             else if (random.Next(20) == 0) host.Release();
-            if (random.Next(15) == 0) host.TapControl((Control)(1 << random.Next(5)));
+            if (random.Next(15) == 0) host.TapControl((Control)(1 << random.Next(9)));
+            if (random.Next(30) == 0) host.Move(Directions[random.Next(Directions.Length)]);
+            if (random.Next(35) == 0) host.UseDevice((InputDevice)random.Next(1, 4));
             if (random.Next(40) == 0) host.HoldControl(Control.Right);
             if (random.Next(40) == 0) host.ReleaseControl(Control.Right);
             if (random.Next(25) == 0) host.Click(random.Next(2) == 0 ? "Left" : "Right");
@@ -200,11 +228,18 @@ public sealed class InputTapeTests
         var world = TestWorld.New(seed);
         var tally = world.CreateObject("Tally").AddComponent<Tally>();
         var canvas = world.CreateObject("Canvas");
-        foreach (string name in new[] { "Left", "Right" })
+        float x = 0;
+        foreach (string name in new[] { "Left", "Right", "Below" })
         {
-            var button = world.CreateObject(name, canvas.Transform).AddComponent<Button>();
+            var go = world.CreateObject(name, canvas.Transform);
+            var rect = go.AddComponent<UiRect>();
+            rect.Position = name == "Below" ? new(0, 200) : new(x, 0);
+            x += 150;
+            var button = go.AddComponent<Button>();
             button.AddListener(() => tally.Note($"click {name} {tally.Random.Range(0, 1000)}"));
         }
+        // Keys and the pad move a focus round the buttons too, and Confirm clicks the one it is on.
+        world.Focus.Enter(canvas, world.Find("Left")!.GetComponent<Button>());
         var host = new HeadlessHost(world, 1f / 60f);
         host.Step();
         return (world, host);
@@ -221,7 +256,7 @@ public sealed class InputTapeTests
         {
             var input = World.Input;
             string finger = input.TouchCount > 0 ? Bits(input.GetTouch(0)) : "-";
-            Note($"frame {Time.DeltaTime:R} {finger} {World.Controls.State} {World.Controls.FocusLost} {Random.Value:R}");
+            Note($"frame {Time.DeltaTime:R} {finger} {World.Controls.State} {World.Controls.FocusLost} {Random.Value:R} focus {World.Focus.Focused?.Name} {World.Focus.ShowsFocus}");
         }
 
         public void PhysicsUpdate() => Note($"step {Time.PhysicsStepCount} {Random.Range(0, 10)}");

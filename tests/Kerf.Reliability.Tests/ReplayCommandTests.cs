@@ -50,7 +50,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "a broken tape", 2, "err: kerf: FILE: it is damaged: an entry tagged 40 at byte " },
         { "another build", 6, "err: kerf: FILE: the replay was recorded by another build of the game" },
         { "other tuning", 6, "err: kerf: FILE: the replay was recorded with other tuning data" },
-        { "a newer format", 6, "err: kerf: FILE: it is a replay of format 9; this build reads format 2" },
+        { "a newer format", 6, "err: kerf: FILE: it is a replay of format 9; this build reads format 3" },
     };
 
     [Theory]

@@ -288,6 +288,7 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output)
             {
                 case TapeEntryKind.Click: writer.Click(reader.Path); break;
                 case TapeEntryKind.Command: writer.Command(reader.Code); break;
+                case TapeEntryKind.Focus: writer.Focus(reader.Path); break;
                 default:
                     if (dropLast && reader.Frames == run.Frames) continue;
                     writer.Frame(reader.DeltaTime, reader.Touches, reader.Controls);

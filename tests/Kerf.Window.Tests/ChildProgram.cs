@@ -16,6 +16,8 @@ internal static class ChildProgram
     public const string RingsCommand = "rings";
     public const string BadEndCommand = "badend";
     public const string AltEnterCommand = "alt-enter";
+    public const string FocusKeysCommand = "focus-keys";
+    public const string ControlsFileCommand = "controls-file";
 
     private static int Main(string[] args)
     {
@@ -29,6 +31,8 @@ internal static class ChildProgram
         if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
         if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);
         if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
+        if (args.Length == 2 && args[0] == FocusKeysCommand) return FocusKeys.Run(args[1]);
+        if (args.Length == 2 && args[0] == ControlsFileCommand) return ControlsFile.Run(args[1]);
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

@@ -161,6 +161,20 @@ public sealed class HeadlessHost
         World.Controls.Feed(controls);
     }
 
+    /// <summary>Says the next frame's input came from this device (a key press, a pad button, the mouse).</summary>
+    public void UseDevice(InputDevice device)
+    {
+        controls = controls with { Device = device };
+        World.Controls.Feed(controls);
+    }
+
+    /// <summary>A focus step in these directions in the next frame, as a held key's repeat gives one.</summary>
+    public void Move(Control directions)
+    {
+        controls = controls with { Moves = controls.Moves | directions };
+        World.Controls.Feed(controls);
+    }
+
     /// <summary>The window losing (false) or getting back (true) the focus, from the next frame on.</summary>
     public void SetFocus(bool focused)
     {
@@ -172,7 +186,7 @@ public sealed class HeadlessHost
     private void AfterFrame()
     {
         // The world took the presses; what is held stays held.
-        controls = controls with { Pressed = Control.None };
+        controls = controls with { Pressed = Control.None, Moves = Control.None, Device = InputDevice.None };
         if (fingerCount == 0) return;
         for (int i = 0; i < fingerCount; i++)
             fingers[i] = fingers[i] with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Stationary };

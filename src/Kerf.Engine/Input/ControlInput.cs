@@ -2,10 +2,11 @@ namespace Kerf.Engine;
 
 /// <summary>
 /// What a key or a gamepad button means to the game, whichever device it came from. Esc stands for both
-/// <see cref="Pause"/> and <see cref="Back"/>: in play it pauses, elsewhere it goes back a screen.
+/// <see cref="Pause"/> and <see cref="Back"/>: in play it pauses, elsewhere it goes back a screen. The first five
+/// fit a byte, as recordings made before the others kept them.
 /// </summary>
 [Flags]
-public enum Control : byte
+public enum Control : ushort
 {
     None = 0,
 
@@ -23,6 +24,18 @@ public enum Control : byte
 
     /// <summary>Esc, the gamepad's east button.</summary>
     Back = 16,
+
+    /// <summary>W, the up arrow, the d-pad's up, the stick pushed up.</summary>
+    Up = 32,
+
+    /// <summary>S, the down arrow, the d-pad's down, the stick pushed down.</summary>
+    Down = 64,
+
+    /// <summary>Tab, the gamepad's right shoulder: the next button in reading order.</summary>
+    Next = 128,
+
+    /// <summary>Shift+Tab, the gamepad's left shoulder: the previous button in reading order.</summary>
+    Previous = 256,
 }
 
 /// <summary>
@@ -39,7 +52,15 @@ public enum Control : byte
 /// the <see cref="InputGrid"/>.
 /// </param>
 /// <param name="Unfocused">True while the window has lost the focus or is minimised.</param>
-public readonly record struct ControlState(Control Held, Control Pressed, float Stick, bool Unfocused)
+/// <param name="Moves">
+/// The directions a focus steps this frame: a direction's first press, then, while it stays down, the repeats a
+/// held key gives (the feeder times them), and the stick pushed past its notch. A fed press of a direction is a
+/// move without it.
+/// </param>
+/// <param name="Device">
+/// As fed: the device used this frame, <see cref="InputDevice.None"/> for none. As taken: the device used last.
+/// </param>
+public readonly record struct ControlState(Control Held, Control Pressed, float Stick, bool Unfocused, Control Moves = Control.None, InputDevice Device = InputDevice.None)
 {
     public static ControlState None => default;
 }
@@ -56,6 +77,13 @@ public sealed class ControlInput
     /// Beyond it the travel is stretched so the axis still starts at 0 and reaches 1.
     /// </summary>
     public const float StickDeadZone = 0.25f;
+
+    /// <summary>Every control there is.</summary>
+    public const Control AllControls = Control.Left | Control.Right | Control.Confirm | Control.Pause | Control.Back
+        | Control.Up | Control.Down | Control.Next | Control.Previous;
+
+    /// <summary>The four directions a focus moves in.</summary>
+    public const Control Directions = Control.Left | Control.Right | Control.Up | Control.Down;
 
     private ControlState fed;
     private Control previousHeld;
@@ -81,31 +109,45 @@ public sealed class ControlInput
     /// <summary>True in the frame any of <paramref name="controls"/> went down.</summary>
     public bool WasPressed(Control controls) => (State.Pressed & controls) != 0;
 
+    /// <summary>True in the frame a focus is to step in any of these directions (a press or a repeat).</summary>
+    public bool Moved(Control directions) => (State.Moves & directions) != 0;
+
+    /// <summary>The keyboard, the pad or the pointer, whichever was used last; none before any of them.</summary>
+    public InputDevice LastDevice => State.Device;
+
     /// <summary>Replaces the pending state; it applies from the next frame on.</summary>
     public void Feed(ControlState state) => fed = state;
 
     /// <summary>Nothing down, no stick, focused.</summary>
     public void FeedNone() => fed = default;
 
-    // What a press and a focus loss are told against: the controls held and the focus at the last sample.
+    // What a press and a focus loss are told against: the controls held and the focus at the last sample. Put
+    // back, it also forgets the device used last: a recording says which it is from its first frame on.
     internal (Control Held, bool Unfocused) Memory
     {
         get => (previousHeld, previousUnfocused);
-        set => (previousHeld, previousUnfocused) = value;
+        set
+        {
+            (previousHeld, previousUnfocused) = value;
+            State = State with { Device = InputDevice.None };
+        }
     }
 
-    internal void Sample()
+    /// <param name="pointerUsed">A finger or the mouse button went down this frame.</param>
+    internal void Sample(bool pointerUsed = false)
     {
         var held = fed.Held;
         var pressed = fed.Pressed | (held & ~previousHeld);
+        var moves = fed.Moves | (pressed & Directions);
         float stick = InputGrid.SnapStick(fed.Stick);
-        State = new ControlState(held, pressed, stick, fed.Unfocused);
+        var device = fed.Device != InputDevice.None ? fed.Device : pointerUsed ? InputDevice.Mouse : State.Device;
+        State = new ControlState(held, pressed, stick, fed.Unfocused, moves, device);
         FocusLost = fed.Unfocused && !previousUnfocused;
         Steer = SteerOf(held, stick);
         previousHeld = held;
         previousUnfocused = fed.Unfocused;
         // A press is delivered once; what is held stays held until the feeder says otherwise.
-        fed = fed with { Pressed = Control.None };
+        fed = fed with { Pressed = Control.None, Moves = Control.None, Device = InputDevice.None };
     }
 
     /// <summary>The steering axis of these held controls and this stick position.</summary>

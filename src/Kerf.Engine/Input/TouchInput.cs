@@ -39,6 +39,17 @@ public sealed class TouchInput
 
     public void FeedNone() => fed.Clear();
 
+    /// <summary>True when a finger went down this frame.</summary>
+    public bool AnyBegan
+    {
+        get
+        {
+            for (int i = 0; i < touches.Count; i++)
+                if (touches[i].Phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
+
     internal void Sample()
     {
         touches.Clear();

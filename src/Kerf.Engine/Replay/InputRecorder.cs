@@ -35,6 +35,8 @@ public sealed class InputRecorder
     {
         world.SaveState(Start);
         writer.Reset();
+        // Where the keyboard's focus stands is the navigator's, not the world's state: the tape says it.
+        if (world.Focus.Focused is { } focused) writer.Focus(ScenePath.Of(focused.GameObject));
     }
 
     public void Click(Button button)
@@ -97,6 +99,9 @@ public sealed class TapePlayer
                 case TapeEntryKind.Click:
                     if (!ClickAt(reader.Path)) return Stop();
                     break;
+                case TapeEntryKind.Focus:
+                    if (!FocusOn(reader.Path)) return Stop();
+                    break;
                 case TapeEntryKind.Command:
                     if (!command(reader.Code))
                     {
@@ -131,6 +136,13 @@ public sealed class TapePlayer
             return false;
         }
         return true;
+    }
+
+    private bool FocusOn(string path)
+    {
+        if (ScenePath.Find(world, path)?.GetComponent<Button>() is { } button && world.Focus.Focus(button)) return true;
+        Problem = $"where the tape begins: the focus on '{ShownText.Escape(path)}' finds no such button on the screen that is up";
+        return false;
     }
 
     private bool Stop()

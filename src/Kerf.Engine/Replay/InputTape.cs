@@ -7,6 +7,8 @@ namespace Kerf.Engine;
 /// <list type="bullet">
 /// <item><c>0x01</c> click: the button's <see cref="ScenePath"/> (UTF-8, its length first).</item>
 /// <item><c>0x02</c> command: a varint the host and the game agree on (the back key, say).</item>
+/// <item><c>0x03</c> focus: the <see cref="ScenePath"/> of the button the keyboard's focus was on where the tape
+/// begins (UTF-8, its length first); only there, and only when a button had the focus.</item>
 /// <item><c>0x80 | changes</c> frame: what changed since the tape's previous frame follows. Values are kept on the
 /// <see cref="InputGrid"/> as whole steps. Bit 0: the time step, as its steps less the previous step's (a zigzag
 /// varint; a display's steps differ by a little). Bit 1: the touches, as their count and for each one a mask of
@@ -14,8 +16,10 @@ namespace Kerf.Engine;
 /// bits 1-2 position x and y, as how far the position lies from the previous position plus this frame's change;
 /// bits 3-4 change x and y, as the change itself; all in steps as zigzag varints; bit 5 phase byte; bits 6-7:
 /// position x, or y, stays where it was, and is not written; a position that is the previous one plus this frame's
-/// change has neither bit). Bit 2: the controls, as a mask (bit 0 held, bit 1 pressed, bit 2 stick in steps as a
-/// zigzag varint, bit 3 unfocused) and the fields it names. A frame like the one before it is the one byte
+/// change has neither bit). Bit 2: the controls, as a mask (bit 0 held, bit 1 pressed, each a varint of
+/// <see cref="Control"/> flags, so the first five take one byte; bit 2 stick in steps as a zigzag varint; bit 3
+/// unfocused; bit 4 the focus moves, a varint of flags; bit 5 the device used last, a byte) and the fields it names.
+/// A tape that never moves a focus nor names a device writes neither of the last two. A frame like the one before it is the one byte
 /// <c>0x80</c>.</item>
 /// </list>
 /// Clicks and commands come between frames, in the order they happened, before the frame they precede. The first
@@ -25,6 +29,7 @@ public static class InputTape
 {
     public const byte ClickTag = 0x01;
     public const byte CommandTag = 0x02;
+    public const byte FocusTag = 0x03;
     public const byte FrameTag = 0x80;
 
     public const byte DtChanged = 0x01;
@@ -37,12 +42,9 @@ public static class InputTape
     /// <summary>The longest button path a tape holds (the scene's own are far shorter).</summary>
     public const int MaxPathBytes = 1024;
 
-    /// <summary>Every control a frame can hold or press.</summary>
-    internal const Control AllControls = Control.Left | Control.Right | Control.Confirm | Control.Pause | Control.Back;
-
-    internal static Control Controls(byte value)
+    internal static Control Controls(ulong value)
     {
-        if ((value & ~(int)AllControls) != 0) throw new InvalidDataException($"controls of {value:x2}");
+        if ((value & ~(ulong)ControlInput.AllControls) != 0) throw new InvalidDataException($"controls of {value:x}");
         return (Control)value;
     }
 
@@ -68,6 +70,9 @@ public enum TapeEntryKind
     Click,
     Command,
     Frame,
+
+    /// <summary>The button that had the focus where the tape begins (<see cref="InputTapeReader.Path"/>).</summary>
+    Focus,
 }
 
 /// <summary>
@@ -109,6 +114,15 @@ public sealed class InputTapeWriter
     {
         ArgumentNullException.ThrowIfNull(path);
         tape.WriteByte(InputTape.ClickTag);
+        tape.WriteString(path);
+    }
+
+    /// <summary>The button the focus is on where the tape begins: written before its first frame.</summary>
+    public void Focus(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Frames != 0) throw new InvalidOperationException("the focus is written where the tape begins");
+        tape.WriteByte(InputTape.FocusTag);
         tape.WriteString(path);
     }
 
@@ -215,6 +229,8 @@ public sealed class InputTapeWriter
         if (c.Pressed != before.Pressed) mask |= 0x02;
         if (InputGrid.StickStepsOf(c.Stick) != InputGrid.StickStepsOf(before.Stick)) mask |= 0x04;
         if (c.Unfocused != before.Unfocused) mask |= 0x08;
+        if (c.Moves != before.Moves) mask |= 0x10;
+        if (c.Device != before.Device) mask |= 0x20;
         return mask;
     }
 
@@ -222,10 +238,12 @@ public sealed class InputTapeWriter
     {
         byte mask = ControlFields(c, before);
         tape.WriteByte(mask);
-        if ((mask & 0x01) != 0) tape.WriteByte((byte)c.Held);
-        if ((mask & 0x02) != 0) tape.WriteByte((byte)c.Pressed);
+        if ((mask & 0x01) != 0) tape.WriteVarUInt((ulong)c.Held);
+        if ((mask & 0x02) != 0) tape.WriteVarUInt((ulong)c.Pressed);
         if ((mask & 0x04) != 0) tape.WriteVarInt(InputGrid.StickStepsOf(c.Stick));
         if ((mask & 0x08) != 0) tape.WriteByte(c.Unfocused ? (byte)1 : (byte)0);
+        if ((mask & 0x10) != 0) tape.WriteVarUInt((ulong)c.Moves);
+        if ((mask & 0x20) != 0) tape.WriteByte((byte)c.Device);
     }
 }
 
@@ -272,6 +290,12 @@ public sealed class InputTapeReader
         {
             case InputTape.ClickTag:
                 Kind = TapeEntryKind.Click;
+                pathBytes = reader.ReadUtf8(InputTape.MaxPathBytes);
+                path = null;
+                return true;
+            case InputTape.FocusTag:
+                if (Frames != 0) throw new InvalidDataException($"a focus after the tape's start, at byte {reader.Position - 1}");
+                Kind = TapeEntryKind.Focus;
                 pathBytes = reader.ReadUtf8(InputTape.MaxPathBytes);
                 path = null;
                 return true;
@@ -346,13 +370,15 @@ public sealed class InputTapeReader
     {
         var c = Controls;
         byte mask = reader.ReadByte();
-        if ((mask & ~0x0F) != 0) throw new InvalidDataException($"a controls mask of {mask:x2}");
+        if ((mask & ~0x3F) != 0) throw new InvalidDataException($"a controls mask of {mask:x2}");
         var held = c.Held;
         var pressed = c.Pressed;
         float stick = c.Stick;
         bool unfocused = c.Unfocused;
-        if ((mask & 0x01) != 0) held = InputTape.Controls(reader.ReadByte());
-        if ((mask & 0x02) != 0) pressed = InputTape.Controls(reader.ReadByte());
+        var moves = c.Moves;
+        var device = c.Device;
+        if ((mask & 0x01) != 0) held = InputTape.Controls(reader.ReadVarUInt());
+        if ((mask & 0x02) != 0) pressed = InputTape.Controls(reader.ReadVarUInt());
         if ((mask & 0x04) != 0)
         {
             long steps = reader.ReadVarInt();
@@ -365,6 +391,13 @@ public sealed class InputTapeReader
             if (u > 1) throw new InvalidDataException($"an unfocused flag of {u}");
             unfocused = u == 1;
         }
-        Controls = new ControlState(held, pressed, stick, unfocused);
+        if ((mask & 0x10) != 0) moves = InputTape.Controls(reader.ReadVarUInt());
+        if ((mask & 0x20) != 0)
+        {
+            byte d = reader.ReadByte();
+            if (d > (byte)InputDevice.Mouse) throw new InvalidDataException($"a device of {d}");
+            device = (InputDevice)d;
+        }
+        Controls = new ControlState(held, pressed, stick, unfocused, moves, device);
     }
 }

@@ -15,6 +15,9 @@ public sealed class WorldOptions
 
     /// <summary>The window's frame pacing, shared with the window that drives this world; null makes a world's own.</summary>
     public DisplaySettings? Display { get; init; }
+
+    /// <summary>The keys and pad buttons, as read from the player's file; null: the defaults.</summary>
+    public ControlBindings? Bindings { get; init; }
 }
 
 /// <summary>
@@ -57,9 +60,11 @@ public sealed partial class World
         Random = new GameRandom(options.Seed);
         ThrowOnScriptError = options.ThrowOnScriptError;
         Display = options.Display ?? new DisplaySettings();
+        Bindings = options.Bindings ?? new ControlBindings();
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Physics = new PhysicsWorld(this);
+        Focus = new FocusNavigator(this);
     }
 
     public ILog Log { get; }
@@ -69,6 +74,12 @@ public sealed partial class World
     public TouchInput Input { get; } = new();
     public ControlInput Controls { get; } = new();
     public AudioSettings Audio { get; } = new();
+
+    /// <summary>Which keys and pad buttons mean which control; the window reads them anew when they change.</summary>
+    public ControlBindings Bindings { get; }
+
+    /// <summary>The keyboard's and the pad's focus on the buttons of the screen that is up; run after the start hooks.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Vsync and the frame cap; the window applies a change at its next frame.</summary>
     public DisplaySettings Display { get; }
@@ -366,9 +377,10 @@ public sealed partial class World
         Time.BeginFrame(deltaTime, Paused);
 
         Input.Sample();
-        Controls.Sample();
+        Controls.Sample(Input.AnyBegan);
         InputListener?.InputTaken();
         ProcessStarts();
+        Focus.Update();
 
         int steps = Paused ? 0 : FixedStepper.Advance(ref accumulator, deltaTime, GameTime.FixedDeltaTime, MaxPhysicsStepsPerFrame);
         for (int s = 0; s < steps; s++)

@@ -26,6 +26,15 @@ public sealed class Button : Component
 
     public int ListenerCount => listeners.Count;
 
+    /// <summary>False keeps the keyboard's and the pad's focus off it (a panel's backdrop that only swallows presses).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>
+    /// Set for a control that Left and Right change while it has the focus (a volume bar): called with -1 or 1
+    /// for each step, repeats included, instead of moving the focus sideways.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     public void AddListener(Action handler) => listeners.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 
     public void RemoveAllListeners() => listeners.Clear();

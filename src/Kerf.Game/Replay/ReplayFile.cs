@@ -28,17 +28,18 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 }
 
 /// <summary>
-/// The replay file, format 1 (<c>.kerfreplay</c>). Little-endian; "varint" is LEB128, signed ones zigzagged;
+/// The replay file, format 3 (<c>.kerfreplay</c>). Little-endian; "varint" is LEB128, signed ones zigzagged;
 /// a text is its UTF-8 byte count (varint) and its bytes.
 /// <code>
 /// magic    8 bytes  "KERFRPLY"
-/// version  u16      1
+/// version  u16      3 (2 added the shop's state to what is carried; 3 the navigation controls, the device
+///                   used last and the focus to the tape, and held controls as a varint)
 /// header   u32 length, then: build name (text), build stamp (16 bytes), tuning stamp (16 bytes), mode (byte:
 ///          0 level, 1 endless), start level, end kind (byte: 1 home, 2 sale, 3 next level, 4 quit), score,
 ///          planks, frames (varints), seconds (f64), wood and saw ids (texts)
 /// body     u32 length unpacked, u32 length packed, then the Brotli-packed body:
 ///            world    random state (58 × i32), now (f64), last time step (f32), frame count, physics steps
-///                     (varints), step leftover (f64), controls held (byte), unfocused (byte)
+///                     (varints), step leftover (f64), controls held (varint), unfocused (byte)
 ///            carried  level, money (varints), flags (byte: 1 sound, 2 vibration, 4 hint seen, 8 last endless
 ///                     run was the best), wood look and its change count, points of the unfinished wood
 ///                     (varints), steered pixels, hint's mark (f32), endless best and last run (varints),
@@ -64,7 +65,7 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 public static class ReplayFile
 {
     public const string Extension = ".kerfreplay";
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     // Every count and every text is held to what a real run can make, so that a file cannot make the reader or
     // the replay take more memory or time than the longest real run would. The shelf keeps no run beyond them.
@@ -306,6 +307,8 @@ public static class ReplayFile
                 case TapeEntryKind.Click:
                     if (++clicks > MaxClicks) throw new InvalidDataException($"its input holds more than {MaxClicks} clicks");
                     break;
+                case TapeEntryKind.Focus:
+                    break;
                 default:
                     if (reader.Frames > frames) throw new InvalidDataException($"its input holds more than its {frames} frames");
                     break;
@@ -362,7 +365,7 @@ public static class ReplayFile
         tape.WriteVarInt(w.FrameCount);
         tape.WriteVarInt(w.PhysicsStepCount);
         tape.WriteDouble(w.Accumulator);
-        tape.WriteByte((byte)w.HeldControls);
+        tape.WriteVarInt((int)w.HeldControls);
         tape.WriteByte(w.Unfocused ? (byte)1 : (byte)0);
     }
 
@@ -376,8 +379,8 @@ public static class ReplayFile
         w.FrameCount = Int(reader);
         w.PhysicsStepCount = Int(reader);
         w.Accumulator = reader.ReadDouble();
-        byte held = reader.ReadByte();
-        if ((held & ~(int)(Control.Left | Control.Right | Control.Confirm | Control.Pause | Control.Back)) != 0) throw new InvalidDataException($"controls held of {held:x2}");
+        long held = reader.ReadVarInt();
+        if (held < 0 || (held & ~(long)ControlInput.AllControls) != 0) throw new InvalidDataException($"controls held of {held:x}");
         w.HeldControls = (Control)held;
         w.Unfocused = Flag(reader.ReadByte());
         if (!double.IsFinite(w.Now) || !double.IsFinite(w.Accumulator) || w.Accumulator < 0 || !float.IsFinite(w.DeltaTime) || w.DeltaTime < 0

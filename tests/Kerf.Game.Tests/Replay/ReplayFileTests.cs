@@ -56,7 +56,7 @@ public sealed class ReplayFileTests
         { "cut short", ReplayProblem.Damaged, "checksum" },
         { "a byte changed in the body", ReplayProblem.Damaged, "checksum" },
         { "a byte changed in the checksum", ReplayProblem.Damaged, "checksum" },
-        { "a newer format", ReplayProblem.OtherFormat, "format 3; this build reads format 2" },
+        { "a newer format", ReplayProblem.OtherFormat, "format 4; this build reads format 3" },
         { "a body that does not unpack", ReplayProblem.Damaged, "does not unpack" },
         { "a header longer than the file", ReplayProblem.Damaged, "header's length" },
     };
@@ -74,7 +74,7 @@ public sealed class ReplayFileTests
             "cut short" => good[..^100],
             "a byte changed in the body" => Flip(good, good.Length / 2),
             "a byte changed in the checksum" => Flip(good, good.Length - 1),
-            "a newer format" => Flip(good, 8, 3),
+            "a newer format" => Flip(good, 8, 4),
             "a body that does not unpack" => Sealed(Garble(good)),
             "a header longer than the file" => Sealed(WithHeaderLength(good, 60_000)),
             _ => throw new ArgumentOutOfRangeException(nameof(how)),
@@ -230,6 +230,7 @@ public sealed class ReplayFileTests
             {
                 case TapeEntryKind.Click: writer.Click(reader.Path); break;
                 case TapeEntryKind.Command: writer.Command(reader.Code); break;
+                case TapeEntryKind.Focus: writer.Focus(reader.Path); break;
                 default:
                     var touches = reader.Touches.ToArray();
                     if (!changed && touches.Length > 0 && touches[0].DeltaPosition.X != 0f && reader.Frames > 120)
