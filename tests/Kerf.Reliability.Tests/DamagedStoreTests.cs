@@ -4,6 +4,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Data;
 
 namespace Kerf.Reliability.Tests;
 

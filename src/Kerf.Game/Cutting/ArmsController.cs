@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Cutting;
 
@@ -9,7 +10,7 @@ namespace Kerf.Game.Cutting;
 public sealed class ArmsController : Component
 {
     /// <summary>Distance between consecutive carriers along the world forward axis.</summary>
-    public const float CarrierSpacing = 0.11f;
+    public const float CarrierSpacing = PlayGeometry.CarrierSpacing;
 
     /// <summary>Width of the endless line when an endless run starts.</summary>
     public const float EndlessStartWidth = 0.01f;

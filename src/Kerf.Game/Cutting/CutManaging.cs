@@ -3,7 +3,6 @@ using Kerf.Engine;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
-using Kerf.Game.Scene;
 
 namespace Kerf.Game.Cutting;
 
@@ -63,7 +62,7 @@ public sealed class CutManaging : Component
         }
         // A container goes at its first hit, but every box it has may report in that same step: room
         // for all of them, so no hit grows the record.
-        cutActions.EnsureCapacity(cutActions.Count + CountDetectors() * Detectors.BoxCount);
+        cutActions.EnsureCapacity(cutActions.Count + CountDetectors() * CutDetectorContainer.BoxCount);
     }
 
     private int CountDetectors()

@@ -9,7 +9,7 @@ namespace Kerf.Game.Cutting;
 public sealed class LineDraw : Component
 {
     /// <summary>Spacing of the zigzag's random points along the wood.</summary>
-    public const float PointSpacing = 0.02f;
+    public const float PointSpacing = PlayGeometry.PointSpacing;
 
     /// <summary>The line and the hider begin a hair before the wood's edge, so no gap shows.</summary>
     public const float LineStartX = -0.0002f;

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Kerf.Game.Economy;
 
 namespace Kerf.Game.Data;
 

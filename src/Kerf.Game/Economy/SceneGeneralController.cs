@@ -3,6 +3,8 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Data;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Economy;
 

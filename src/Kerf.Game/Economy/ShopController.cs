@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Economy;
 
@@ -51,14 +52,7 @@ public sealed class ShopController : Component
     /// <summary>The cell whose item the preview and the action button act on.</summary>
     public ShopItemView? CurrentView => currentView;
 
-    /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
-    public static string DefaultKey(ShopCategory category) => category switch
-    {
-        ShopCategory.Wood => "Default-Wood",
-        ShopCategory.Saw => "Default-Saw",
-        ShopCategory.Table => "Default-Table",
-        _ => "Default-" + category,
-    };
+    public static string DefaultKey(ShopCategory category) => StoreKeys.Default(category);
 
     protected override void OnCreate()
     {
@@ -266,8 +260,8 @@ public sealed class ShopController : Component
         // No table is owned or chosen here: with no table choice stored, every free or starting table counts
         // as chosen, and its cell shows it in use, free, with nothing to buy.
         if (granted) return;
-        prefs.SetInt("Sound", 1);
-        prefs.SetInt("Vibration", 1);
+        prefs.SetInt(StoreKeys.Sound, 1);
+        prefs.SetInt(StoreKeys.Vibration, 1);
         PlayerController.instance.totalMoney = StartingMoney;
     }
 }

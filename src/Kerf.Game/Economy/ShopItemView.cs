@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Economy;
 

@@ -2,14 +2,15 @@ using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Menus;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Flow;
 
 /// <summary>The player's progress (level, money) and settings, kept in the preference store.</summary>
 public sealed class PlayerController : Component
 {
-    public const string SoundKey = "Sound";
-    public const string VibrationKey = "Vibration";
+    public const string SoundKey = StoreKeys.Sound;
+    public const string VibrationKey = StoreKeys.Vibration;
 
     public static PlayerController instance = null!;
 

@@ -1,4 +1,5 @@
 using Kerf.Engine;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Menus;
 
@@ -9,9 +10,9 @@ namespace Kerf.Game.Menus;
 /// </summary>
 public static class VolumeSettings
 {
-    public const string MasterKey = "Volume.Master";
-    public const string MusicKey = "Volume.Music";
-    public const string EffectsKey = "Volume.Effects";
+    public const string MasterKey = StoreKeys.VolumeMaster;
+    public const string MusicKey = StoreKeys.VolumeMusic;
+    public const string EffectsKey = StoreKeys.VolumeEffects;
 
     public const int DefaultMaster = 100;
 

@@ -3,6 +3,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Replay;
 

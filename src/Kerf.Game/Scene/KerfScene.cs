@@ -9,6 +9,7 @@ using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Replay;
 using Kerf.Game.Services;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Scene;
 

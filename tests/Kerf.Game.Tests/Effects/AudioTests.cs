@@ -1,5 +1,6 @@
 using Kerf.Game.Effects;
 using Kerf.Game.Tests.FeedbackFixtures;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Effects;
 

@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Tests.Scene;
 
