@@ -5,6 +5,7 @@ using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -4,6 +4,7 @@ using Kerf.Game.Content;
 using Kerf.Game.Data;
 using Kerf.Game.Replay;
 using Kerf.Game.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

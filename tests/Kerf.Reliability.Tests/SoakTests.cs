@@ -7,6 +7,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

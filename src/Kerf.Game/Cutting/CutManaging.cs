@@ -3,6 +3,7 @@ using Kerf.Engine;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Cutting;
 

@@ -1,3 +1,5 @@
+using Kerf.Game.Play;
+
 namespace Kerf.Game.Data;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Kerf.Engine;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Economy;
 
@@ -42,6 +43,9 @@ public sealed class ShopController : Component
 
     /// <summary>Answers a refused purchase on screen; the log line alone would leave the tap unanswered.</summary>
     public ShopNotice? notice;
+
+    /// <summary>The player's money, handed in by the composer.</summary>
+    public Wallet wallet = null!;
     private ShopItemView? currentView;
     private List<GameObject> emptyPrefabs = new();
 
@@ -128,7 +132,7 @@ public sealed class ShopController : Component
 
     public void SetDefaultItem(ShopItem item) => World.Preferences.SetString(DefaultKey(item.Category), item.ID);
 
-    public bool HaveEnoughMoney(ShopItem item) => PlayerController.instance.totalMoney >= item.Coin;
+    public bool HaveEnoughMoney(ShopItem item) => wallet.CanAfford(item.Coin);
 
     public bool HaveEnoughLevel(ShopItem item) => PlayerController.instance.level >= item.MinLevel;
 
@@ -215,13 +219,11 @@ public sealed class ShopController : Component
             notice?.Refused(item);
             return;
         }
-        var player = PlayerController.instance;
         // The item and its price land in one write: a game killed meanwhile has bought it or not, never half.
         using (World.Preferences.BeginChange())
         {
             World.Preferences.SetInt(item.ID, 1);
-            player.totalMoney = Money.Subtract(player.totalMoney, item.Coin);
-            PlayerController.PushData(DataType.Money, player.totalMoney);
+            wallet.Spend(item.Coin);
         }
         view.ShowOwned();
     }
@@ -250,7 +252,7 @@ public sealed class ShopController : Component
         // The grant, the starting items and the settings land in one write: a first start cut short before
         // it is a first start again, and after it the player has all of them.
         using var change = prefs.BeginChange();
-        if (!granted) PlayerController.PushData(DataType.Money, StartingMoney);
+        if (!granted) wallet.Grant(StartingMoney);
         var saw = GetDefaultByCategory(ShopCategory.Saw);
         var wood = GetDefaultByCategory(ShopCategory.Wood);
         if (saw is not null) prefs.SetInt(saw.ID, 1);
@@ -262,6 +264,5 @@ public sealed class ShopController : Component
         if (granted) return;
         prefs.SetInt(StoreKeys.Sound, 1);
         prefs.SetInt(StoreKeys.Vibration, 1);
-        PlayerController.instance.totalMoney = StartingMoney;
     }
 }

@@ -5,6 +5,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Replay;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -26,6 +27,9 @@ public sealed class EndGameMenu : Component
     public Button? nextLevelButton;
     public bool badEndMenu;
     public long itemPrice;
+
+    /// <summary>The player's money, handed in by the composer.</summary>
+    public Wallet wallet = null!;
 
     protected override void OnStart() => WireButtons();
 
@@ -72,12 +76,10 @@ public sealed class EndGameMenu : Component
     {
         var game = GameController.instance;
         game.goodEnd?.nextLevelButton?.GameObject.SetActive(false);
-        var player = PlayerController.instance;
         // Whatever the sale and the way home store lands in one write.
         using var change = World.Preferences.BeginChange();
         // A huge price stops at the top of the range rather than wrapping to debt.
-        player.totalMoney = Money.Add(player.totalMoney, Money.Multiply(itemPrice, for4X ? 4 : 1));
-        PlayerController.PushData(DataType.Money, player.totalMoney);
+        wallet.Earn(Money.Multiply(itemPrice, for4X ? 4 : 1));
         RunRecorder.instance?.RunEnds(RunEnd.Sale);
         game.GoToHome();
     }

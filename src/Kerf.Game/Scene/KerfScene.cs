@@ -7,7 +7,9 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 using Kerf.Game.Replay;
+using Kerf.Game.Scene.Ui;
 using Kerf.Game.Services;
 using Kerf.Game.Content.Saws;
 
@@ -70,6 +72,15 @@ public sealed class KerfScene
     public Template DetectorTemplate { get; private set; } = null!;
 
     public IReadOnlyDictionary<SoundType, Template> SawTemplates { get; private set; } = new Dictionary<SoundType, Template>();
+
+    /// <summary>The player's money.</summary>
+    public Wallet Wallet { get; private set; } = null!;
+
+    /// <summary>The state of the level in play.</summary>
+    public LevelInPlay Level { get; } = new();
+
+    /// <summary>Which panel is up.</summary>
+    public Screens Screens { get; } = new();
 
     /// <summary>Records every run (on in the shipped game); its keeper decides where finished runs go.</summary>
     public RunRecorder Recorder { get; private set; } = null!;
@@ -144,7 +155,8 @@ public sealed class KerfScene
         game.currentSoundPlayer = players[0];
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
 
-        w.CreateObject("PlayerController").AddComponent<PlayerController>();
+        var player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
+        var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
 
         var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
         var end = art.BuildEndStage(w);
@@ -208,6 +220,11 @@ public sealed class KerfScene
         Recorder.tuningStamp = Stamps.Tuning(settings);
 
         var ui = art.BuildInterface(w, settings, record);
+        ui.Shop.wallet = wallet;
+        ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
+        _ = new MoneyLabel(wallet, ui.Home.moneyText);
+        _ = new MoneyLabel(wallet, ui.Shop.moneyText);
+        _ = new MoneyLabel(wallet, ui.InGameMoney);
         game.goodEnd = ui.GoodEnd;
         game.badEnd = ui.BadEnd;
         game.endlessEnd = ui.EndlessEnd;

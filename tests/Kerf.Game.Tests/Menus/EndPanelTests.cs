@@ -3,6 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.FeedbackFixtures;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Menus;
 

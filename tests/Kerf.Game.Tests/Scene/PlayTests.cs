@@ -6,6 +6,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -2,6 +2,7 @@ using Kerf.Engine;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.SceneUi;
 

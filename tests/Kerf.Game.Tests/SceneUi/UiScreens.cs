@@ -5,6 +5,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.SceneUi;
 
