@@ -3,6 +3,7 @@ using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Cutting;
 
@@ -29,16 +30,23 @@ public sealed class ArmsController : Component
     public float currentSpeed;
     public float currentHardLevel;
     public float currentWidth;
-    private bool endlessMode;
     public bool miniSeq;
-    public bool isPlayable;
+
+    /// <summary>The state of the level in play, shared with the game and the scoring; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    public bool isPlayable
+    {
+        get => level.Playable;
+        set => level.Playable = value;
+    }
 
     public bool onEndlessMode
     {
-        get => endlessMode;
+        get => level.Endless;
         set
         {
-            endlessMode = value;
+            level.Endless = value;
             if (value) currentWidth = EndlessStartWidth;
         }
     }
@@ -125,7 +133,7 @@ public sealed class ArmsController : Component
         currentSpeed = 0f;
         currentHardLevel = 0f;
         currentWidth = 0f;
-        endlessMode = false;
+        level.Endless = false;
         miniSeq = false;
         isPlayable = false;
     }

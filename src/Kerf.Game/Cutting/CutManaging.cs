@@ -21,7 +21,14 @@ public sealed class CutManaging : Component
     public List<Transform> detectorContainer = new();
     public List<List<GameObject>> cutDetectors = new();
     public List<CutAction> cutActions = new();
-    public long totalCutScore { get; set; }
+    /// <summary>The state of the level in play, whose score this keeps; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    public long totalCutScore
+    {
+        get => level.Score;
+        set => level.Score = value;
+    }
     public int scorePerWood;
 
     protected override void OnCreate()

@@ -17,9 +17,9 @@ public sealed partial class GameController
 
     public void EndGame(bool byEnd, float time)
     {
-        if (!canDie && !byEnd) return;
+        if (!level.BadCutEnds && !byEnd) return;
         byEndToggle = byEnd;
-        canDie = true;
+        level.BadCutEnds = true;
         currentSoundPlayer?.Stop();
         StopGame();
         LineDraw.instance.StopLineHiding();
@@ -36,7 +36,7 @@ public sealed partial class GameController
             var sfx = SFXPlayer.instance;
             sfx?.PlaySFX(sfx.failSFX);
         }
-        arms.isPlayable = false;
+        level.Playable = false;
         if (byEnd)
         {
             var endScene = EndSceneController.instance;
@@ -69,7 +69,7 @@ public sealed partial class GameController
             panel.SellItem(true);
             yield break;
         }
-        canWatchRewarded = false;
+        level.ContinueUsed = true;
         ContinueOps();
     }
 
@@ -77,9 +77,9 @@ public sealed partial class GameController
     {
         SceneGeneralController.instance.inGameUI?.SetActive(true);
         ParticleController.instance.SetState(true);
-        ArmsController.instance.isPlayable = true;
+        level.Playable = true;
         MoveAll();
-        canDie = false;
+        level.BadCutEnds = false;
         StartSequence(UnlockHits());
         currentSoundPlayer?.Play();
     }
@@ -87,6 +87,6 @@ public sealed partial class GameController
     public IEnumerator UnlockHits()
     {
         yield return graceWait;
-        canDie = true;
+        level.BadCutEnds = true;
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class GameController
         ParticleController.instance.SetState(false);
         SceneGeneralController.instance.inGameUI?.SetActive(false);
         throwingText?.Deactivate();
-        arms.isPlayable = false;
+        level.Playable = false;
         GoToHome();
     }
 }

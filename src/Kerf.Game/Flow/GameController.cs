@@ -7,6 +7,7 @@ using Kerf.Game.Effects;
 using Kerf.Game.Menus;
 using Kerf.Game.Replay;
 using Kerf.Game.Services;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Flow;
 
@@ -26,12 +27,28 @@ public sealed partial class GameController : Component
     public EndGameMenu badEnd = null!;
     public EndGameMenu endlessEnd = null!;
     public TransformAnimation camAnim = null!;
-    public static bool canDie = true;
+    /// <summary>The state of the level in play, shared with the carriers and the scoring; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    /// <summary>A bad cut ends the level now (false for the grace after a continue); true while there is no game.</summary>
+    public static bool canDie
+    {
+        get => instance?.level.BadCutEnds ?? true;
+        set
+        {
+            if (instance is not null) instance.level.BadCutEnds = value;
+        }
+    }
     public List<Vector3[]> savedPointList = new();
     public bool wantReplay;
     public List<SoundPlayer> soundPlayers = new();
     public SoundPlayer? currentSoundPlayer;
-    public bool canWatchRewarded;
+    /// <summary>The level's one continue is still to take.</summary>
+    public bool canWatchRewarded
+    {
+        get => !level.ContinueUsed;
+        set => level.ContinueUsed = !value;
+    }
     public ThrowingText throwingText = null!;
 
     /// <summary>The endless runs' count and best, closed at the end of each run; none in a scene without it.</summary>
@@ -68,10 +85,10 @@ public sealed partial class GameController : Component
     {
         var arms = ArmsController.instance;
         ResetAll(false, false);
-        canDie = true;
+        level.BadCutEnds = true;
         TouchController.instance.BeginTouchControl();
-        arms.isPlayable = true;
-        canWatchRewarded = true;
+        level.Playable = true;
+        level.ContinueUsed = false;
 
         var category = GetLevelByType(type);
         var band = category is null ? null : GetHardSettings(category.settings);
@@ -79,7 +96,7 @@ public sealed partial class GameController : Component
         {
             // Loaded data always has a Zigzag category with bands; this only guards hand-made settings.
             Log.Error($"no difficulty band for a {type} level; the level does not start");
-            arms.isPlayable = false;
+            level.Playable = false;
             TouchController.instance.ResetAll();
             return;
         }

@@ -16,18 +16,9 @@ public sealed class LevelInPlay
     /// <summary>A bad cut ends the level now; false for the short grace after a continue.</summary>
     public bool BadCutEnds = true;
 
-    /// <summary>The level's one continue has been taken.</summary>
-    public bool ContinueUsed;
+    /// <summary>The level's one continue has been taken (or there is no level yet, so none to take).</summary>
+    public bool ContinueUsed = true;
 
     /// <summary>The score of the level so far.</summary>
     public long Score;
-
-    /// <summary>A fresh start: playable, a bad cut ends it, its continue still to take, nothing scored.</summary>
-    public void Begin(bool endless)
-    {
-        Playable = true;
-        Endless = endless;
-        BadCutEnds = true;
-        ContinueUsed = false;
-    }
 }

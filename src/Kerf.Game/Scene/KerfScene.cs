@@ -150,6 +150,7 @@ public sealed class KerfScene
 
         var game = w.CreateObject("GameController").AddComponent<GameController>();
         game.gamePlaySettings = settings;
+        game.level = Level;
         game.camAnim = camAnim;
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
@@ -186,7 +187,9 @@ public sealed class KerfScene
         w.CreateObject("TouchController").AddComponent<TouchController>();
         w.CreateObject("LineDraw").AddComponent<LineDraw>();
         DetectorTemplate = art.BuildDetector();
-        w.CreateObject("CutManaging").AddComponent<CutManaging>().cutDetectorPrefab = DetectorTemplate;
+        var cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
+        cutting.cutDetectorPrefab = DetectorTemplate;
+        cutting.level = Level;
 
         var endObject = w.CreateObject("EndSceneController");
         var endScene = endObject.AddComponent<EndSceneController>();
@@ -201,6 +204,7 @@ public sealed class KerfScene
         CarrierTemplates = art.BuildCarriers(settings);
         var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
         arms.armsPrefabs = CarrierTemplates;
+        arms.level = Level;
         arms.armsParent = carriersParent.Transform;
         arms.staticArmSpawnPoint = spawn.Transform;
 
