@@ -68,6 +68,20 @@ public sealed class ShopController : Component
 
     private static List<ShopItem> Catalogue => GameController.instance.gamePlaySettings.shopItems;
 
+    private Screens? screens;
+
+    /// <summary>Follows <paramref name="screens"/>: the shop goes down when its screen is left.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Left += OnLeft;
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Shop) window.SetActive(false);
+    }
+
     public void SetState(bool state)
     {
         if (state)
@@ -77,6 +91,8 @@ public sealed class ShopController : Component
             Fill(ShopCategory.Saw);
         }
         window.SetActive(state);
+        if (state) screens?.Show(Screen.Shop);
+        else screens?.Hide(Screen.Shop);
     }
 
     public void Fill(ShopCategory category)

@@ -30,6 +30,9 @@ public sealed partial class GameController : Component
     /// <summary>The state of the level in play, shared with the carriers and the scoring; handed in by the composer.</summary>
     public LevelInPlay level = new();
 
+    /// <summary>Which panel is up; handed in by the composer.</summary>
+    public Screens screens = new();
+
     /// <summary>A bad cut ends the level now (false for the grace after a continue); true while there is no game.</summary>
     public static bool canDie
     {
@@ -219,11 +222,8 @@ public sealed partial class GameController : Component
         ResetAll(false, false);
         ArmsController.instance.ResetAll(true);
         ArmsController.instance.FirstLoad();
-        goodEnd?.SetState(false, 0);
-        badEnd?.SetState(false, 0);
-        // Leaving the endless panel for home must not leave it over the home screen.
-        endlessEnd?.SetState(false, 0);
-        StartMenu.instance.SetState(true);
+        // Whichever panel is up (an end panel, the endless one included) goes down for the home screen.
+        screens.Show(Screen.Home);
     }
 
     public void GoToNextLevel() => ResetAll(true, false);

@@ -31,6 +31,22 @@ public sealed class EndGameMenu : Component
     /// <summary>The player's money, handed in by the composer.</summary>
     public Wallet wallet = null!;
 
+    private Screens? screens;
+    private Screen screen;
+
+    /// <summary>Follows <paramref name="screens"/> as <paramref name="mine"/>: the panel goes down when its screen is left.</summary>
+    public void Follow(Screens screens, Screen mine)
+    {
+        this.screens = screens;
+        screen = mine;
+        screens.Left += OnLeft;
+    }
+
+    private void OnLeft(Screen left)
+    {
+        if (left == screen) mainWindow.SetActive(false);
+    }
+
     protected override void OnStart() => WireButtons();
 
     private void WireButtons()
@@ -70,6 +86,8 @@ public sealed class EndGameMenu : Component
             }
         }
         mainWindow.SetActive(state);
+        if (state) screens?.Show(screen);
+        else screens?.Hide(screen);
     }
 
     public void SellItem(bool for4X)

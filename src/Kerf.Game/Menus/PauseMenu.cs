@@ -2,6 +2,7 @@ using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -24,6 +25,20 @@ public sealed class PauseMenu : Component
     /// <summary>True while the panel is up (and so the world paused).</summary>
     public bool IsOpen => window.ActiveSelf;
 
+    private Screens? screens;
+
+    /// <summary>Follows <paramref name="screens"/>: the panel goes down when its screen is left.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Left += OnLeft;
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Pause) window.SetActive(false);
+    }
+
     protected override void OnStart()
     {
         resumeButton.AddListener(OnResume);
@@ -37,6 +52,7 @@ public sealed class PauseMenu : Component
     {
         if (IsOpen || !ArmsController.instance.isPlayable) return false;
         window.SetActive(true);
+        screens?.Show(Screen.Pause);
         World.Paused = true;
         return true;
     }
@@ -46,6 +62,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsOpen) return;
         window.SetActive(false);
+        screens?.Hide(Screen.Pause);
         if (ReadyGate.instance is { } gate) gate.PanelClosed();
         else World.Paused = false;
     }
@@ -55,6 +72,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsOpen) return;
         window.SetActive(false);
+        screens?.Hide(Screen.Pause);
         if (ReadyGate.instance is { } gate) gate.Clear();
         else World.Paused = false;
         GameController.instance.LeaveLevel();

@@ -4,6 +4,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Replay;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -34,7 +35,32 @@ public sealed class StartMenu : Component
 
     protected override void OnStart() => DelegateButtonFuncs();
 
-    public void SetState(bool state) => mainWindow.SetActive(state);
+    private Screens? screens;
+
+    /// <summary>Follows <paramref name="screens"/>: the home screen is up exactly while it is the screen up.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Entered += OnEntered;
+        screens.Left += OnLeft;
+    }
+
+    public void SetState(bool state)
+    {
+        mainWindow.SetActive(state);
+        if (state) screens?.Show(Screen.Home);
+        else screens?.Hide(Screen.Home);
+    }
+
+    private void OnEntered(Screen screen)
+    {
+        if (screen == Screen.Home) mainWindow.SetActive(true);
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Home) mainWindow.SetActive(false);
+    }
 
     public void SetPlayerUI(int level)
     {
@@ -47,7 +73,7 @@ public sealed class StartMenu : Component
         RunRecorder.instance?.RunStarts(endless);
         var game = GameController.instance;
         game.isPlayingEndless = endless;
-        mainWindow.SetActive(false);
+        SetState(false);
         game.StartGame(LevelType.Zigzag, endless);
     }
 

@@ -151,6 +151,7 @@ public sealed class KerfScene
         var game = w.CreateObject("GameController").AddComponent<GameController>();
         game.gamePlaySettings = settings;
         game.level = Level;
+        game.screens = Screens;
         game.camAnim = camAnim;
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
@@ -226,6 +227,13 @@ public sealed class KerfScene
         var ui = art.BuildInterface(w, settings, record);
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
+        ui.Home.Follow(Screens);
+        ui.Settings.Follow(Screens);
+        ui.GoodEnd.Follow(Screens, Screen.GoodEnd);
+        ui.BadEnd.Follow(Screens, Screen.BadEnd);
+        ui.EndlessEnd.Follow(Screens, Screen.EndlessEnd);
+        ui.Shop.Follow(Screens);
+        ui.Pause?.Follow(Screens);
         _ = new MoneyLabel(wallet, ui.Home.moneyText);
         _ = new MoneyLabel(wallet, ui.Shop.moneyText);
         _ = new MoneyLabel(wallet, ui.InGameMoney);
