@@ -127,9 +127,10 @@ public sealed class ArmsController : Component
     private static Material? ChosenWoodMaterial() =>
         (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.woodMat;
 
-    public void ResetAll(bool full)
+    /// <summary>Back to no level: the endless pace and the flags start over; <paramref name="clearCarriers"/> also removes every carrier.</summary>
+    public void ResetAll(bool clearCarriers)
     {
-        if (full) ClearAll();
+        if (clearCarriers) ClearAll();
         currentSpeed = 0f;
         currentHardLevel = 0f;
         currentWidth = 0f;

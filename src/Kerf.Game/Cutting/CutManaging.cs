@@ -87,7 +87,7 @@ public sealed class CutManaging : Component
         var action = new CutAction(id, type);
         cutActions.Add(action);
         CalculateScore(action);
-        if (type == CutType.Bad) GameController.instance.EndGame(false, BadEndDelay);
+        if (type == CutType.Bad) GameController.instance.EndGame(LevelEnd.BadCut, BadEndDelay);
         RemoveDetector(id);
         SceneGeneralController.instance.currentLevelBar?.NextStep();
     }

@@ -29,12 +29,8 @@ public sealed class LineDraw : Component
 
     protected override void OnCreate() => instance = this;
 
-    public void DrawLine(LevelType type, HardLevel hard, int index)
-    {
-        _ = type;
-        _ = hard;
-        DrawingOps(GameController.instance.levelHardSettings, index);
-    }
+    /// <summary>Draws the line on wood <paramref name="index"/> with the band of the level in play.</summary>
+    public void DrawLine(int index) => DrawingOps(GameController.instance.levelHardSettings, index);
 
     public void DrawingOps(LevelHardSettings hardSettings, int index)
     {

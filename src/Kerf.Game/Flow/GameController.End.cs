@@ -4,6 +4,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Flow;
 
@@ -15,8 +16,10 @@ public sealed partial class GameController
 
     private readonly WaitSeconds graceWait = Wait.Seconds(ContinueGraceSeconds);
 
-    public void EndGame(bool byEnd, float time)
+    /// <summary>Ends the level in play as <paramref name="end"/>; its panel or celebration follows after <paramref name="time"/> seconds.</summary>
+    public void EndGame(LevelEnd end, float time)
     {
+        bool byEnd = end == LevelEnd.Won;
         if (!level.BadCutEnds && !byEnd) return;
         byEndToggle = byEnd;
         level.BadCutEnds = true;

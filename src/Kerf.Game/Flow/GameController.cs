@@ -87,7 +87,7 @@ public sealed partial class GameController : Component
     public void StartGame(LevelType type, bool endless)
     {
         var arms = ArmsController.instance;
-        ResetAll(false, false);
+        ResetAll();
         level.BadCutEnds = true;
         TouchController.instance.BeginTouchControl();
         level.Playable = true;
@@ -114,12 +114,22 @@ public sealed partial class GameController : Component
         ReadyGate.instance?.Hold();
     }
 
-    public void ResetAll(bool full, bool forSaved)
+    /// <summary>Clears the level in play: the carriers stop where they stand, the line, steering, scoring and end scene start over.</summary>
+    public void ResetAll() => Reset(clearCarriers: false);
+
+    /// <summary>Ends the run for the next level, clears everything (the carriers too) and starts that level in the same mode.</summary>
+    public void GoToNextLevel()
     {
-        _ = forSaved;
-        if (full) RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
+        RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
+        Reset(clearCarriers: true);
+        ArmsController.instance.FirstLoad();
+        StartGame(LevelType.Zigzag, isPlayingEndless);
+    }
+
+    private void Reset(bool clearCarriers)
+    {
         SceneGeneralController.instance.RestartMovedObjects();
-        ArmsController.instance.ResetAll(full);
+        ArmsController.instance.ResetAll(clearCarriers);
         ArmPlatform.instance?.Stop();
         byEndToggle = false;
         currentArmSystem = 0;
@@ -127,11 +137,6 @@ public sealed partial class GameController : Component
         TouchController.instance.ResetAll();
         CutManaging.instance.ResetAll();
         EndSceneController.instance.ResetAll();
-        if (full)
-        {
-            ArmsController.instance.FirstLoad();
-            StartGame(LevelType.Zigzag, isPlayingEndless);
-        }
     }
 
     public void ResetForNew(ArmSystem newArm, bool byOld)
@@ -167,7 +172,7 @@ public sealed partial class GameController : Component
         cuts.detectorContainer.Add(ArmsController.instance.createdArms[index].detectorContainer);
         cuts.cutDetectors.Add(new List<GameObject>());
         currentTargetWoodIndex = index;
-        LineDraw.instance.DrawLine(LevelType.Zigzag, HardLevel.Easy, index);
+        LineDraw.instance.DrawLine(index);
     }
 
     /// <summary>
@@ -189,7 +194,7 @@ public sealed partial class GameController : Component
         {
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
-            EndGame(true, 0.01f);
+            EndGame(LevelEnd.Won, 0.01f);
             PlayerController.instance.NextLevel();
             return;
         }
@@ -219,14 +224,13 @@ public sealed partial class GameController : Component
     public void GoToHome()
     {
         RunRecorder.instance?.RunEnds(RunEnd.Home);
-        ResetAll(false, false);
-        ArmsController.instance.ResetAll(true);
+        ResetAll();
+        ArmsController.instance.ResetAll(clearCarriers: true);
         ArmsController.instance.FirstLoad();
         // Whichever panel is up (an end panel, the endless one included) goes down for the home screen.
         screens.Show(Screen.Home);
     }
 
-    public void GoToNextLevel() => ResetAll(true, false);
 
     public LevelCat? GetLevelByType(LevelType type)
     {

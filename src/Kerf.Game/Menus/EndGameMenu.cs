@@ -104,7 +104,7 @@ public sealed class EndGameMenu : Component
 
     public void GoToNextLevel()
     {
-        GameController.instance.ResetAll(true, false);
+        GameController.instance.GoToNextLevel();
         EndSceneController.instance.moneyConfetti?.SetActive(false);
     }
 
