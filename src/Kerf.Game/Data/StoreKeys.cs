@@ -1,4 +1,3 @@
-using Kerf.Game.Play;
 
 namespace Kerf.Game.Data;
 

@@ -3,7 +3,7 @@ using Kerf.Game.Content.Audio;
 using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
-using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 

@@ -1,7 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Data;
 
-namespace Kerf.Game.Menus;
+namespace Kerf.Game.Play;
 
 /// <summary>
 /// The player's master, music and effects volumes, whole percents 0 to 100, kept in the preference store
