@@ -12,7 +12,7 @@ using Kerf.Game.Play;
 namespace Kerf.Game.Flow;
 
 /// <summary>The hub of play: starts a level, hands the saw from wood to wood, ends and resets it.</summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, ILevelFlow
 {
     public static GameController instance = null!;
 
@@ -32,6 +32,9 @@ public sealed partial class GameController : Component
 
     /// <summary>Which panel is up; handed in by the composer.</summary>
     public Screens screens = new();
+
+    /// <summary>The home screen, which a run's start takes down; handed in by the composer.</summary>
+    public StartMenu home = null!;
 
     /// <summary>A bad cut ends the level now (false for the grace after a continue); true while there is no game.</summary>
     public static bool canDie
@@ -82,6 +85,20 @@ public sealed partial class GameController : Component
     {
         var sfx = SFXPlayer.instance;
         sfx?.PlaySFX(sfx.clickSFX);
+    }
+
+    public void Play(bool endless)
+    {
+        RunRecorder.instance?.RunStarts(endless);
+        isPlayingEndless = endless;
+        home.SetState(false);
+        StartGame(LevelType.Zigzag, endless);
+    }
+
+    public void GoToHomeAfterSale()
+    {
+        RunRecorder.instance?.RunEnds(RunEnd.Sale);
+        GoToHome();
     }
 
     public void StartGame(LevelType type, bool endless)

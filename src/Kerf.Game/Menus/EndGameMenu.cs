@@ -1,10 +1,7 @@
 using System.Collections;
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
-using Kerf.Game.Replay;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -30,6 +27,11 @@ public sealed class EndGameMenu : Component
 
     /// <summary>The player's money, handed in by the composer.</summary>
     public Wallet wallet = null!;
+
+    /// <summary>The level in play and its course, and the good end's panel; handed in by the composer.</summary>
+    public LevelInPlay level = null!;
+    public ILevelFlow flow = null!;
+    public EndGameMenu? goodEnd;
 
     private Screens? screens;
     private Screen screen;
@@ -69,7 +71,7 @@ public sealed class EndGameMenu : Component
     {
         if (state)
         {
-            if (!badEndMenu || ArmsController.instance.onEndlessMode)
+            if (!badEndMenu || level.Endless)
             {
                 stateText.Text = "YOU GOT IT!";
                 itemPrice = price;
@@ -82,7 +84,7 @@ public sealed class EndGameMenu : Component
                 restartButton?.GameObject.SetActive(false);
                 stateText.Text = "Bad Luck!";
                 Invoke(nameof(SetRestartButtonsState), ButtonDelaySeconds);
-                continueButton?.GameObject.SetActive(GameController.instance.canWatchRewarded);
+                continueButton?.GameObject.SetActive(!level.ContinueUsed);
             }
         }
         mainWindow.SetActive(state);
@@ -92,19 +94,17 @@ public sealed class EndGameMenu : Component
 
     public void SellItem(bool for4X)
     {
-        var game = GameController.instance;
-        game.goodEnd?.nextLevelButton?.GameObject.SetActive(false);
+        goodEnd?.nextLevelButton?.GameObject.SetActive(false);
         // Whatever the sale and the way home store lands in one write.
         using var change = World.Preferences.BeginChange();
         // A huge price stops at the top of the range rather than wrapping to debt.
         wallet.Earn(Money.Multiply(itemPrice, for4X ? 4 : 1));
-        RunRecorder.instance?.RunEnds(RunEnd.Sale);
-        game.GoToHome();
+        flow.GoToHomeAfterSale();
     }
 
     public void GoToNextLevel()
     {
-        GameController.instance.GoToNextLevel();
+        flow.GoToNextLevel();
         EndSceneController.instance.moneyConfetti?.SetActive(false);
     }
 
@@ -118,20 +118,20 @@ public sealed class EndGameMenu : Component
 
     private void OnRestart()
     {
-        GameController.instance.GoToHome();
+        flow.GoToHome();
         SFXPlayer.Click();
     }
 
     private void OnContinue()
     {
-        GameController.instance.ContinueGame(false);
+        flow.ContinueGame(false);
         SetState(false, 0);
         SFXPlayer.Click();
     }
 
     private void OnWin4X()
     {
-        GameController.instance.ContinueGame(true);
+        flow.ContinueGame(true);
         SetState(false, 0);
         SFXPlayer.Click();
     }
@@ -144,7 +144,7 @@ public sealed class EndGameMenu : Component
 
     private void OnHome()
     {
-        GameController.instance.GoToHome();
+        flow.GoToHome();
         SFXPlayer.Click();
     }
 

@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Play;
@@ -27,6 +26,10 @@ public sealed class PauseMenu : Component
 
     private Screens? screens;
 
+    /// <summary>The level in play and its course; handed in by the composer.</summary>
+    public LevelInPlay level = null!;
+    public ILevelFlow flow = null!;
+
     /// <summary>Follows <paramref name="screens"/>: the panel goes down when its screen is left.</summary>
     public void Follow(Screens screens)
     {
@@ -50,7 +53,7 @@ public sealed class PauseMenu : Component
     /// <summary>Pauses a level in play and shows the panel; false (and nothing done) outside play or when already paused.</summary>
     public bool Pause()
     {
-        if (IsOpen || !ArmsController.instance.isPlayable) return false;
+        if (IsOpen || !level.Playable) return false;
         window.SetActive(true);
         screens?.Show(Screen.Pause);
         World.Paused = true;
@@ -75,7 +78,7 @@ public sealed class PauseMenu : Component
         screens?.Hide(Screen.Pause);
         if (ReadyGate.instance is { } gate) gate.Clear();
         else World.Paused = false;
-        GameController.instance.LeaveLevel();
+        flow.LeaveLevel();
     }
 
     // The click comes last, as on every button; over a pause it is the one sound heard.

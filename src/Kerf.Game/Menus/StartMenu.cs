@@ -1,9 +1,7 @@
 using Kerf.Engine;
-using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
-using Kerf.Game.Replay;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -68,14 +66,10 @@ public sealed class StartMenu : Component
         levelSlider.Value = level;
     }
 
-    public void Play(bool endless)
-    {
-        RunRecorder.instance?.RunStarts(endless);
-        var game = GameController.instance;
-        game.isPlayingEndless = endless;
-        SetState(false);
-        game.StartGame(LevelType.Zigzag, endless);
-    }
+    /// <summary>The level's course, handed in by the composer.</summary>
+    public ILevelFlow flow = null!;
+
+    public void Play(bool endless) => flow.Play(endless);
 
     public void PlayDirectly() => Play(false);
 

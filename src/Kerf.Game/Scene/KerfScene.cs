@@ -227,6 +227,21 @@ public sealed class KerfScene
         var ui = art.BuildInterface(w, settings, record);
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
+        game.home = ui.Home;
+        ui.Home.flow = game;
+        foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
+        {
+            panel.level = Level;
+            panel.flow = game;
+            panel.goodEnd = ui.GoodEnd;
+        }
+        if (ui.Pause is { } pause)
+        {
+            pause.level = Level;
+            pause.flow = game;
+        }
+        endScene.level = Level;
+        endScene.goodEnd = ui.GoodEnd;
         ui.Home.Follow(Screens);
         ui.Settings.Follow(Screens);
         ui.GoodEnd.Follow(Screens, Screen.GoodEnd);
@@ -251,7 +266,9 @@ public sealed class KerfScene
         end.HammerCam.AddComponent<HideOnShow>().target = ui.Sentence.textComp.GameObject;
 
         // Last, so in a frame that pauses, the steering has taken that frame's drag already.
-        w.CreateObject("ControlKeys").AddComponent<ControlKeys>().pause = ui.Pause;
+        var keys = w.CreateObject("ControlKeys").AddComponent<ControlKeys>();
+        keys.pause = ui.Pause;
+        keys.level = Level;
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
         w.CreateObject("ReadyGate").AddComponent<ReadyGate>().pauseWindow = ui.Pause?.window;
     }

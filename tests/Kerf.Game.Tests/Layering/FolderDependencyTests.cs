@@ -33,7 +33,7 @@ public sealed partial class FolderDependencyTests
         "Cutting -> Economy", "Cutting -> Effects", "Cutting -> Flow",
         "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
         "Effects -> Cutting", "Effects -> Economy", "Effects -> Flow",
-        "Menus -> Cutting", "Menus -> Economy", "Menus -> Effects", "Menus -> Flow", "Menus -> Replay",
+        "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
     ];
 
     [GeneratedRegex(@"^\s*using\s+(?:static\s+)?Kerf\.Game\.(\w+)", RegexOptions.Multiline)]
