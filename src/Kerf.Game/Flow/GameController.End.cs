@@ -25,36 +25,32 @@ public sealed partial class GameController
         level.BadCutEnds = true;
         currentSoundPlayer?.Stop();
         StopGame();
-        LineDraw.instance.StopLineHiding();
-        ParticleController.instance.SetState(false);
+        line.StopLineHiding();
+        particles.SetState(false);
         StartSequence(DoEnd(time));
-        SceneGeneralController.instance.inGameUI?.SetActive(false);
-
-        var arms = ArmsController.instance;
+        sceneGeneral.inGameUI?.SetActive(false);
         if (!byEndToggle)
         {
             if (arms.onEndlessMode) endlessRecord?.Finish();
             var panel = arms.onEndlessMode ? endlessEnd : badEnd;
-            panel?.SetState(true, CutManaging.instance.totalCutScore);
-            var sfx = SFXPlayer.instance;
+            panel?.SetState(true, cuts.totalCutScore);
             sfx?.PlaySFX(sfx.failSFX);
         }
         level.Playable = false;
         if (byEnd)
         {
-            var endScene = EndSceneController.instance;
             endScene.StartSequence(endScene.ClickEvents());
         }
     }
 
     public IEnumerator DoEnd(float time)
     {
-        SceneGeneralController.instance.SetFurniture();
+        sceneGeneral.SetFurniture();
         yield return Wait.Seconds(time);
         if (byEndToggle)
         {
             camAnim?.Play();
-            Log.Info(CutManaging.instance.totalCutScore.ToString());
+            Log.Info(cuts.totalCutScore.ToString());
         }
     }
 
@@ -68,7 +64,7 @@ public sealed partial class GameController
         {
             // Sell at the price the player was shown: an endless run's own panel, not the price
             // some earlier good end left on the good-end panel.
-            var panel = ArmsController.instance.onEndlessMode && endlessEnd is not null ? endlessEnd : goodEnd;
+            var panel = arms.onEndlessMode && endlessEnd is not null ? endlessEnd : goodEnd;
             panel.SellItem(true);
             yield break;
         }
@@ -78,8 +74,8 @@ public sealed partial class GameController
 
     public void ContinueOps()
     {
-        SceneGeneralController.instance.inGameUI?.SetActive(true);
-        ParticleController.instance.SetState(true);
+        sceneGeneral.inGameUI?.SetActive(true);
+        particles.SetState(true);
         level.Playable = true;
         MoveAll();
         level.BadCutEnds = false;

@@ -15,13 +15,12 @@ public sealed partial class GameController
     /// </summary>
     public void LeaveLevel()
     {
-        var arms = ArmsController.instance;
         if (!arms.isPlayable) return;
         currentSoundPlayer?.Stop();
         StopGame();
-        LineDraw.instance.StopLineHiding();
-        ParticleController.instance.SetState(false);
-        SceneGeneralController.instance.inGameUI?.SetActive(false);
+        line.StopLineHiding();
+        particles.SetState(false);
+        sceneGeneral.inGameUI?.SetActive(false);
         throwingText?.Deactivate();
         level.Playable = false;
         GoToHome();

@@ -36,6 +36,20 @@ public sealed partial class GameController : Component, ILevelFlow
     /// <summary>The home screen, which a run's start takes down; handed in by the composer.</summary>
     public StartMenu home = null!;
 
+    // The peers a level's course drives, handed in by the composer.
+    public PlayerController player = null!;
+    public ArmsController arms = null!;
+    public CutManaging cuts = null!;
+    public LineDraw line = null!;
+    public TouchController touch = null!;
+    public ParticleController particles = null!;
+    public SFXPlayer? sfx;
+    public SceneGeneralController sceneGeneral = null!;
+    public EndSceneController endScene = null!;
+    public ShopController shop = null!;
+    public SettingsMenu settingsMenu = null!;
+    public ServiceController services = null!;
+
     /// <summary>A bad cut ends the level now (false for the grace after a continue); true while there is no game.</summary>
     public static bool canDie
     {
@@ -68,24 +82,18 @@ public sealed partial class GameController : Component, ILevelFlow
 
     protected override void OnStart()
     {
-        ServiceController.instance.Registry.InitAll();
+        services.Registry.InitAll();
 
         int sound = World.Preferences.GetInt(PlayerController.SoundKey, 1);
-        SettingsMenu.instance.SetStateOfsound(sound == 1);
-
-        var shop = ShopController.instance;
-        shop.closeButton?.AddListener(() => { ShopController.instance.SetState(false); Click(); });
-        shop.actionButton?.AddListener(() => ShopController.instance.ShopAction());
-        shop.sawCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Saw); Click(); });
-        shop.woodCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Wood); Click(); });
-        shop.environmentCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Table); Click(); });
+        settingsMenu.SetStateOfsound(sound == 1);
+        shop.closeButton?.AddListener(() => { shop.SetState(false); Click(); });
+        shop.actionButton?.AddListener(() => shop.ShopAction());
+        shop.sawCatButton?.AddListener(() => { shop.Fill(ShopCategory.Saw); Click(); });
+        shop.woodCatButton?.AddListener(() => { shop.Fill(ShopCategory.Wood); Click(); });
+        shop.environmentCatButton?.AddListener(() => { shop.Fill(ShopCategory.Table); Click(); });
     }
 
-    private static void Click()
-    {
-        var sfx = SFXPlayer.instance;
-        sfx?.PlaySFX(sfx.clickSFX);
-    }
+    private void Click() => sfx?.PlaySFX(sfx.clickSFX);
 
     public void Play(bool endless)
     {
@@ -103,10 +111,9 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void StartGame(LevelType type, bool endless)
     {
-        var arms = ArmsController.instance;
         ResetAll();
         level.BadCutEnds = true;
-        TouchController.instance.BeginTouchControl();
+        touch.BeginTouchControl();
         level.Playable = true;
         level.ContinueUsed = false;
 
@@ -117,15 +124,15 @@ public sealed partial class GameController : Component, ILevelFlow
             // Loaded data always has a Zigzag category with bands; this only guards hand-made settings.
             Log.Error($"no difficulty band for a {type} level; the level does not start");
             level.Playable = false;
-            TouchController.instance.ResetAll();
+            touch.ResetAll();
             return;
         }
         levelHardSettings = band;
 
         arms.PrepareArms(endless ? ArmsSpawnType.Endless : ArmsSpawnType.Level);
         ResetForNew(arms.createdArms[currentArmSystem], false);
-        SceneGeneralController.instance.SetLevelBar(arms.createdArms.Count);
-        SceneGeneralController.instance.inGameUI?.SetActive(true);
+        sceneGeneral.SetLevelBar(arms.createdArms.Count);
+        sceneGeneral.inGameUI?.SetActive(true);
         MoveAll();
         // Everything is set and moving; it waits on the player's first steer before time runs.
         ReadyGate.instance?.Hold();
@@ -139,38 +146,34 @@ public sealed partial class GameController : Component, ILevelFlow
     {
         RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
         Reset(clearCarriers: true);
-        ArmsController.instance.FirstLoad();
+        arms.FirstLoad();
         StartGame(LevelType.Zigzag, isPlayingEndless);
     }
 
     private void Reset(bool clearCarriers)
     {
-        SceneGeneralController.instance.RestartMovedObjects();
-        ArmsController.instance.ResetAll(clearCarriers);
+        sceneGeneral.RestartMovedObjects();
+        arms.ResetAll(clearCarriers);
         ArmPlatform.instance?.Stop();
         byEndToggle = false;
         currentArmSystem = 0;
         currentTargetWoodIndex = 0;
-        TouchController.instance.ResetAll();
-        CutManaging.instance.ResetAll();
-        EndSceneController.instance.ResetAll();
+        touch.ResetAll();
+        cuts.ResetAll();
+        endScene.ResetAll();
     }
 
     public void ResetForNew(ArmSystem newArm, bool byOld)
     {
-        var arms = ArmsController.instance;
-        var line = LineDraw.instance;
-        ParticleController.instance.SetState(false);
+        particles.SetState(false);
         line.ResetLineRenderer();
         line.StopLineHiding();
         if (byOld) arms.createdArms[currentArmSystem].ArmPlatform.isOnMe = false;
         newArm.ArmPlatform.isOnMe = true;
-        TouchController.instance.slideArms = newArm.arms;
+        touch.slideArms = newArm.arms;
         line.lineRenderer = newArm.lineRenderer;
         line.hiderLineRenderer = newArm.hiderLineRenderer;
         if (byOld) return;
-
-        var cuts = CutManaging.instance;
         cuts.cutDetectors.Clear();
         cuts.detectorContainer.Clear();
         if (!wantReplay) savedPointList = new List<Vector3[]>();
@@ -185,11 +188,10 @@ public sealed partial class GameController : Component, ILevelFlow
 
     private void DrawWood(int index)
     {
-        var cuts = CutManaging.instance;
-        cuts.detectorContainer.Add(ArmsController.instance.createdArms[index].detectorContainer);
+        cuts.detectorContainer.Add(arms.createdArms[index].detectorContainer);
         cuts.cutDetectors.Add(new List<GameObject>());
         currentTargetWoodIndex = index;
-        LineDraw.instance.DrawLine(index);
+        line.DrawLine(index);
     }
 
     /// <summary>
@@ -205,19 +207,18 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void SwitchToOtherWood()
     {
-        var arms = ArmsController.instance;
         int next = currentArmSystem + 1;
         if (next >= arms.createdArms.Count)
         {
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
             EndGame(LevelEnd.Won, 0.01f);
-            PlayerController.instance.NextLevel();
+            player.NextLevel();
             return;
         }
         ResetForNew(arms.createdArms[next], true);
         currentArmSystem = next;
-        SceneGeneralController.instance.currentLevelBar?.NextWood();
+        sceneGeneral.currentLevelBar?.NextWood();
         if (arms.onEndlessMode)
         {
             arms.CreateNewArm();
@@ -228,13 +229,13 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void StopGame()
     {
-        var list = ArmsController.instance.createdArms;
+        var list = arms.createdArms;
         for (int i = 0; i < list.Count; i++) list[i].ArmPlatform.Stop();
     }
 
     private void MoveAll()
     {
-        var list = ArmsController.instance.createdArms;
+        var list = arms.createdArms;
         for (int i = 0; i < list.Count; i++) list[i].ArmPlatform.Move();
     }
 
@@ -242,8 +243,8 @@ public sealed partial class GameController : Component, ILevelFlow
     {
         RunRecorder.instance?.RunEnds(RunEnd.Home);
         ResetAll();
-        ArmsController.instance.ResetAll(clearCarriers: true);
-        ArmsController.instance.FirstLoad();
+        arms.ResetAll(clearCarriers: true);
+        arms.FirstLoad();
         // Whichever panel is up (an end panel, the endless one included) goes down for the home screen.
         screens.Show(Screen.Home);
     }

@@ -113,7 +113,7 @@ public sealed class KerfScene
         SawTemplates = art.BuildSaws();
         art.BindCatalogue(settings, SawPlace, SawTemplates);
 
-        BuildServices();
+        var services = BuildServices();
 
         var camRest = w.CreateObject("CamRest").Transform;
         camRest.SetPositionAndRotation(CameraRest, Orientation.LookRotation(CameraLookAt - CameraRest, Vector3.UnitY));
@@ -184,9 +184,9 @@ public sealed class KerfScene
         director.music = musicObject.AddComponent<MusicSource>();
         director.request = art.Music;
 
-        w.CreateObject("ParticleController").AddComponent<ParticleController>();
-        w.CreateObject("TouchController").AddComponent<TouchController>();
-        w.CreateObject("LineDraw").AddComponent<LineDraw>();
+        var particles = w.CreateObject("ParticleController").AddComponent<ParticleController>();
+        var touch = w.CreateObject("TouchController").AddComponent<TouchController>();
+        var line = w.CreateObject("LineDraw").AddComponent<LineDraw>();
         DetectorTemplate = art.BuildDetector();
         var cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
         cutting.cutDetectorPrefab = DetectorTemplate;
@@ -228,6 +228,18 @@ public sealed class KerfScene
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;
+        game.player = player;
+        game.arms = arms;
+        game.cuts = cutting;
+        game.line = line;
+        game.touch = touch;
+        game.particles = particles;
+        game.sfx = sfx;
+        game.sceneGeneral = sceneGeneral;
+        game.endScene = endScene;
+        game.shop = ui.Shop;
+        game.settingsMenu = ui.Settings;
+        game.services = services;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
         {
@@ -273,7 +285,7 @@ public sealed class KerfScene
         w.CreateObject("ReadyGate").AddComponent<ReadyGate>().pauseWindow = ui.Pause?.window;
     }
 
-    private void BuildServices()
+    private ServiceController BuildServices()
     {
         var w = World;
         var servicesObject = w.CreateObject("Services");
@@ -281,7 +293,7 @@ public sealed class KerfScene
         var registry = servicesObject.AddComponent<AnaliticsController>();
         services.Registry = registry;
         services.usingAnalyzeServices = new List<AnalyzeTypes> { AnalyzeTypes.Adjust, AnalyzeTypes.Firebase };
-        if (!ServiceUnits) return;
+        if (!ServiceUnits) return services;
         var adjust = w.CreateObject("Adjust", servicesObject.Transform).AddComponent<AdjustController>();
         adjust.Use(ServiceSettings.Load().attribution);
         var firebase = w.CreateObject("Firebase", servicesObject.Transform).AddComponent<FireBaseController>();
@@ -290,6 +302,7 @@ public sealed class KerfScene
             new() { type = AnalyzeTypes.Adjust, service = adjust },
             new() { type = AnalyzeTypes.Firebase, service = firebase },
         };
+        return services;
     }
 
     private List<SoundPlayer> BuildSoundPlayers()
