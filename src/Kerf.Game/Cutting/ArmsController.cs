@@ -22,6 +22,10 @@ public sealed class ArmsController : Component
 
     public static ArmsController instance = null!;
 
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public SceneGeneralController sceneGeneral = null!;
+
     public Template[] armsPrefabs = Array.Empty<Template>();
     public Transform armsParent = null!;
     public List<ArmSystem> staticArms = new();
@@ -70,7 +74,7 @@ public sealed class ArmsController : Component
             staticArms.Add(arm);
             miniSeq = !miniSeq;
         }
-        var scene = SceneGeneralController.instance;
+        var scene = sceneGeneral;
         scene.SetWood(scene.defaultWood);
     }
 
@@ -80,7 +84,7 @@ public sealed class ArmsController : Component
         switch (type)
         {
             case ArmsSpawnType.Level:
-                Spawn(GameController.instance.levelHardSettings.woodCount);
+                Spawn(game.levelHardSettings.woodCount);
                 break;
             case ArmsSpawnType.Default:
                 Spawn(StaticCount);
@@ -104,7 +108,7 @@ public sealed class ArmsController : Component
         var arm = CloneCarrier();
         arm.Transform.Position = createdArms[^1].Transform.Position + Behind;
         createdArms.Add(arm);
-        arm.ArmPlatform.speed = GameController.instance.levelHardSettings.speed + currentSpeed;
+        arm.ArmPlatform.speed = game.levelHardSettings.speed + currentSpeed;
         var material = onEndlessMode ? EndlessMaterial() : ChosenWoodMaterial();
         if (material is not null) arm.currentMaterial = material;
         arm.ArmPlatform.Move();
@@ -117,15 +121,15 @@ public sealed class ArmsController : Component
         return go.GetComponent<ArmSystem>()!;
     }
 
-    private static Material? EndlessMaterial()
+    private Material? EndlessMaterial()
     {
-        var looks = GameController.instance.gamePlaySettings.woodMaterials;
-        int index = SceneGeneralController.instance.WoodSequence();
+        var looks = game.gamePlaySettings.woodMaterials;
+        int index = sceneGeneral.WoodSequence();
         return (uint)index < (uint)looks.Length ? looks[index] : null;
     }
 
-    private static Material? ChosenWoodMaterial() =>
-        (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.woodMat;
+    private Material? ChosenWoodMaterial() =>
+        (sceneGeneral.defaultWood?.SceneItem as WoodItem)?.woodMat;
 
     /// <summary>Back to no level: the endless pace and the flags start over; <paramref name="clearCarriers"/> also removes every carrier.</summary>
     public void ResetAll(bool clearCarriers)
@@ -179,18 +183,18 @@ public sealed class ArmsController : Component
 
     public void GiveHardLevel()
     {
-        var band = GameController.instance.levelHardSettings;
+        var band = game.levelHardSettings;
         currentSpeed += band.speedPlusVal;
         SetSpeedOfAll(band.speed + currentSpeed);
     }
 
     public void GiveEndlessHardLevel()
     {
-        var settings = GameController.instance.gamePlaySettings;
+        var settings = game.gamePlaySettings;
         currentSpeed += settings.endlessSpeedPlusVal;
         currentHardLevel += settings.endlessHardPlusVal;
         currentWidth = Math.Clamp(currentWidth - settings.endlessWidthDecreaser, settings.endlessMinWidth, 1f);
-        SetSpeedOfAll(currentSpeed + GameController.instance.levelHardSettings.speed);
+        SetSpeedOfAll(currentSpeed + game.levelHardSettings.speed);
     }
 
     private void SetSpeedOfAll(float speed)

@@ -240,6 +240,11 @@ public sealed class KerfScene
         game.shop = ui.Shop;
         game.settingsMenu = ui.Settings;
         game.services = services;
+        arms.game = cutting.game = line.game = game;
+        arms.sceneGeneral = cutting.sceneGeneral = sceneGeneral;
+        line.arms = touch.arms = arms;
+        line.cuts = cutting;
+        line.player = player;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
         {
