@@ -21,6 +21,11 @@ public sealed class ShopController : Component
 
     public static ShopController instance = null!;
 
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public PlayerController player = null!;
+    public SceneGeneralController sceneGeneral = null!;
+
     public GameObject window = null!;
     public Button closeButton = null!;
     public Transform viewContainer = null!;
@@ -66,7 +71,7 @@ public sealed class ShopController : Component
         SetFirstDefaults();
     }
 
-    private static List<ShopItem> Catalogue => GameController.instance.gamePlaySettings.shopItems;
+    private List<ShopItem> Catalogue => game.gamePlaySettings.shopItems;
 
     private Screens? screens;
 
@@ -150,7 +155,7 @@ public sealed class ShopController : Component
 
     public bool HaveEnoughMoney(ShopItem item) => wallet.CanAfford(item.Coin);
 
-    public bool HaveEnoughLevel(ShopItem item) => PlayerController.instance.level >= item.MinLevel;
+    public bool HaveEnoughLevel(ShopItem item) => player.level >= item.MinLevel;
 
     public ShopItemView? GetDefault()
     {
@@ -202,7 +207,7 @@ public sealed class ShopController : Component
         var item = view.item;
         Log.Info(item.ID);
         GetDefault()?.SetDefault(false, true);
-        var scene = SceneGeneralController.instance;
+        var scene = sceneGeneral;
         switch (item.Category)
         {
             case ShopCategory.Table:

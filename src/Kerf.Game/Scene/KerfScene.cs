@@ -245,6 +245,18 @@ public sealed class KerfScene
         line.arms = touch.arms = arms;
         line.cuts = cutting;
         line.player = player;
+        sceneGeneral.shop = ui.Shop;
+        sceneGeneral.game = game;
+        sceneGeneral.arms = arms;
+        sceneGeneral.particles = particles;
+        ui.Shop.game = game;
+        ui.Shop.player = player;
+        ui.Shop.sceneGeneral = sceneGeneral;
+        if (ui.Shop.notice is { } notice) notice.player = player;
+        director.arms = arms;
+        director.game = game;
+        director.shop = ui.Shop;
+        particles.sceneGeneral = sceneGeneral;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
         {
