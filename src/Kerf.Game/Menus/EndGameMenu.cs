@@ -10,6 +10,10 @@ namespace Kerf.Game.Menus;
 /// <remarks>Sits on an object that is active at scene start, with <see cref="mainWindow"/> below it: its start hook wires the buttons.</remarks>
 public sealed class EndGameMenu : Component
 {
+
+    // Peers, handed in by the composer.
+    public EndSceneController endScene = null!;
+    public ShopController shop = null!;
     /// <summary>Seconds before a bad end lets the player leave, and before a good end offers the plain sale.</summary>
     public const float ButtonDelaySeconds = 2f;
 
@@ -77,7 +81,7 @@ public sealed class EndGameMenu : Component
                 itemPrice = price;
                 priceText.Text = Money.Price(price);
                 win4xButton?.GameObject.SetActive(true);
-                EndSceneController.instance.SetStateOfPreviewCamObjects(true);
+                endScene.SetStateOfPreviewCamObjects(true);
             }
             else
             {
@@ -105,7 +109,7 @@ public sealed class EndGameMenu : Component
     public void GoToNextLevel()
     {
         flow.GoToNextLevel();
-        EndSceneController.instance.moneyConfetti?.SetActive(false);
+        endScene.moneyConfetti?.SetActive(false);
     }
 
     public IEnumerator SetNextLevelButtonState()
@@ -138,7 +142,7 @@ public sealed class EndGameMenu : Component
 
     private void OnShop()
     {
-        ShopController.instance.SetState(true);
+        shop.SetState(true);
         SFXPlayer.Click();
     }
 

@@ -16,6 +16,10 @@ public sealed class EndSceneController : Component
 
     public static EndSceneController instance = null!;
 
+    // Peers, handed in by the composer.
+    public FurnitureCamController furnitureCam = null!;
+    public SFXPlayer? sfx;
+
     public GameObject moneyConfetti = null!;
     public GameObject hammerCam = null!;
     public GameObject[] previewCamObjects = Array.Empty<GameObject>();
@@ -28,7 +32,6 @@ public sealed class EndSceneController : Component
 
     public IEnumerator ClickEvents()
     {
-        var sfx = SFXPlayer.instance;
         hammerCam?.SetActive(true);
         sfx?.PlaySFX(sfx.finishWorkSFX);
         yield return Wait.Seconds(FirstSoundSeconds);
@@ -53,6 +56,6 @@ public sealed class EndSceneController : Component
     public void SetStateOfPreviewCamObjects(bool state)
     {
         foreach (var go in previewCamObjects) go?.SetActive(state);
-        if (state) FurnitureCamController.instance.Show();
+        if (state) furnitureCam.Show();
     }
 }

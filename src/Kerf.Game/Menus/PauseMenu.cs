@@ -13,6 +13,11 @@ namespace Kerf.Game.Menus;
 /// <remarks>Sits on an object that is active at scene start, with <see cref="window"/> below it: its start hook wires the buttons.</remarks>
 public sealed class PauseMenu : Component
 {
+
+    // Peers, handed in by the composer.
+    public ReadyGate? gate;
+    public SettingsMenu settings = null!;
+    public PlayerController player = null!;
     public GameObject window = null!;
     public Button resumeButton = null!;
     public Button homeButton = null!;
@@ -66,7 +71,7 @@ public sealed class PauseMenu : Component
         if (!IsOpen) return;
         window.SetActive(false);
         screens?.Hide(Screen.Pause);
-        if (ReadyGate.instance is { } gate) gate.PanelClosed();
+        if (gate is not null) gate.PanelClosed();
         else World.Paused = false;
     }
 
@@ -76,7 +81,7 @@ public sealed class PauseMenu : Component
         if (!IsOpen) return;
         window.SetActive(false);
         screens?.Hide(Screen.Pause);
-        if (ReadyGate.instance is { } gate) gate.Clear();
+        if (gate is not null) gate.Clear();
         else World.Paused = false;
         flow.LeaveLevel();
     }
@@ -101,7 +106,7 @@ public sealed class PauseMenu : Component
 
     private void OnSound()
     {
-        SettingsMenu.instance.SetStateOfsound(!PlayerController.instance.sound);
+        settings.SetStateOfsound(!player.sound);
         SFXPlayer.Click();
     }
 }

@@ -9,6 +9,9 @@ public sealed class SettingsMenu : Component
 {
     public static SettingsMenu instance = null!;
 
+    // Peers, handed in by the composer.
+    public PlayerController player = null!;
+
     public GameObject windowObject = null!;
     public Button soundButton = null!;
     public Label? soundStateText;
@@ -53,7 +56,7 @@ public sealed class SettingsMenu : Component
     /// <summary>All sound on or off: stored, pictured, and applied through the one global volume.</summary>
     public void SetStateOfsound(bool state)
     {
-        PlayerController.instance.sound = state;
+        player.sound = state;
         soundOnImage?.SetActive(state);
         soundOffImage?.SetActive(!state);
         inGamesoundOnImage?.SetActive(state);
@@ -61,5 +64,5 @@ public sealed class SettingsMenu : Component
         World.Audio.Volume = state ? 1f : 0f;
     }
 
-    public void SetStateOfVibration(bool state) => PlayerController.instance.vibration = state;
+    public void SetStateOfVibration(bool state) => player.vibration = state;
 }

@@ -263,14 +263,21 @@ public sealed class KerfScene
             panel.level = Level;
             panel.flow = game;
             panel.goodEnd = ui.GoodEnd;
+            panel.endScene = endScene;
+            panel.shop = ui.Shop;
         }
         if (ui.Pause is { } pause)
         {
             pause.level = Level;
             pause.flow = game;
+            pause.settings = ui.Settings;
+            pause.player = player;
         }
+        ui.Settings.player = player;
         endScene.level = Level;
         endScene.goodEnd = ui.GoodEnd;
+        endScene.furnitureCam = furnitureCam;
+        endScene.sfx = sfx;
         ui.Home.Follow(Screens);
         ui.Settings.Follow(Screens);
         ui.GoodEnd.Follow(Screens, Screen.GoodEnd);
@@ -299,7 +306,9 @@ public sealed class KerfScene
         keys.pause = ui.Pause;
         keys.level = Level;
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
-        w.CreateObject("ReadyGate").AddComponent<ReadyGate>().pauseWindow = ui.Pause?.window;
+        var gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
+        gate.pauseWindow = ui.Pause?.window;
+        ui.Pause?.gate = gate;
     }
 
     private ServiceController BuildServices()
