@@ -4,8 +4,9 @@ namespace Kerf.Game.Tests.Layering;
 
 /// <summary>
 /// The game's folders point one way, as src/Kerf.Game/README.md draws them: a folder may name (by a
-/// <c>using</c> line or a fully qualified <c>Kerf.Game.X.</c>) only the folders its row allows. The crossings
-/// the game still has are listed by name; the list must stay exact, so it only ever shrinks.
+/// <c>using</c> line or a fully qualified <c>Kerf.Game.X.</c>) only the folders its row allows. Each row may use only rows
+/// above it, so no two folders use each other. The crossings the game still has are listed by name; the list must
+/// stay exact, so it only ever shrinks.
 /// </summary>
 public sealed partial class FolderDependencyTests
 {
@@ -21,8 +22,8 @@ public sealed partial class FolderDependencyTests
         ["Effects"] = Middle,
         ["Economy"] = Middle,
         ["Menus"] = Middle,
-        ["Flow"] = [.. Middle, "Cutting", "Effects", "Economy", "Menus", "Replay", "Services"],
-        ["Replay"] = [.. Middle, "Cutting", "Effects", "Economy", "Menus", "Flow", "Scene"],
+        ["Flow"] = [.. Middle, "Cutting", "Effects", "Economy", "Menus", "Services"],
+        ["Replay"] = [.. Middle, "Cutting", "Effects", "Economy", "Menus", "Services", "Flow"],
         ["Scene"] = [.. Middle, "Cutting", "Effects", "Economy", "Menus", "Flow", "Replay", "Services"],
         ["Autoplay"] = [.. Middle, "Cutting", "Effects", "Economy", "Menus", "Flow", "Replay", "Services", "Scene"],
     };
@@ -34,6 +35,7 @@ public sealed partial class FolderDependencyTests
         "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
         "Effects -> Cutting", "Effects -> Economy", "Effects -> Flow",
         "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
+        "Flow -> Replay", "Replay -> Scene",
     ];
 
     [GeneratedRegex(@"^\s*using\s+(?:static\s+)?Kerf\.Game\.(\w+)", RegexOptions.Multiline)]
@@ -106,6 +108,15 @@ public sealed partial class FolderDependencyTests
         var folders = Directory.GetDirectories(GameSource()).Select(Path.GetFileName)
             .Where(name => name is not ("obj" or "bin")).ToList();
         Assert.All(folders, name => Assert.True(Allowed.ContainsKey(name!), $"{name} has no row in the folder table"));
+    }
+
+    [Fact]
+    public void The_table_itself_has_no_loop()
+    {
+        // Take away, again and again, the rows that use no row still left; a loop is what can never go.
+        var left = Allowed.Keys.ToHashSet();
+        while (left.RemoveWhere(row => !Allowed[row].Any(left.Contains)) > 0) { }
+        Assert.Empty(left);
     }
 
     [Fact]
