@@ -257,6 +257,14 @@ public sealed class KerfScene
         director.game = game;
         director.shop = ui.Shop;
         particles.sceneGeneral = sceneGeneral;
+        Recorder.game = game;
+        Recorder.player = player;
+        Recorder.arms = arms;
+        Recorder.cutting = cutting;
+        Recorder.sceneGeneral = sceneGeneral;
+        Recorder.home = ui.Home;
+        Recorder.shop = ui.Shop;
+        Recorder.settings = ui.Settings;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
         {
