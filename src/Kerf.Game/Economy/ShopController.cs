@@ -87,6 +87,16 @@ public sealed class ShopController : Component
         if (screen == Screen.Shop) window.SetActive(false);
     }
 
+    // The shop's own buttons; the click comes after each one's action, as on every button.
+    protected override void OnStart()
+    {
+        closeButton?.AddListener(() => { SetState(false); SFXPlayer.Click(); });
+        actionButton?.AddListener(ShopAction);
+        sawCatButton?.AddListener(() => { Fill(ShopCategory.Saw); SFXPlayer.Click(); });
+        woodCatButton?.AddListener(() => { Fill(ShopCategory.Wood); SFXPlayer.Click(); });
+        environmentCatButton?.AddListener(() => { Fill(ShopCategory.Table); SFXPlayer.Click(); });
+    }
+
     public void SetState(bool state)
     {
         if (state)

@@ -86,14 +86,7 @@ public sealed partial class GameController : Component, ILevelFlow
 
         int sound = World.Preferences.GetInt(PlayerController.SoundKey, 1);
         settingsMenu.SetStateOfsound(sound == 1);
-        shop.closeButton?.AddListener(() => { shop.SetState(false); Click(); });
-        shop.actionButton?.AddListener(() => shop.ShopAction());
-        shop.sawCatButton?.AddListener(() => { shop.Fill(ShopCategory.Saw); Click(); });
-        shop.woodCatButton?.AddListener(() => { shop.Fill(ShopCategory.Wood); Click(); });
-        shop.environmentCatButton?.AddListener(() => { shop.Fill(ShopCategory.Table); Click(); });
     }
-
-    private void Click() => sfx?.PlaySFX(sfx.clickSFX);
 
     public void Play(bool endless)
     {
