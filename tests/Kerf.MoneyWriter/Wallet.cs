@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.MoneyWriter;
 
@@ -35,7 +36,7 @@ public sealed class Wallet
     /// <summary>Adds to the player's money and stores it, as selling a piece of furniture does.</summary>
     public long Credit(long amount)
     {
-        Player.totalMoney = Kerf.Game.Economy.Money.Add(Player.totalMoney, amount);
+        Player.totalMoney = Kerf.Game.Play.Money.Add(Player.totalMoney, amount);
         PlayerController.PushData(DataType.Money, Player.totalMoney);
         return Player.totalMoney;
     }

@@ -5,6 +5,7 @@ using Kerf.Game.Content;
 using Kerf.Game.Data;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -1,4 +1,5 @@
 using Kerf.Engine;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -4,6 +4,8 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kerf.Engine;
 using Xunit.Abstractions;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kerf.Engine;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

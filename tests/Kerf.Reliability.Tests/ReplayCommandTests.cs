@@ -2,6 +2,8 @@ using Kerf.Engine;
 using Kerf.Game.Autoplay;
 using Kerf.Game.Replay;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

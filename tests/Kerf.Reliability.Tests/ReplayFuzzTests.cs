@@ -11,6 +11,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Replay;
 using Kerf.Game.Tests.Fixtures;
 using Xunit.Abstractions;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -5,6 +5,8 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests;
 

@@ -5,7 +5,6 @@ using Kerf.Game.Content.Icons;
 using Kerf.Game.Content.Props;
 using Kerf.Game.Content.Saws;
 using Kerf.Game.Content.Textures;
-using Kerf.Game.Effects;
 
 namespace Kerf.Game.Content;
 

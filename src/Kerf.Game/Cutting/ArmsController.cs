@@ -2,6 +2,8 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Cutting;
 
@@ -9,7 +11,7 @@ namespace Kerf.Game.Cutting;
 public sealed class ArmsController : Component
 {
     /// <summary>Distance between consecutive carriers along the world forward axis.</summary>
-    public const float CarrierSpacing = 0.11f;
+    public const float CarrierSpacing = PlayGeometry.CarrierSpacing;
 
     /// <summary>Width of the endless line when an endless run starts.</summary>
     public const float EndlessStartWidth = 0.01f;
@@ -20,6 +22,10 @@ public sealed class ArmsController : Component
 
     public static ArmsController instance = null!;
 
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public SceneGeneralController sceneGeneral = null!;
+
     public Template[] armsPrefabs = Array.Empty<Template>();
     public Transform armsParent = null!;
     public List<ArmSystem> staticArms = new();
@@ -28,16 +34,23 @@ public sealed class ArmsController : Component
     public float currentSpeed;
     public float currentHardLevel;
     public float currentWidth;
-    private bool endlessMode;
     public bool miniSeq;
-    public bool isPlayable;
+
+    /// <summary>The state of the level in play, shared with the game and the scoring; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    public bool isPlayable
+    {
+        get => level.Playable;
+        set => level.Playable = value;
+    }
 
     public bool onEndlessMode
     {
-        get => endlessMode;
+        get => level.Endless;
         set
         {
-            endlessMode = value;
+            level.Endless = value;
             if (value) currentWidth = EndlessStartWidth;
         }
     }
@@ -61,7 +74,7 @@ public sealed class ArmsController : Component
             staticArms.Add(arm);
             miniSeq = !miniSeq;
         }
-        var scene = SceneGeneralController.instance;
+        var scene = sceneGeneral;
         scene.SetWood(scene.defaultWood);
     }
 
@@ -71,7 +84,7 @@ public sealed class ArmsController : Component
         switch (type)
         {
             case ArmsSpawnType.Level:
-                Spawn(GameController.instance.levelHardSettings.woodCount);
+                Spawn(game.levelHardSettings.woodCount);
                 break;
             case ArmsSpawnType.Default:
                 Spawn(StaticCount);
@@ -95,7 +108,7 @@ public sealed class ArmsController : Component
         var arm = CloneCarrier();
         arm.Transform.Position = createdArms[^1].Transform.Position + Behind;
         createdArms.Add(arm);
-        arm.ArmPlatform.speed = GameController.instance.levelHardSettings.speed + currentSpeed;
+        arm.ArmPlatform.speed = game.levelHardSettings.speed + currentSpeed;
         var material = onEndlessMode ? EndlessMaterial() : ChosenWoodMaterial();
         if (material is not null) arm.currentMaterial = material;
         arm.ArmPlatform.Move();
@@ -108,23 +121,24 @@ public sealed class ArmsController : Component
         return go.GetComponent<ArmSystem>()!;
     }
 
-    private static Material? EndlessMaterial()
+    private Material? EndlessMaterial()
     {
-        var looks = GameController.instance.gamePlaySettings.woodMaterials;
-        int index = SceneGeneralController.instance.WoodSequence();
+        var looks = game.gamePlaySettings.woodMaterials;
+        int index = sceneGeneral.WoodSequence();
         return (uint)index < (uint)looks.Length ? looks[index] : null;
     }
 
-    private static Material? ChosenWoodMaterial() =>
-        (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.woodMat;
+    private Material? ChosenWoodMaterial() =>
+        (sceneGeneral.defaultWood?.SceneItem as WoodItem)?.woodMat;
 
-    public void ResetAll(bool full)
+    /// <summary>Back to no level: the endless pace and the flags start over; <paramref name="clearCarriers"/> also removes every carrier.</summary>
+    public void ResetAll(bool clearCarriers)
     {
-        if (full) ClearAll();
+        if (clearCarriers) ClearAll();
         currentSpeed = 0f;
         currentHardLevel = 0f;
         currentWidth = 0f;
-        endlessMode = false;
+        level.Endless = false;
         miniSeq = false;
         isPlayable = false;
     }
@@ -169,18 +183,18 @@ public sealed class ArmsController : Component
 
     public void GiveHardLevel()
     {
-        var band = GameController.instance.levelHardSettings;
+        var band = game.levelHardSettings;
         currentSpeed += band.speedPlusVal;
         SetSpeedOfAll(band.speed + currentSpeed);
     }
 
     public void GiveEndlessHardLevel()
     {
-        var settings = GameController.instance.gamePlaySettings;
+        var settings = game.gamePlaySettings;
         currentSpeed += settings.endlessSpeedPlusVal;
         currentHardLevel += settings.endlessHardPlusVal;
         currentWidth = Math.Clamp(currentWidth - settings.endlessWidthDecreaser, settings.endlessMinWidth, 1f);
-        SetSpeedOfAll(currentSpeed + GameController.instance.levelHardSettings.speed);
+        SetSpeedOfAll(currentSpeed + game.levelHardSettings.speed);
     }
 
     private void SetSpeedOfAll(float speed)

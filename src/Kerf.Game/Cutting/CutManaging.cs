@@ -3,7 +3,7 @@ using Kerf.Engine;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
-using Kerf.Game.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Cutting;
 
@@ -17,11 +17,22 @@ public sealed class CutManaging : Component
 
     public static CutManaging instance = null!;
 
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public SceneGeneralController sceneGeneral = null!;
+
     public Template cutDetectorPrefab = null!;
     public List<Transform> detectorContainer = new();
     public List<List<GameObject>> cutDetectors = new();
     public List<CutAction> cutActions = new();
-    public long totalCutScore { get; set; }
+    /// <summary>The state of the level in play, whose score this keeps; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    public long totalCutScore
+    {
+        get => level.Score;
+        set => level.Score = value;
+    }
     public int scorePerWood;
 
     protected override void OnCreate()
@@ -63,7 +74,7 @@ public sealed class CutManaging : Component
         }
         // A container goes at its first hit, but every box it has may report in that same step: room
         // for all of them, so no hit grows the record.
-        cutActions.EnsureCapacity(cutActions.Count + CountDetectors() * Detectors.BoxCount);
+        cutActions.EnsureCapacity(cutActions.Count + CountDetectors() * CutDetectorContainer.BoxCount);
     }
 
     private int CountDetectors()
@@ -80,14 +91,14 @@ public sealed class CutManaging : Component
         var action = new CutAction(id, type);
         cutActions.Add(action);
         CalculateScore(action);
-        if (type == CutType.Bad) GameController.instance.EndGame(false, BadEndDelay);
+        if (type == CutType.Bad) game.EndGame(LevelEnd.BadCut, BadEndDelay);
         RemoveDetector(id);
-        SceneGeneralController.instance.currentLevelBar?.NextStep();
+        sceneGeneral.currentLevelBar?.NextStep();
     }
 
     public void CalculateScore(CutAction action)
     {
-        var settings = GameController.instance.gamePlaySettings;
+        var settings = game.gamePlaySettings;
         long baseScore = action.type switch
         {
             CutType.Good => settings.goodScore,
@@ -95,7 +106,7 @@ public sealed class CutManaging : Component
             _ => 0,
         };
         // A chosen wood always has a wood item; without one the cut scores at face value.
-        float multiplier = (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
+        float multiplier = (sceneGeneral.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
         float weighted = (float)baseScore * multiplier;
         // Huge tuned scores stop at the top of the range: a wrapped total would be a negative price.
         long points = weighted >= long.MaxValue ? long.MaxValue : (long)weighted;
@@ -125,15 +136,15 @@ public sealed class CutManaging : Component
 
     private List<GameObject>? CurrentList()
     {
-        int w = GameController.instance.currentArmSystem;
+        int w = game.currentArmSystem;
         return (uint)w < (uint)cutDetectors.Count ? cutDetectors[w] : null;
     }
 
     public void WoodEnd()
     {
-        string text = Sentence(GameController.instance.gamePlaySettings.motivationals, scorePerWood);
+        string text = Sentence(game.gamePlaySettings.motivationals, scorePerWood);
         scorePerWood = 0;
-        GameController.instance.throwingText?.Throw(text);
+        game.throwingText?.Throw(text);
     }
 
     /// <summary>The sentence of the first tier at or above a wood's points; empty above every tier.</summary>

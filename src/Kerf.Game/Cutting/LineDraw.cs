@@ -9,7 +9,7 @@ namespace Kerf.Game.Cutting;
 public sealed class LineDraw : Component
 {
     /// <summary>Spacing of the zigzag's random points along the wood.</summary>
-    public const float PointSpacing = 0.02f;
+    public const float PointSpacing = PlayGeometry.PointSpacing;
 
     /// <summary>The line and the hider begin a hair before the wood's edge, so no gap shows.</summary>
     public const float LineStartX = -0.0002f;
@@ -18,6 +18,12 @@ public sealed class LineDraw : Component
     private const float SegmentDivisor = 3f;
 
     public static LineDraw instance = null!;
+
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public ArmsController arms = null!;
+    public CutManaging cuts = null!;
+    public PlayerController player = null!;
 
     public PolylineRenderer? lineRenderer;
     public Vector3[]? linePoints;
@@ -29,18 +35,12 @@ public sealed class LineDraw : Component
 
     protected override void OnCreate() => instance = this;
 
-    public void DrawLine(LevelType type, HardLevel hard, int index)
-    {
-        _ = type;
-        _ = hard;
-        DrawingOps(GameController.instance.levelHardSettings, index);
-    }
+    /// <summary>Draws the line on wood <paramref name="index"/> with the band of the level in play.</summary>
+    public void DrawLine(int index) => DrawingOps(game.levelHardSettings, index);
 
     public void DrawingOps(LevelHardSettings hardSettings, int index)
     {
-        var game = GameController.instance;
         var settings = game.gamePlaySettings;
-        var arms = ArmsController.instance;
         var target = arms.createdArms[index];
         int n = hardSettings.stepCount + settings.woodEmptyStepCount;
 
@@ -51,7 +51,7 @@ public sealed class LineDraw : Component
         }
         else
         {
-            var (min, max) = LateralRange(hardSettings, arms.onEndlessMode, arms.currentHardLevel, PlayerController.instance.level);
+            var (min, max) = LateralRange(hardSettings, arms.onEndlessMode, arms.currentHardLevel, player.level);
             points = CalculatePointsCurve(n, min, max, index);
             // A replay that has no line for this wood records the new one, so the next replay repeats it.
             if (game.wantReplay) game.RecordLine(index, points);
@@ -85,7 +85,7 @@ public sealed class LineDraw : Component
 
     public Vector3[] CalculatePointsCurve(int stepCount, float min, float max, int index)
     {
-        var settings = GameController.instance.gamePlaySettings;
+        var settings = game.gamePlaySettings;
         int n = Math.Max(stepCount, 0);
         float w = settings.woodLenghtForLine;
         float e = settings.woodEndEmptyStepLenght;
@@ -125,7 +125,7 @@ public sealed class LineDraw : Component
     {
         var p = linePoints;
         if (p is null || p.Length < 2) return;
-        CutManaging.instance.PlaceCutDetectors(PlacementPoints(p, detectorByStep), index);
+        cuts.PlaceCutDetectors(PlacementPoints(p, detectorByStep), index);
     }
 
     /// <summary>

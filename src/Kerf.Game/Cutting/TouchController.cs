@@ -17,6 +17,9 @@ public sealed class TouchController : Component, IFrameUpdate
 
     public static TouchController instance = null!;
 
+    // Peers, handed in by the composer.
+    public ArmsController arms = null!;
+
     public Transform? slideArms;
 
     private readonly List<ISteeringSource> sources = new(4) { new TouchSteering(), new KeySteering() };
@@ -55,7 +58,7 @@ public sealed class TouchController : Component, IFrameUpdate
         {
             Gather();
             var target = slideArms;
-            if (pendingPixels != 0f && ArmsController.instance.isPlayable && target is not null)
+            if (pendingPixels != 0f && arms.isPlayable && target is not null)
             {
                 target.Position += new Vector3(pendingPixels / PixelsPerUnit, 0f, 0f);
                 SteeredPixels += MathF.Abs(pendingPixels);
@@ -74,7 +77,6 @@ public sealed class TouchController : Component, IFrameUpdate
         int frame = World.Time.FrameCount;
         if (frame == gatheredFrame) return;
         gatheredFrame = frame;
-        var arms = ArmsController.instance;
         if (arms is null || !arms.isPlayable || !touch.IsRunning)
         {
             pendingPixels = 0f;

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Kerf.Game.Economy;
 
 namespace Kerf.Game.Data;
 
@@ -7,8 +6,10 @@ namespace Kerf.Game.Data;
 public sealed class GamePlaySettings
 {
     public List<LevelCat> levelSettings = new();
+    // "Lenght" as the tuning files spell the key; renaming it would break every file that holds it.
     public float woodLenghtForLine = 0.09f;
     public int woodEmptyStepCount = 4;
+    // "Lenght" as the tuning files spell the key.
     public float woodEndEmptyStepLenght = 0.001f;
     public float woodSpawnSpace;
     public long goodScore;
@@ -27,6 +28,7 @@ public sealed class GamePlaySettings
     public List<string> woodLooks = new();
 
     /// <summary>Price multiplier of each wood look; the scene puts it into the wood's scene item.</summary>
+    // "Multiplers" as the tuning files spell the key.
     public Dictionary<string, float> priceMultiplers = new();
 
     public float minStartVal;

@@ -1,11 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Kerf.Game.Cutting;
-using Kerf.Game.Economy;
-using Kerf.Game.Flow;
-using Kerf.Game.Menus;
-using Kerf.Game.Scene.Ui;
 
 namespace Kerf.Game.Data;
 
@@ -22,13 +17,6 @@ public static class TuningData
     /// <summary>Endless mode picks its wood looks by an index that runs from 0 to 5.</summary>
     public const int EndlessLookCount = 6;
 
-    // Keys the player store uses for its own entries; a catalogue ID is a store key too.
-    private static readonly string[] ReservedKeys =
-    {
-        nameof(DataType.Money), nameof(DataType.Level), "Sound", "Vibration", SteerHint.SeenKey, EndlessRecord.BestKey,
-        "Default-" + nameof(ShopCategory.Wood), "Default-" + nameof(ShopCategory.Saw), "Default-" + nameof(ShopCategory.Table),
-        VolumeSettings.MasterKey, VolumeSettings.MusicKey, VolumeSettings.EffectsKey,
-    };
 
     /// <summary>Loads the assets embedded in the game.</summary>
     public static GamePlaySettings Load() => Load(ReadEmbedded);
@@ -119,8 +107,8 @@ public static class TuningData
         c.AtLeast(s.woodEmptyStepCount, 0, "$.woodEmptyStepCount");
         c.AtLeast(s.woodEndEmptyStepLenght, 0f, "$.woodEndEmptyStepLenght");
         // Carriers stand this far apart; a wood's line has to end before the next wood begins.
-        if (s.woodLenghtForLine + 2f * s.woodEndEmptyStepLenght >= ArmsController.CarrierSpacing)
-            c.Fail("$.woodLenghtForLine", $"plus twice woodEndEmptyStepLenght must stay below {ArmsController.CarrierSpacing}, the spacing of the carriers, or a line runs into the next wood");
+        if (s.woodLenghtForLine + 2f * s.woodEndEmptyStepLenght >= PlayGeometry.CarrierSpacing)
+            c.Fail("$.woodLenghtForLine", $"plus twice woodEndEmptyStepLenght must stay below {PlayGeometry.CarrierSpacing}, the spacing of the carriers, or a line runs into the next wood");
         c.AtLeast(s.goodScore, 0L, "$.goodScore");
         c.AtLeast(s.normalScore, 0L, "$.normalScore");
         c.AtLeast(s.endlessSpeedPlusVal, 0f, "$.endlessSpeedPlusVal");
@@ -164,7 +152,7 @@ public static class TuningData
             var at = $"$.shopItems[{i}]";
             if (string.IsNullOrWhiteSpace(item.ID)) c.Fail(at + ".ID", "must not be empty: it is the item's key in the player store");
             if (!ids.Add(item.ID)) c.Fail(at + ".ID", $"repeats the ID \"{item.ID}\"; IDs must be unique");
-            if (Array.IndexOf(ReservedKeys, item.ID) >= 0) c.Fail(at + ".ID", $"must not be \"{item.ID}\", a key the player store already uses");
+            if (StoreKeys.All.Contains(item.ID)) c.Fail(at + ".ID", $"must not be \"{item.ID}\", a key the player store already uses");
             c.Defined(item.Category, at + ".Category");
             c.AtLeast(item.Coin, 0L, at + ".Coin");
             c.AtLeast(item.Price, 0L, at + ".Price");
@@ -218,7 +206,7 @@ public static class TuningData
             if (points < 5)
                 c.Fail(at + ".stepCount", $"plus woodEmptyStepCount ({s.woodEmptyStepCount}) must be at least 5: a line has two start points and three end points");
             // The random points march on in fixed steps; past the line's length the zigzag would turn back.
-            float lastRandomX = (points - 5) * LineDraw.PointSpacing;
+            float lastRandomX = (points - 5) * PlayGeometry.PointSpacing;
             if (lastRandomX >= s.woodLenghtForLine + s.woodEndEmptyStepLenght - 0.001f)
                 c.Fail(at + ".stepCount", $"is too large for woodLenghtForLine {s.woodLenghtForLine}: its last zigzag point (x = {lastRandomX:0.####}) would lie past the line's end and the line would fold back");
             c.Positive(b.speed, at + ".speed");

@@ -3,6 +3,8 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Data;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Economy;
 
@@ -17,6 +19,12 @@ public sealed class SceneGeneralController : Component
     public const int FirstBarWoodCount = 3;
 
     public static SceneGeneralController instance = null!;
+
+    // Peers, handed in by the composer.
+    public ShopController shop = null!;
+    public GameController game = null!;
+    public ArmsController arms = null!;
+    public ParticleController particles = null!;
 
     public ShopItem? defaultWood;
     public ShopItem? defaultSaw;
@@ -45,7 +53,6 @@ public sealed class SceneGeneralController : Component
 
     private void GetDefaults()
     {
-        var shop = ShopController.instance;
         defaultWood = ChosenOrStarting(shop, ShopCategory.Wood);
         SetWood(defaultWood);
         defaultSaw = ChosenOrStarting(shop, ShopCategory.Saw);
@@ -63,7 +70,7 @@ public sealed class SceneGeneralController : Component
         string key = ShopController.DefaultKey(category);
         string stored = World.Preferences.GetString(key);
         if (stored.Length == 0) return item;
-        foreach (var candidate in GameController.instance.gamePlaySettings.shopItems)
+        foreach (var candidate in game.gamePlaySettings.shopItems)
         {
             if (candidate.Category != category || !candidate.IsDefault) continue;
             Log.Error($"\"{key}\" names \"{stored}\", which is no {category} of the shop; the starting {candidate.ID} is used");
@@ -80,7 +87,6 @@ public sealed class SceneGeneralController : Component
         // The scene follows a choice at once, the piece on show too: a wood chosen in the shop from a won
         // panel shows on the live preview when the player comes back to it.
         currentFurniture?.SetMaterial(wood.furnitureMat);
-        var arms = ArmsController.instance;
         if (arms is null) return;
         foreach (var arm in arms.staticArms)
             if (arm is not null) arm.currentMaterial = wood.woodMat;
@@ -105,8 +111,6 @@ public sealed class SceneGeneralController : Component
         currentSawController = controller;
         // Parts that must stay where they are while the saw moves leave the saw's tree.
         controller.childContainer?.Transform.SetParent(null, worldPositionStays: true);
-
-        var particles = ParticleController.instance;
         if (particles is not null) particles.particleThrower = controller.particleThrower;
         // A gun's muzzle effect shows only while its sound runs.
         if (saw.soundType == SoundType.Gun) controller.particleThrower?.Transform.Parent?.LastChild?.GameObject.SetActive(false);
@@ -163,7 +167,7 @@ public sealed class SceneGeneralController : Component
 
     public void RestartMovedObjects()
     {
-        var cam = GameController.instance.camAnim;
+        var cam = game.camAnim;
         if (cam is null || camPH is null) return;
         cam.Transform.SetPositionAndRotation(camPH.Position, camPH.Rotation);
     }

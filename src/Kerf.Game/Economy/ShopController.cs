@@ -1,6 +1,8 @@
 using Kerf.Engine;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Economy;
 
@@ -18,6 +20,11 @@ public sealed class ShopController : Component
     public const int FillerCells = 3;
 
     public static ShopController instance = null!;
+
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public PlayerController player = null!;
+    public SceneGeneralController sceneGeneral = null!;
 
     public GameObject window = null!;
     public Button closeButton = null!;
@@ -41,6 +48,9 @@ public sealed class ShopController : Component
 
     /// <summary>Answers a refused purchase on screen; the log line alone would leave the tap unanswered.</summary>
     public ShopNotice? notice;
+
+    /// <summary>The player's money, handed in by the composer.</summary>
+    public Wallet wallet = null!;
     private ShopItemView? currentView;
     private List<GameObject> emptyPrefabs = new();
 
@@ -51,14 +61,7 @@ public sealed class ShopController : Component
     /// <summary>The cell whose item the preview and the action button act on.</summary>
     public ShopItemView? CurrentView => currentView;
 
-    /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
-    public static string DefaultKey(ShopCategory category) => category switch
-    {
-        ShopCategory.Wood => "Default-Wood",
-        ShopCategory.Saw => "Default-Saw",
-        ShopCategory.Table => "Default-Table",
-        _ => "Default-" + category,
-    };
+    public static string DefaultKey(ShopCategory category) => StoreKeys.Default(category);
 
     protected override void OnCreate()
     {
@@ -68,7 +71,31 @@ public sealed class ShopController : Component
         SetFirstDefaults();
     }
 
-    private static List<ShopItem> Catalogue => GameController.instance.gamePlaySettings.shopItems;
+    private List<ShopItem> Catalogue => game.gamePlaySettings.shopItems;
+
+    private Screens? screens;
+
+    /// <summary>Follows <paramref name="screens"/>: the shop goes down when its screen is left.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Left += OnLeft;
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Shop) window.SetActive(false);
+    }
+
+    // The shop's own buttons; the click comes after each one's action, as on every button.
+    protected override void OnStart()
+    {
+        closeButton?.AddListener(() => { SetState(false); SFXPlayer.Click(); });
+        actionButton?.AddListener(ShopAction);
+        sawCatButton?.AddListener(() => { Fill(ShopCategory.Saw); SFXPlayer.Click(); });
+        woodCatButton?.AddListener(() => { Fill(ShopCategory.Wood); SFXPlayer.Click(); });
+        environmentCatButton?.AddListener(() => { Fill(ShopCategory.Table); SFXPlayer.Click(); });
+    }
 
     public void SetState(bool state)
     {
@@ -79,6 +106,8 @@ public sealed class ShopController : Component
             Fill(ShopCategory.Saw);
         }
         window.SetActive(state);
+        if (state) screens?.Show(Screen.Shop);
+        else screens?.Hide(Screen.Shop);
     }
 
     public void Fill(ShopCategory category)
@@ -134,9 +163,9 @@ public sealed class ShopController : Component
 
     public void SetDefaultItem(ShopItem item) => World.Preferences.SetString(DefaultKey(item.Category), item.ID);
 
-    public bool HaveEnoughMoney(ShopItem item) => PlayerController.instance.totalMoney >= item.Coin;
+    public bool HaveEnoughMoney(ShopItem item) => wallet.CanAfford(item.Coin);
 
-    public bool HaveEnoughLevel(ShopItem item) => PlayerController.instance.level >= item.MinLevel;
+    public bool HaveEnoughLevel(ShopItem item) => player.level >= item.MinLevel;
 
     public ShopItemView? GetDefault()
     {
@@ -188,7 +217,7 @@ public sealed class ShopController : Component
         var item = view.item;
         Log.Info(item.ID);
         GetDefault()?.SetDefault(false, true);
-        var scene = SceneGeneralController.instance;
+        var scene = sceneGeneral;
         switch (item.Category)
         {
             case ShopCategory.Table:
@@ -221,13 +250,11 @@ public sealed class ShopController : Component
             notice?.Refused(item);
             return;
         }
-        var player = PlayerController.instance;
         // The item and its price land in one write: a game killed meanwhile has bought it or not, never half.
         using (World.Preferences.BeginChange())
         {
             World.Preferences.SetInt(item.ID, 1);
-            player.totalMoney = Money.Subtract(player.totalMoney, item.Coin);
-            PlayerController.PushData(DataType.Money, player.totalMoney);
+            wallet.Spend(item.Coin);
         }
         view.ShowOwned();
     }
@@ -256,7 +283,7 @@ public sealed class ShopController : Component
         // The grant, the starting items and the settings land in one write: a first start cut short before
         // it is a first start again, and after it the player has all of them.
         using var change = prefs.BeginChange();
-        if (!granted) PlayerController.PushData(DataType.Money, StartingMoney);
+        if (!granted) wallet.Grant(StartingMoney);
         var saw = GetDefaultByCategory(ShopCategory.Saw);
         var wood = GetDefaultByCategory(ShopCategory.Wood);
         if (saw is not null) prefs.SetInt(saw.ID, 1);
@@ -266,8 +293,7 @@ public sealed class ShopController : Component
         // No table is owned or chosen here: with no table choice stored, every free or starting table counts
         // as chosen, and its cell shows it in use, free, with nothing to buy.
         if (granted) return;
-        prefs.SetInt("Sound", 1);
-        prefs.SetInt("Vibration", 1);
-        PlayerController.instance.totalMoney = StartingMoney;
+        prefs.SetInt(StoreKeys.Sound, 1);
+        prefs.SetInt(StoreKeys.Vibration, 1);
     }
 }

@@ -1,5 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Economy;
 

@@ -1,5 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Economy;
 
@@ -11,6 +13,9 @@ namespace Kerf.Game.Economy;
 /// <remarks>Sits on the object it shows and hides (<see cref="Component.GameObject"/>), which starts hidden.</remarks>
 public sealed class ShopNotice : Component, IFrameUpdate
 {
+
+    // Peers, handed in by the composer.
+    public PlayerController player = null!;
     /// <summary>Seconds a notice stays up; a new refusal starts the time again.</summary>
     public const float ShowSeconds = 1.6f;
 
@@ -25,7 +30,6 @@ public sealed class ShopNotice : Component, IFrameUpdate
 
     public void Refused(ShopItem item)
     {
-        var player = PlayerController.instance;
         text.Text = Message(item, player.totalMoney, player.level);
         hideAt = World.Time.Now + ShowSeconds;
         GameObject.SetActive(true);

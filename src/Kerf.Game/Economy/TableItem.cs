@@ -1,4 +1,5 @@
 using Kerf.Engine;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Economy;
 

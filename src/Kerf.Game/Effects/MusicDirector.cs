@@ -3,7 +3,7 @@ using Kerf.Game.Content.Audio;
 using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
-using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 
@@ -17,6 +17,11 @@ namespace Kerf.Game.Effects;
 /// </summary>
 public sealed class MusicDirector : Component, IFrameUpdate
 {
+
+    // Peers, handed in by the composer.
+    public ArmsController arms = null!;
+    public GameController game = null!;
+    public ShopController shop = null!;
     /// <summary>Frames to wait before asking for the music, so its making never competes with the start.</summary>
     public const int StartAfterFrames = 20;
 
@@ -54,8 +59,6 @@ public sealed class MusicDirector : Component, IFrameUpdate
         }
 
         var sfx = SFXPlayer.instance;
-        var arms = ArmsController.instance;
-        var game = GameController.instance;
         var effect = sfx?.sfxAudioSource;
         if (effect is not null && effect.PlayCount != sfxPlays)
         {
@@ -64,7 +67,6 @@ public sealed class MusicDirector : Component, IFrameUpdate
         }
 
         bool playing = arms is not null && arms.isPlayable;
-        var shop = ShopController.instance;
         if (!playing && Time.Now < stingEnds) Play(bank.Sting, 0.4f);
         else if (shop is not null && shop.window is not null && shop.window.ActiveInHierarchy) Play(bank.Shop, 1.2f);
         else if (playing) Play(bank.Play, 1.5f);

@@ -8,6 +8,9 @@ public sealed class ParticleController : Component
 {
     public static ParticleController instance = null!;
 
+    // Peers, handed in by the composer.
+    public SceneGeneralController sceneGeneral = null!;
+
     public GameObject? particleThrower;
 
     protected override void OnCreate() => instance = this;
@@ -15,7 +18,7 @@ public sealed class ParticleController : Component
     public void SetState(bool state)
     {
         // Some saws keep spraying once started; only turning on reaches them.
-        var saw = SceneGeneralController.instance.currentSawController;
+        var saw = sceneGeneral.currentSawController;
         if (!state && saw is { continuousParticle: true }) return;
         particleThrower?.SetActive(state);
     }

@@ -1,4 +1,5 @@
 using Kerf.Engine;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Effects;
 

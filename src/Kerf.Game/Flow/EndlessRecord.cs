@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Flow;
 
@@ -10,7 +11,7 @@ namespace Kerf.Game.Flow;
 /// </summary>
 public sealed class EndlessRecord : Component
 {
-    public const string BestKey = "EndlessBest";
+    public const string BestKey = StoreKeys.EndlessBest;
 
     /// <summary>Planks of the best run so far.</summary>
     public int best;

@@ -4,6 +4,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Flow;
 
@@ -15,43 +16,41 @@ public sealed partial class GameController
 
     private readonly WaitSeconds graceWait = Wait.Seconds(ContinueGraceSeconds);
 
-    public void EndGame(bool byEnd, float time)
+    /// <summary>Ends the level in play as <paramref name="end"/>; its panel or celebration follows after <paramref name="time"/> seconds.</summary>
+    public void EndGame(LevelEnd end, float time)
     {
-        if (!canDie && !byEnd) return;
+        bool byEnd = end == LevelEnd.Won;
+        if (!level.BadCutEnds && !byEnd) return;
         byEndToggle = byEnd;
-        canDie = true;
+        level.BadCutEnds = true;
         currentSoundPlayer?.Stop();
         StopGame();
-        LineDraw.instance.StopLineHiding();
-        ParticleController.instance.SetState(false);
+        line.StopLineHiding();
+        particles.SetState(false);
         StartSequence(DoEnd(time));
-        SceneGeneralController.instance.inGameUI?.SetActive(false);
-
-        var arms = ArmsController.instance;
+        sceneGeneral.inGameUI?.SetActive(false);
         if (!byEndToggle)
         {
             if (arms.onEndlessMode) endlessRecord?.Finish();
             var panel = arms.onEndlessMode ? endlessEnd : badEnd;
-            panel?.SetState(true, CutManaging.instance.totalCutScore);
-            var sfx = SFXPlayer.instance;
+            panel?.SetState(true, cuts.totalCutScore);
             sfx?.PlaySFX(sfx.failSFX);
         }
-        arms.isPlayable = false;
+        level.Playable = false;
         if (byEnd)
         {
-            var endScene = EndSceneController.instance;
             endScene.StartSequence(endScene.ClickEvents());
         }
     }
 
     public IEnumerator DoEnd(float time)
     {
-        SceneGeneralController.instance.SetFurniture();
+        sceneGeneral.SetFurniture();
         yield return Wait.Seconds(time);
         if (byEndToggle)
         {
             camAnim?.Play();
-            Log.Info(CutManaging.instance.totalCutScore.ToString());
+            Log.Info(cuts.totalCutScore.ToString());
         }
     }
 
@@ -65,21 +64,21 @@ public sealed partial class GameController
         {
             // Sell at the price the player was shown: an endless run's own panel, not the price
             // some earlier good end left on the good-end panel.
-            var panel = ArmsController.instance.onEndlessMode && endlessEnd is not null ? endlessEnd : goodEnd;
+            var panel = arms.onEndlessMode && endlessEnd is not null ? endlessEnd : goodEnd;
             panel.SellItem(true);
             yield break;
         }
-        canWatchRewarded = false;
+        level.ContinueUsed = true;
         ContinueOps();
     }
 
     public void ContinueOps()
     {
-        SceneGeneralController.instance.inGameUI?.SetActive(true);
-        ParticleController.instance.SetState(true);
-        ArmsController.instance.isPlayable = true;
+        sceneGeneral.inGameUI?.SetActive(true);
+        particles.SetState(true);
+        level.Playable = true;
         MoveAll();
-        canDie = false;
+        level.BadCutEnds = false;
         StartSequence(UnlockHits());
         currentSoundPlayer?.Play();
     }
@@ -87,6 +86,6 @@ public sealed partial class GameController
     public IEnumerator UnlockHits()
     {
         yield return graceWait;
-        canDie = true;
+        level.BadCutEnds = true;
     }
 }

@@ -15,15 +15,14 @@ public sealed partial class GameController
     /// </summary>
     public void LeaveLevel()
     {
-        var arms = ArmsController.instance;
         if (!arms.isPlayable) return;
         currentSoundPlayer?.Stop();
         StopGame();
-        LineDraw.instance.StopLineHiding();
-        ParticleController.instance.SetState(false);
-        SceneGeneralController.instance.inGameUI?.SetActive(false);
+        line.StopLineHiding();
+        particles.SetState(false);
+        sceneGeneral.inGameUI?.SetActive(false);
         throwingText?.Deactivate();
-        arms.isPlayable = false;
+        level.Playable = false;
         GoToHome();
     }
 }

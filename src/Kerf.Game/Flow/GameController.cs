@@ -7,11 +7,12 @@ using Kerf.Game.Effects;
 using Kerf.Game.Menus;
 using Kerf.Game.Replay;
 using Kerf.Game.Services;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Flow;
 
 /// <summary>The hub of play: starts a level, hands the saw from wood to wood, ends and resets it.</summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, ILevelFlow
 {
     public static GameController instance = null!;
 
@@ -26,12 +27,48 @@ public sealed partial class GameController : Component
     public EndGameMenu badEnd = null!;
     public EndGameMenu endlessEnd = null!;
     public TransformAnimation camAnim = null!;
-    public static bool canDie = true;
+    /// <summary>The state of the level in play, shared with the carriers and the scoring; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    /// <summary>Which panel is up; handed in by the composer.</summary>
+    public Screens screens = new();
+
+    /// <summary>The home screen, which a run's start takes down; handed in by the composer.</summary>
+    public StartMenu home = null!;
+
+    // The peers a level's course drives, handed in by the composer.
+    public PlayerController player = null!;
+    public ArmsController arms = null!;
+    public CutManaging cuts = null!;
+    public LineDraw line = null!;
+    public TouchController touch = null!;
+    public ParticleController particles = null!;
+    public SFXPlayer? sfx;
+    public SceneGeneralController sceneGeneral = null!;
+    public EndSceneController endScene = null!;
+    public ShopController shop = null!;
+    public SettingsMenu settingsMenu = null!;
+    public ServiceController services = null!;
+
+    /// <summary>A bad cut ends the level now (false for the grace after a continue); true while there is no game.</summary>
+    public static bool canDie
+    {
+        get => instance?.level.BadCutEnds ?? true;
+        set
+        {
+            if (instance is not null) instance.level.BadCutEnds = value;
+        }
+    }
     public List<Vector3[]> savedPointList = new();
     public bool wantReplay;
     public List<SoundPlayer> soundPlayers = new();
     public SoundPlayer? currentSoundPlayer;
-    public bool canWatchRewarded;
+    /// <summary>The level's one continue is still to take.</summary>
+    public bool canWatchRewarded
+    {
+        get => !level.ContinueUsed;
+        set => level.ContinueUsed = !value;
+    }
     public ThrowingText throwingText = null!;
 
     /// <summary>The endless runs' count and best, closed at the end of each run; none in a scene without it.</summary>
@@ -45,33 +82,33 @@ public sealed partial class GameController : Component
 
     protected override void OnStart()
     {
-        ServiceController.instance.Registry.InitAll();
+        services.Registry.InitAll();
 
         int sound = World.Preferences.GetInt(PlayerController.SoundKey, 1);
-        SettingsMenu.instance.SetStateOfsound(sound == 1);
-
-        var shop = ShopController.instance;
-        shop.closeButton?.AddListener(() => { ShopController.instance.SetState(false); Click(); });
-        shop.actionButton?.AddListener(() => ShopController.instance.ShopAction());
-        shop.sawCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Saw); Click(); });
-        shop.woodCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Wood); Click(); });
-        shop.environmentCatButton?.AddListener(() => { ShopController.instance.Fill(ShopCategory.Table); Click(); });
+        settingsMenu.SetStateOfsound(sound == 1);
     }
 
-    private static void Click()
+    public void Play(bool endless)
     {
-        var sfx = SFXPlayer.instance;
-        sfx?.PlaySFX(sfx.clickSFX);
+        RunRecorder.instance?.RunStarts(endless);
+        isPlayingEndless = endless;
+        home.SetState(false);
+        StartGame(LevelType.Zigzag, endless);
+    }
+
+    public void GoToHomeAfterSale()
+    {
+        RunRecorder.instance?.RunEnds(RunEnd.Sale);
+        GoToHome();
     }
 
     public void StartGame(LevelType type, bool endless)
     {
-        var arms = ArmsController.instance;
-        ResetAll(false, false);
-        canDie = true;
-        TouchController.instance.BeginTouchControl();
-        arms.isPlayable = true;
-        canWatchRewarded = true;
+        ResetAll();
+        level.BadCutEnds = true;
+        touch.BeginTouchControl();
+        level.Playable = true;
+        level.ContinueUsed = false;
 
         var category = GetLevelByType(type);
         var band = category is null ? null : GetHardSettings(category.settings);
@@ -79,56 +116,57 @@ public sealed partial class GameController : Component
         {
             // Loaded data always has a Zigzag category with bands; this only guards hand-made settings.
             Log.Error($"no difficulty band for a {type} level; the level does not start");
-            arms.isPlayable = false;
-            TouchController.instance.ResetAll();
+            level.Playable = false;
+            touch.ResetAll();
             return;
         }
         levelHardSettings = band;
 
         arms.PrepareArms(endless ? ArmsSpawnType.Endless : ArmsSpawnType.Level);
         ResetForNew(arms.createdArms[currentArmSystem], false);
-        SceneGeneralController.instance.SetLevelBar(arms.createdArms.Count);
-        SceneGeneralController.instance.inGameUI?.SetActive(true);
+        sceneGeneral.SetLevelBar(arms.createdArms.Count);
+        sceneGeneral.inGameUI?.SetActive(true);
         MoveAll();
         // Everything is set and moving; it waits on the player's first steer before time runs.
         ReadyGate.instance?.Hold();
     }
 
-    public void ResetAll(bool full, bool forSaved)
+    /// <summary>Clears the level in play: the carriers stop where they stand, the line, steering, scoring and end scene start over.</summary>
+    public void ResetAll() => Reset(clearCarriers: false);
+
+    /// <summary>Ends the run for the next level, clears everything (the carriers too) and starts that level in the same mode.</summary>
+    public void GoToNextLevel()
     {
-        _ = forSaved;
-        if (full) RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
-        SceneGeneralController.instance.RestartMovedObjects();
-        ArmsController.instance.ResetAll(full);
+        RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
+        Reset(clearCarriers: true);
+        arms.FirstLoad();
+        StartGame(LevelType.Zigzag, isPlayingEndless);
+    }
+
+    private void Reset(bool clearCarriers)
+    {
+        sceneGeneral.RestartMovedObjects();
+        arms.ResetAll(clearCarriers);
         ArmPlatform.instance?.Stop();
         byEndToggle = false;
         currentArmSystem = 0;
         currentTargetWoodIndex = 0;
-        TouchController.instance.ResetAll();
-        CutManaging.instance.ResetAll();
-        EndSceneController.instance.ResetAll();
-        if (full)
-        {
-            ArmsController.instance.FirstLoad();
-            StartGame(LevelType.Zigzag, isPlayingEndless);
-        }
+        touch.ResetAll();
+        cuts.ResetAll();
+        endScene.ResetAll();
     }
 
     public void ResetForNew(ArmSystem newArm, bool byOld)
     {
-        var arms = ArmsController.instance;
-        var line = LineDraw.instance;
-        ParticleController.instance.SetState(false);
+        particles.SetState(false);
         line.ResetLineRenderer();
         line.StopLineHiding();
         if (byOld) arms.createdArms[currentArmSystem].ArmPlatform.isOnMe = false;
         newArm.ArmPlatform.isOnMe = true;
-        TouchController.instance.slideArms = newArm.arms;
+        touch.slideArms = newArm.arms;
         line.lineRenderer = newArm.lineRenderer;
         line.hiderLineRenderer = newArm.hiderLineRenderer;
         if (byOld) return;
-
-        var cuts = CutManaging.instance;
         cuts.cutDetectors.Clear();
         cuts.detectorContainer.Clear();
         if (!wantReplay) savedPointList = new List<Vector3[]>();
@@ -143,11 +181,10 @@ public sealed partial class GameController : Component
 
     private void DrawWood(int index)
     {
-        var cuts = CutManaging.instance;
-        cuts.detectorContainer.Add(ArmsController.instance.createdArms[index].detectorContainer);
+        cuts.detectorContainer.Add(arms.createdArms[index].detectorContainer);
         cuts.cutDetectors.Add(new List<GameObject>());
         currentTargetWoodIndex = index;
-        LineDraw.instance.DrawLine(LevelType.Zigzag, HardLevel.Easy, index);
+        line.DrawLine(index);
     }
 
     /// <summary>
@@ -163,19 +200,18 @@ public sealed partial class GameController : Component
 
     public void SwitchToOtherWood()
     {
-        var arms = ArmsController.instance;
         int next = currentArmSystem + 1;
         if (next >= arms.createdArms.Count)
         {
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
-            EndGame(true, 0.01f);
-            PlayerController.instance.NextLevel();
+            EndGame(LevelEnd.Won, 0.01f);
+            player.NextLevel();
             return;
         }
         ResetForNew(arms.createdArms[next], true);
         currentArmSystem = next;
-        SceneGeneralController.instance.currentLevelBar?.NextWood();
+        sceneGeneral.currentLevelBar?.NextWood();
         if (arms.onEndlessMode)
         {
             arms.CreateNewArm();
@@ -186,30 +222,26 @@ public sealed partial class GameController : Component
 
     public void StopGame()
     {
-        var list = ArmsController.instance.createdArms;
+        var list = arms.createdArms;
         for (int i = 0; i < list.Count; i++) list[i].ArmPlatform.Stop();
     }
 
     private void MoveAll()
     {
-        var list = ArmsController.instance.createdArms;
+        var list = arms.createdArms;
         for (int i = 0; i < list.Count; i++) list[i].ArmPlatform.Move();
     }
 
     public void GoToHome()
     {
         RunRecorder.instance?.RunEnds(RunEnd.Home);
-        ResetAll(false, false);
-        ArmsController.instance.ResetAll(true);
-        ArmsController.instance.FirstLoad();
-        goodEnd?.SetState(false, 0);
-        badEnd?.SetState(false, 0);
-        // Leaving the endless panel for home must not leave it over the home screen.
-        endlessEnd?.SetState(false, 0);
-        StartMenu.instance.SetState(true);
+        ResetAll();
+        arms.ResetAll(clearCarriers: true);
+        arms.FirstLoad();
+        // Whichever panel is up (an end panel, the endless one included) goes down for the home screen.
+        screens.Show(Screen.Home);
     }
 
-    public void GoToNextLevel() => ResetAll(true, false);
 
     public LevelCat? GetLevelByType(LevelType type)
     {

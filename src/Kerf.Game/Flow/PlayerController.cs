@@ -2,35 +2,34 @@ using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Menus;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Flow;
 
 /// <summary>The player's progress (level, money) and settings, kept in the preference store.</summary>
 public sealed class PlayerController : Component
 {
-    public const string SoundKey = "Sound";
-    public const string VibrationKey = "Vibration";
+    public const string SoundKey = StoreKeys.Sound;
+    public const string VibrationKey = StoreKeys.Vibration;
 
     public static PlayerController instance = null!;
 
-    public long _totalmoney;
+    /// <summary>The player's money; the composer hands in the scene's, a world of this component alone makes its own.</summary>
+    public Wallet wallet = null!;
+
     public int level;
     private bool _sound = true;
     private bool _vibration = true;
 
+    /// <summary>
+    /// The money the player has. Setting it puts a balance back without storing it (the labels follow); earning
+    /// and spending go through <see cref="wallet"/>, which stores them.
+    /// </summary>
     public long totalMoney
     {
-        get => _totalmoney;
-        set
-        {
-            _totalmoney = value;
-            // The player's store also runs in a world of this component alone (a process that only credits
-            // money): the money labels are written where there is an interface.
-            var text = Money.Digits(value);
-            StartMenu.instance?.moneyText.Text = text;
-            ShopController.instance?.moneyText.Text = text;
-            SceneGeneralController.instance?.inGameMoneyText.Text = text;
-        }
+        get => wallet.Balance;
+        set => wallet.Restore(value);
     }
 
     public bool sound
@@ -53,7 +52,12 @@ public sealed class PlayerController : Component
         }
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        // A world of this component alone (a process that only credits money) has no composer to hand one in.
+        if (wallet is null) wallet = new Wallet(World.Preferences);
+    }
 
     /// <summary>The settings as the player left them, put back without writing the store (a replay's start).</summary>
     internal void RestoreSettings(bool sound, bool vibration) => (_sound, _vibration) = (sound, vibration);

@@ -1,8 +1,8 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -27,6 +27,9 @@ public sealed class ControlKeys : Component, IFrameUpdate
     /// <summary>The pause panel; without one, play cannot be paused.</summary>
     public PauseMenu? pause;
 
+    /// <summary>The level in play; handed in by the composer.</summary>
+    public LevelInPlay level = null!;
+
     /// <summary>The pause panel's keys work while the game is paused.</summary>
     public bool UpdatesWhilePaused => true;
 
@@ -38,7 +41,7 @@ public sealed class ControlKeys : Component, IFrameUpdate
             if (controls.WasPressed(Control.Pause | Control.Back | Control.Confirm)) pause.resumeButton.Click();
             return;
         }
-        if (ArmsController.instance.isPlayable)
+        if (level.Playable)
         {
             if (pause is null) return;
             // A focus loss pauses quietly; the key presses the in-game pause button, sound and all.

@@ -1,10 +1,8 @@
 using System.Collections;
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
-using Kerf.Game.Replay;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -12,6 +10,10 @@ namespace Kerf.Game.Menus;
 /// <remarks>Sits on an object that is active at scene start, with <see cref="mainWindow"/> below it: its start hook wires the buttons.</remarks>
 public sealed class EndGameMenu : Component
 {
+
+    // Peers, handed in by the composer.
+    public EndSceneController endScene = null!;
+    public ShopController shop = null!;
     /// <summary>Seconds before a bad end lets the player leave, and before a good end offers the plain sale.</summary>
     public const float ButtonDelaySeconds = 2f;
 
@@ -26,6 +28,30 @@ public sealed class EndGameMenu : Component
     public Button? nextLevelButton;
     public bool badEndMenu;
     public long itemPrice;
+
+    /// <summary>The player's money, handed in by the composer.</summary>
+    public Wallet wallet = null!;
+
+    /// <summary>The level in play and its course, and the good end's panel; handed in by the composer.</summary>
+    public LevelInPlay level = null!;
+    public ILevelFlow flow = null!;
+    public EndGameMenu? goodEnd;
+
+    private Screens? screens;
+    private Screen screen;
+
+    /// <summary>Follows <paramref name="screens"/> as <paramref name="mine"/>: the panel goes down when its screen is left.</summary>
+    public void Follow(Screens screens, Screen mine)
+    {
+        this.screens = screens;
+        screen = mine;
+        screens.Left += OnLeft;
+    }
+
+    private void OnLeft(Screen left)
+    {
+        if (left == screen) mainWindow.SetActive(false);
+    }
 
     protected override void OnStart() => WireButtons();
 
@@ -49,43 +75,41 @@ public sealed class EndGameMenu : Component
     {
         if (state)
         {
-            if (!badEndMenu || ArmsController.instance.onEndlessMode)
+            if (!badEndMenu || level.Endless)
             {
                 stateText.Text = "YOU GOT IT!";
                 itemPrice = price;
                 priceText.Text = Money.Price(price);
                 win4xButton?.GameObject.SetActive(true);
-                EndSceneController.instance.SetStateOfPreviewCamObjects(true);
+                endScene.SetStateOfPreviewCamObjects(true);
             }
             else
             {
                 restartButton?.GameObject.SetActive(false);
                 stateText.Text = "Bad Luck!";
                 Invoke(nameof(SetRestartButtonsState), ButtonDelaySeconds);
-                continueButton?.GameObject.SetActive(GameController.instance.canWatchRewarded);
+                continueButton?.GameObject.SetActive(!level.ContinueUsed);
             }
         }
         mainWindow.SetActive(state);
+        if (state) screens?.Show(screen);
+        else screens?.Hide(screen);
     }
 
     public void SellItem(bool for4X)
     {
-        var game = GameController.instance;
-        game.goodEnd?.nextLevelButton?.GameObject.SetActive(false);
-        var player = PlayerController.instance;
+        goodEnd?.nextLevelButton?.GameObject.SetActive(false);
         // Whatever the sale and the way home store lands in one write.
         using var change = World.Preferences.BeginChange();
         // A huge price stops at the top of the range rather than wrapping to debt.
-        player.totalMoney = Money.Add(player.totalMoney, Money.Multiply(itemPrice, for4X ? 4 : 1));
-        PlayerController.PushData(DataType.Money, player.totalMoney);
-        RunRecorder.instance?.RunEnds(RunEnd.Sale);
-        game.GoToHome();
+        wallet.Earn(Money.Multiply(itemPrice, for4X ? 4 : 1));
+        flow.GoToHomeAfterSale();
     }
 
     public void GoToNextLevel()
     {
-        GameController.instance.ResetAll(true, false);
-        EndSceneController.instance.moneyConfetti?.SetActive(false);
+        flow.GoToNextLevel();
+        endScene.moneyConfetti?.SetActive(false);
     }
 
     public IEnumerator SetNextLevelButtonState()
@@ -98,33 +122,33 @@ public sealed class EndGameMenu : Component
 
     private void OnRestart()
     {
-        GameController.instance.GoToHome();
+        flow.GoToHome();
         SFXPlayer.Click();
     }
 
     private void OnContinue()
     {
-        GameController.instance.ContinueGame(false);
+        flow.ContinueGame(false);
         SetState(false, 0);
         SFXPlayer.Click();
     }
 
     private void OnWin4X()
     {
-        GameController.instance.ContinueGame(true);
+        flow.ContinueGame(true);
         SetState(false, 0);
         SFXPlayer.Click();
     }
 
     private void OnShop()
     {
-        ShopController.instance.SetState(true);
+        shop.SetState(true);
         SFXPlayer.Click();
     }
 
     private void OnHome()
     {
-        GameController.instance.GoToHome();
+        flow.GoToHome();
         SFXPlayer.Click();
     }
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -17,22 +16,28 @@ public sealed class EndSceneController : Component
 
     public static EndSceneController instance = null!;
 
+    // Peers, handed in by the composer.
+    public FurnitureCamController furnitureCam = null!;
+    public SFXPlayer? sfx;
+
     public GameObject moneyConfetti = null!;
     public GameObject hammerCam = null!;
     public GameObject[] previewCamObjects = Array.Empty<GameObject>();
+
+    /// <summary>The level in play, whose score the good end shows, and that panel; handed in by the composer.</summary>
+    public LevelInPlay level = null!;
+    public EndGameMenu goodEnd = null!;
 
     protected override void OnCreate() => instance = this;
 
     public IEnumerator ClickEvents()
     {
-        var sfx = SFXPlayer.instance;
         hammerCam?.SetActive(true);
         sfx?.PlaySFX(sfx.finishWorkSFX);
         yield return Wait.Seconds(FirstSoundSeconds);
         sfx?.PlaySFX(sfx.successSFX);
         yield return Wait.Seconds(SecondSoundSeconds);
-        var goodEnd = GameController.instance.goodEnd;
-        goodEnd.SetState(true, CutManaging.instance.totalCutScore);
+        goodEnd.SetState(true, level.Score);
         StartSequence(goodEnd.SetNextLevelButtonState());
     }
 
@@ -44,13 +49,13 @@ public sealed class EndSceneController : Component
         // for home or for another must not show its panel, or the next good end's plain sale, early.
         StopAllSequences();
         hammerCam?.SetActive(false);
-        GameController.instance.goodEnd?.SetState(false, 0);
+        goodEnd?.SetState(false, 0);
         SetStateOfPreviewCamObjects(false);
     }
 
     public void SetStateOfPreviewCamObjects(bool state)
     {
         foreach (var go in previewCamObjects) go?.SetActive(state);
-        if (state) FurnitureCamController.instance.Show();
+        if (state) furnitureCam.Show();
     }
 }

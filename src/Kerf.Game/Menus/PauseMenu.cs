@@ -1,7 +1,7 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -13,6 +13,11 @@ namespace Kerf.Game.Menus;
 /// <remarks>Sits on an object that is active at scene start, with <see cref="window"/> below it: its start hook wires the buttons.</remarks>
 public sealed class PauseMenu : Component
 {
+
+    // Peers, handed in by the composer.
+    public ReadyGate? gate;
+    public SettingsMenu settings = null!;
+    public PlayerController player = null!;
     public GameObject window = null!;
     public Button resumeButton = null!;
     public Button homeButton = null!;
@@ -23,6 +28,24 @@ public sealed class PauseMenu : Component
 
     /// <summary>True while the panel is up (and so the world paused).</summary>
     public bool IsOpen => window.ActiveSelf;
+
+    private Screens? screens;
+
+    /// <summary>The level in play and its course; handed in by the composer.</summary>
+    public LevelInPlay level = null!;
+    public ILevelFlow flow = null!;
+
+    /// <summary>Follows <paramref name="screens"/>: the panel goes down when its screen is left.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Left += OnLeft;
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Pause) window.SetActive(false);
+    }
 
     protected override void OnStart()
     {
@@ -35,8 +58,9 @@ public sealed class PauseMenu : Component
     /// <summary>Pauses a level in play and shows the panel; false (and nothing done) outside play or when already paused.</summary>
     public bool Pause()
     {
-        if (IsOpen || !ArmsController.instance.isPlayable) return false;
+        if (IsOpen || !level.Playable) return false;
         window.SetActive(true);
+        screens?.Show(Screen.Pause);
         World.Paused = true;
         return true;
     }
@@ -46,7 +70,8 @@ public sealed class PauseMenu : Component
     {
         if (!IsOpen) return;
         window.SetActive(false);
-        if (ReadyGate.instance is { } gate) gate.PanelClosed();
+        screens?.Hide(Screen.Pause);
+        if (gate is not null) gate.PanelClosed();
         else World.Paused = false;
     }
 
@@ -55,9 +80,10 @@ public sealed class PauseMenu : Component
     {
         if (!IsOpen) return;
         window.SetActive(false);
-        if (ReadyGate.instance is { } gate) gate.Clear();
+        screens?.Hide(Screen.Pause);
+        if (gate is not null) gate.Clear();
         else World.Paused = false;
-        GameController.instance.LeaveLevel();
+        flow.LeaveLevel();
     }
 
     // The click comes last, as on every button; over a pause it is the one sound heard.
@@ -80,7 +106,7 @@ public sealed class PauseMenu : Component
 
     private void OnSound()
     {
-        SettingsMenu.instance.SetStateOfsound(!PlayerController.instance.sound);
+        settings.SetStateOfsound(!player.sound);
         SFXPlayer.Click();
     }
 }

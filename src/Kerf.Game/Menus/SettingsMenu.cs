@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -7,6 +8,9 @@ namespace Kerf.Game.Menus;
 public sealed class SettingsMenu : Component
 {
     public static SettingsMenu instance = null!;
+
+    // Peers, handed in by the composer.
+    public PlayerController player = null!;
 
     public GameObject windowObject = null!;
     public Button soundButton = null!;
@@ -21,16 +25,38 @@ public sealed class SettingsMenu : Component
 
     protected override void OnCreate() => instance = this;
 
+    private Screens? screens;
+
+    /// <summary>Follows <paramref name="screens"/>: the panel is up exactly while it is the screen up.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Entered += OnEntered;
+        screens.Left += OnLeft;
+    }
+
+    /// <summary>Opens the panel in place of the home screen, or closes it back to home.</summary>
     public void SetState(bool state)
     {
         windowObject.SetActive(state);
-        StartMenu.instance.SetState(!state);
+        if (screens is null) StartMenu.instance.SetState(!state);
+        else screens.Show(state ? Screen.Settings : Screen.Home);
+    }
+
+    private void OnEntered(Screen screen)
+    {
+        if (screen == Screen.Settings) windowObject.SetActive(true);
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Settings) windowObject.SetActive(false);
     }
 
     /// <summary>All sound on or off: stored, pictured, and applied through the one global volume.</summary>
     public void SetStateOfsound(bool state)
     {
-        PlayerController.instance.sound = state;
+        player.sound = state;
         soundOnImage?.SetActive(state);
         soundOffImage?.SetActive(!state);
         inGamesoundOnImage?.SetActive(state);
@@ -38,5 +64,5 @@ public sealed class SettingsMenu : Component
         World.Audio.Volume = state ? 1f : 0f;
     }
 
-    public void SetStateOfVibration(bool state) => PlayerController.instance.vibration = state;
+    public void SetStateOfVibration(bool state) => player.vibration = state;
 }

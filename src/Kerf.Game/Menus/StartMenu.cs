@@ -1,9 +1,8 @@
 using Kerf.Engine;
-using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
-using Kerf.Game.Replay;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
@@ -34,7 +33,32 @@ public sealed class StartMenu : Component
 
     protected override void OnStart() => DelegateButtonFuncs();
 
-    public void SetState(bool state) => mainWindow.SetActive(state);
+    private Screens? screens;
+
+    /// <summary>Follows <paramref name="screens"/>: the home screen is up exactly while it is the screen up.</summary>
+    public void Follow(Screens screens)
+    {
+        this.screens = screens;
+        screens.Entered += OnEntered;
+        screens.Left += OnLeft;
+    }
+
+    public void SetState(bool state)
+    {
+        mainWindow.SetActive(state);
+        if (state) screens?.Show(Screen.Home);
+        else screens?.Hide(Screen.Home);
+    }
+
+    private void OnEntered(Screen screen)
+    {
+        if (screen == Screen.Home) mainWindow.SetActive(true);
+    }
+
+    private void OnLeft(Screen screen)
+    {
+        if (screen == Screen.Home) mainWindow.SetActive(false);
+    }
 
     public void SetPlayerUI(int level)
     {
@@ -42,14 +66,10 @@ public sealed class StartMenu : Component
         levelSlider.Value = level;
     }
 
-    public void Play(bool endless)
-    {
-        RunRecorder.instance?.RunStarts(endless);
-        var game = GameController.instance;
-        game.isPlayingEndless = endless;
-        mainWindow.SetActive(false);
-        game.StartGame(LevelType.Zigzag, endless);
-    }
+    /// <summary>The level's course, handed in by the composer.</summary>
+    public ILevelFlow flow = null!;
+
+    public void Play(bool endless) => flow.Play(endless);
 
     public void PlayDirectly() => Play(false);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Effects;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 

@@ -3,6 +3,8 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Replay;
 

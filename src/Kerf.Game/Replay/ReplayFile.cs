@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Replay;
 

@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Replay;
 

@@ -3,6 +3,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Replay;
 
@@ -31,6 +32,16 @@ public sealed class RunRecorder : Component, IWorldInputListener
 
     /// <summary>The scene's recorder; none in a world built without one.</summary>
     public static RunRecorder? instance;
+
+    // Peers, handed in by the composer.
+    public GameController game = null!;
+    public PlayerController player = null!;
+    public ArmsController arms = null!;
+    public CutManaging cutting = null!;
+    public SceneGeneralController sceneGeneral = null!;
+    public StartMenu home = null!;
+    public ShopController shop = null!;
+    public SettingsMenu settings = null!;
 
     /// <summary>The tuning the scene was built with (see <see cref="Stamps.Tuning"/>); set by the composer.</summary>
     public byte[] tuningStamp = new byte[Stamps.Length];
@@ -136,9 +147,9 @@ public sealed class RunRecorder : Component, IWorldInputListener
         carried = CarriedState.Capture(World);
         store = StoreSnapshot.Of(World.Preferences);
         endless = endlessRun;
-        startLevel = PlayerController.instance.level;
-        wood = SceneGeneralController.instance.defaultWood?.ID ?? string.Empty;
-        saw = SceneGeneralController.instance.defaultSaw?.ID ?? string.Empty;
+        startLevel = player.level;
+        wood = sceneGeneral.defaultWood?.ID ?? string.Empty;
+        saw = sceneGeneral.defaultSaw?.ID ?? string.Empty;
         cuts.Clear();
         digests.Clear();
         seenList = null;
@@ -152,16 +163,15 @@ public sealed class RunRecorder : Component, IWorldInputListener
     {
         if (phase != Phase.Recording) return;
         TakeCuts();
-        var game = GameController.instance;
         end = new RunEndState
         {
             Kind = kind,
             Frames = input.Frames,
             InFrame = World.InFrame,
-            Score = CutManaging.instance.totalCutScore,
-            Money = PlayerController.instance.totalMoney,
-            Level = PlayerController.instance.level,
-            Planks = ArmsController.instance.onEndlessMode ? game.currentArmSystem : 0,
+            Score = cutting.totalCutScore,
+            Money = player.totalMoney,
+            Level = player.level,
+            Planks = arms.onEndlessMode ? game.currentArmSystem : 0,
             Store = StoreSnapshot.Of(World.Preferences),
         };
         if (World.InFrame)
@@ -228,7 +238,7 @@ public sealed class RunRecorder : Component, IWorldInputListener
 
     private void TakeCuts()
     {
-        var list = CutManaging.instance.cutActions;
+        var list = cutting.cutActions;
         if (!ReferenceEquals(list, seenList))
         {
             seenList = list;
@@ -236,8 +246,8 @@ public sealed class RunRecorder : Component, IWorldInputListener
         }
         if (seenCuts == list.Count) return;
         int frame = input.Frames - 1;
-        int wood = GameController.instance.currentArmSystem;
-        long score = CutManaging.instance.totalCutScore;
+        int wood = game.currentArmSystem;
+        long score = cutting.totalCutScore;
         for (; seenCuts < list.Count; seenCuts++)
         {
             var action = list[seenCuts];
@@ -253,10 +263,6 @@ public sealed class RunRecorder : Component, IWorldInputListener
     private byte Digest()
     {
         uint h = 2166136261;
-        var game = GameController.instance;
-        var arms = ArmsController.instance;
-        var cutting = CutManaging.instance;
-        var player = PlayerController.instance;
         int current = game.currentArmSystem;
         var list = arms.createdArms;
         Mix(ref h, current);
@@ -279,12 +285,12 @@ public sealed class RunRecorder : Component, IWorldInputListener
         Mix(ref h, (int)player.totalMoney);
         Mix(ref h, player.level);
         Mix(ref h, Random.Fingerprint);
-        int screens = (StartMenu.instance.mainWindow.ActiveInHierarchy ? 1 : 0)
-            | (ShopController.instance.window.ActiveInHierarchy ? 2 : 0)
+        int screens = (home.mainWindow.ActiveInHierarchy ? 1 : 0)
+            | (shop.window.ActiveInHierarchy ? 2 : 0)
             | (game.goodEnd?.mainWindow.ActiveInHierarchy == true ? 4 : 0)
             | (game.badEnd?.mainWindow.ActiveInHierarchy == true ? 8 : 0)
             | (game.endlessEnd?.mainWindow.ActiveInHierarchy == true ? 16 : 0)
-            | (SettingsMenu.instance.windowObject.ActiveInHierarchy ? 32 : 0);
+            | (settings.windowObject.ActiveInHierarchy ? 32 : 0);
         Mix(ref h, screens);
         h ^= h >> 16;
         return (byte)(h ^ (h >> 8));

@@ -4,6 +4,7 @@ using Kerf.Game.Content.Art;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Scene;
 

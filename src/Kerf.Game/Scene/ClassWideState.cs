@@ -9,7 +9,7 @@ using Kerf.Game.Services;
 namespace Kerf.Game.Scene;
 
 /// <summary>
-/// The game's class-wide state: every controller's <c>instance</c> and <see cref="GameController.canDie"/>.
+/// The game's class-wide state: every controller's <c>instance</c>.
 /// They outlive the world that set them, so every scene build puts them back as a fresh program has them
 /// before it creates anything; the controllers set their own <c>instance</c> again in their creation hooks.
 /// </summary>
@@ -24,7 +24,6 @@ public static class ClassWideState
     public static void Reset()
     {
         GameController.instance = null!;
-        GameController.canDie = true;
         PlayerController.instance = null!;
         ServiceController.instance = null!;
         AnaliticsController.instance = null!;

@@ -26,8 +26,8 @@ internal static class Detectors
     /// <summary>The line width of a template clone that finds no line above it.</summary>
     public const float DefaultLineWidth = 0.006f;
 
-    /// <summary>Trigger boxes in one detector: one Good, two Normal, two Bad.</summary>
-    public const int BoxCount = 5;
+    /// <summary>Trigger boxes in one detector (the container's own count).</summary>
+    public const int BoxCount = CutDetectorContainer.BoxCount;
 
     /// <summary>
     /// Along the wood. With the saw's collider this makes the stretch over which the blade can first touch a

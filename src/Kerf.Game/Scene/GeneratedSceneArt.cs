@@ -6,6 +6,7 @@ using Kerf.Game.Data;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Scene;
 

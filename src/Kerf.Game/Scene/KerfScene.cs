@@ -7,8 +7,11 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 using Kerf.Game.Replay;
+using Kerf.Game.Scene.Ui;
 using Kerf.Game.Services;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Scene;
 
@@ -70,6 +73,15 @@ public sealed class KerfScene
 
     public IReadOnlyDictionary<SoundType, Template> SawTemplates { get; private set; } = new Dictionary<SoundType, Template>();
 
+    /// <summary>The player's money.</summary>
+    public Wallet Wallet { get; private set; } = null!;
+
+    /// <summary>The state of the level in play.</summary>
+    public LevelInPlay Level { get; } = new();
+
+    /// <summary>Which panel is up.</summary>
+    public Screens Screens { get; } = new();
+
     /// <summary>Records every run (on in the shipped game); its keeper decides where finished runs go.</summary>
     public RunRecorder Recorder { get; private set; } = null!;
 
@@ -101,7 +113,7 @@ public sealed class KerfScene
         SawTemplates = art.BuildSaws();
         art.BindCatalogue(settings, SawPlace, SawTemplates);
 
-        BuildServices();
+        var services = BuildServices();
 
         var camRest = w.CreateObject("CamRest").Transform;
         camRest.SetPositionAndRotation(CameraRest, Orientation.LookRotation(CameraLookAt - CameraRest, Vector3.UnitY));
@@ -138,12 +150,15 @@ public sealed class KerfScene
 
         var game = w.CreateObject("GameController").AddComponent<GameController>();
         game.gamePlaySettings = settings;
+        game.level = Level;
+        game.screens = Screens;
         game.camAnim = camAnim;
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
 
-        w.CreateObject("PlayerController").AddComponent<PlayerController>();
+        var player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
+        var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
 
         var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
         var end = art.BuildEndStage(w);
@@ -169,11 +184,13 @@ public sealed class KerfScene
         director.music = musicObject.AddComponent<MusicSource>();
         director.request = art.Music;
 
-        w.CreateObject("ParticleController").AddComponent<ParticleController>();
-        w.CreateObject("TouchController").AddComponent<TouchController>();
-        w.CreateObject("LineDraw").AddComponent<LineDraw>();
+        var particles = w.CreateObject("ParticleController").AddComponent<ParticleController>();
+        var touch = w.CreateObject("TouchController").AddComponent<TouchController>();
+        var line = w.CreateObject("LineDraw").AddComponent<LineDraw>();
         DetectorTemplate = art.BuildDetector();
-        w.CreateObject("CutManaging").AddComponent<CutManaging>().cutDetectorPrefab = DetectorTemplate;
+        var cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
+        cutting.cutDetectorPrefab = DetectorTemplate;
+        cutting.level = Level;
 
         var endObject = w.CreateObject("EndSceneController");
         var endScene = endObject.AddComponent<EndSceneController>();
@@ -188,6 +205,7 @@ public sealed class KerfScene
         CarrierTemplates = art.BuildCarriers(settings);
         var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
         arms.armsPrefabs = CarrierTemplates;
+        arms.level = Level;
         arms.armsParent = carriersParent.Transform;
         arms.staticArmSpawnPoint = spawn.Transform;
 
@@ -207,6 +225,77 @@ public sealed class KerfScene
         Recorder.tuningStamp = Stamps.Tuning(settings);
 
         var ui = art.BuildInterface(w, settings, record);
+        ui.Shop.wallet = wallet;
+        ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
+        game.home = ui.Home;
+        game.player = player;
+        game.arms = arms;
+        game.cuts = cutting;
+        game.line = line;
+        game.touch = touch;
+        game.particles = particles;
+        game.sfx = sfx;
+        game.sceneGeneral = sceneGeneral;
+        game.endScene = endScene;
+        game.shop = ui.Shop;
+        game.settingsMenu = ui.Settings;
+        game.services = services;
+        arms.game = cutting.game = line.game = game;
+        arms.sceneGeneral = cutting.sceneGeneral = sceneGeneral;
+        line.arms = touch.arms = arms;
+        line.cuts = cutting;
+        line.player = player;
+        sceneGeneral.shop = ui.Shop;
+        sceneGeneral.game = game;
+        sceneGeneral.arms = arms;
+        sceneGeneral.particles = particles;
+        ui.Shop.game = game;
+        ui.Shop.player = player;
+        ui.Shop.sceneGeneral = sceneGeneral;
+        if (ui.Shop.notice is { } notice) notice.player = player;
+        director.arms = arms;
+        director.game = game;
+        director.shop = ui.Shop;
+        particles.sceneGeneral = sceneGeneral;
+        Recorder.game = game;
+        Recorder.player = player;
+        Recorder.arms = arms;
+        Recorder.cutting = cutting;
+        Recorder.sceneGeneral = sceneGeneral;
+        Recorder.home = ui.Home;
+        Recorder.shop = ui.Shop;
+        Recorder.settings = ui.Settings;
+        ui.Home.flow = game;
+        foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
+        {
+            panel.level = Level;
+            panel.flow = game;
+            panel.goodEnd = ui.GoodEnd;
+            panel.endScene = endScene;
+            panel.shop = ui.Shop;
+        }
+        if (ui.Pause is { } pause)
+        {
+            pause.level = Level;
+            pause.flow = game;
+            pause.settings = ui.Settings;
+            pause.player = player;
+        }
+        ui.Settings.player = player;
+        endScene.level = Level;
+        endScene.goodEnd = ui.GoodEnd;
+        endScene.furnitureCam = furnitureCam;
+        endScene.sfx = sfx;
+        ui.Home.Follow(Screens);
+        ui.Settings.Follow(Screens);
+        ui.GoodEnd.Follow(Screens, Screen.GoodEnd);
+        ui.BadEnd.Follow(Screens, Screen.BadEnd);
+        ui.EndlessEnd.Follow(Screens, Screen.EndlessEnd);
+        ui.Shop.Follow(Screens);
+        ui.Pause?.Follow(Screens);
+        _ = new MoneyLabel(wallet, ui.Home.moneyText);
+        _ = new MoneyLabel(wallet, ui.Shop.moneyText);
+        _ = new MoneyLabel(wallet, ui.InGameMoney);
         game.goodEnd = ui.GoodEnd;
         game.badEnd = ui.BadEnd;
         game.endlessEnd = ui.EndlessEnd;
@@ -221,12 +310,16 @@ public sealed class KerfScene
         end.HammerCam.AddComponent<HideOnShow>().target = ui.Sentence.textComp.GameObject;
 
         // Last, so in a frame that pauses, the steering has taken that frame's drag already.
-        w.CreateObject("ControlKeys").AddComponent<ControlKeys>().pause = ui.Pause;
+        var keys = w.CreateObject("ControlKeys").AddComponent<ControlKeys>();
+        keys.pause = ui.Pause;
+        keys.level = Level;
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
-        w.CreateObject("ReadyGate").AddComponent<ReadyGate>().pauseWindow = ui.Pause?.window;
+        var gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
+        gate.pauseWindow = ui.Pause?.window;
+        ui.Pause?.gate = gate;
     }
 
-    private void BuildServices()
+    private ServiceController BuildServices()
     {
         var w = World;
         var servicesObject = w.CreateObject("Services");
@@ -234,7 +327,7 @@ public sealed class KerfScene
         var registry = servicesObject.AddComponent<AnaliticsController>();
         services.Registry = registry;
         services.usingAnalyzeServices = new List<AnalyzeTypes> { AnalyzeTypes.Adjust, AnalyzeTypes.Firebase };
-        if (!ServiceUnits) return;
+        if (!ServiceUnits) return services;
         var adjust = w.CreateObject("Adjust", servicesObject.Transform).AddComponent<AdjustController>();
         adjust.Use(ServiceSettings.Load().attribution);
         var firebase = w.CreateObject("Firebase", servicesObject.Transform).AddComponent<FireBaseController>();
@@ -243,6 +336,7 @@ public sealed class KerfScene
             new() { type = AnalyzeTypes.Adjust, service = adjust },
             new() { type = AnalyzeTypes.Firebase, service = firebase },
         };
+        return services;
     }
 
     private List<SoundPlayer> BuildSoundPlayers()

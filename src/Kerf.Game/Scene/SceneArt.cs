@@ -4,6 +4,7 @@ using Kerf.Game.Content.Audio;
 using Kerf.Game.Data;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Scene;
 

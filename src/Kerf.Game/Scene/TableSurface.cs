@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Scene;
 

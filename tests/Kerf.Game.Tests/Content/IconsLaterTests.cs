@@ -1,5 +1,6 @@
 using Kerf.Game.Content;
 using Kerf.Game.Effects;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Content;
 

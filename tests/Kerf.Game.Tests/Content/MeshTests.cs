@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Meshes;
 using Kerf.Game.Effects;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Content;
 

@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Content.Audio;
 using Kerf.Game.Effects;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Content;
 

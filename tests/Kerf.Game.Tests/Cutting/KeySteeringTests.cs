@@ -2,6 +2,7 @@ using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Tests.Fixtures;
 using Kerf.Testing;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Cutting;
 
@@ -137,7 +138,7 @@ public sealed class KeySteeringTests
             scene.Play();
             scene.Host.Step();
         }
-        if (when == Out.BadEnd) scene.Game.EndGame(false, 0.01f);
+        if (when == Out.BadEnd) scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         if (when == Out.Paused) Assert.True(Pause(scene));
         var carriers = scene.Carriers.Select(c => c.arms.Position.X).ToList();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Cutting;
 
@@ -181,7 +182,7 @@ public sealed class SteeringTests
     public void After_a_bad_end_drags_move_nothing_until_play_continues()
     {
         var scene = Playing(0.02f);
-        scene.Game.EndGame(false, 0.01f);
+        scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         float x = scene.Current.arms.Position.X;
 
         scene.Host.Drag(new Vector2(340, 0));

@@ -3,6 +3,8 @@ using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Tests.FeedbackFixtures;
+using Kerf.Game.Data;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Economy;
 

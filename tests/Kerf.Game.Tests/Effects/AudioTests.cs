@@ -1,5 +1,7 @@
 using Kerf.Game.Effects;
 using Kerf.Game.Tests.FeedbackFixtures;
+using Kerf.Game.Content.Saws;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Effects;
 
@@ -63,7 +65,7 @@ public sealed class AudioTests
         var muzzle = scene.SceneCtl.currentSawController!.particleThrower.Transform.Parent!.LastChild!.GameObject;
         sound.Play();
 
-        scene.Game.EndGame(false, 0.01f);
+        scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         Assert.False(muzzle.ActiveSelf);
         Assert.False(sound.audioSource.IsPlaying);
         Assert.Same(scene.Sfx.failSFX, scene.Sfx.sfxAudioSource.Clip);

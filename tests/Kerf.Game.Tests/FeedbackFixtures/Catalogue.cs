@@ -2,6 +2,8 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
+using Kerf.Game.Data;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.FeedbackFixtures;
 

@@ -6,6 +6,7 @@ using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Fixtures;
 

@@ -2,6 +2,7 @@ using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Flow;
 
@@ -134,11 +135,11 @@ public sealed class LevelEndTests
         scene.Game.ContinueGame(false);
         scene.Host.Step();
 
-        scene.Game.EndGame(false, 0.01f);
+        scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         Assert.True(scene.Arms.isPlayable);
         Assert.All(scene.Carriers, c => Assert.True(c.ArmPlatform.IsMoving));
 
-        scene.Game.EndGame(true, 0.01f);
+        scene.Game.EndGame(LevelEnd.Won, 0.01f);
         Assert.False(scene.Arms.isPlayable);
         Assert.True(GameController.canDie);
         Assert.All(scene.Carriers, c => Assert.False(c.ArmPlatform.IsMoving));

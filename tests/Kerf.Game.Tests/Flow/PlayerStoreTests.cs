@@ -3,6 +3,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.Fixtures;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Flow;
 

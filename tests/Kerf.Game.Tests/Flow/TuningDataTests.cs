@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Flow;
 

@@ -2,6 +2,8 @@ using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.FeedbackFixtures;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Menus;
 

@@ -6,6 +6,7 @@ using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Tests.SceneUi;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Menus;
 
@@ -115,7 +116,7 @@ public sealed class VolumeTests
         scene.Host.Step();
         Assert.True(director.Intensity > start, "the run heats the music");
 
-        scene.Game.EndGame(false, 0.01f);
+        scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         scene.Host.RunSeconds(0.3f);
         Assert.Same(bank.Home, music.Current);
         Assert.Equal(MusicDirector.CelebrationDuck, music.DuckLevel);

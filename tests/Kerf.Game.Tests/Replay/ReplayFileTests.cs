@@ -5,6 +5,7 @@ using Kerf.Game.Replay;
 using Kerf.Game.Scene;
 using Kerf.Game.Tests.Scene;
 using Kerf.Game.Tests.SceneUi;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Replay;
 

@@ -4,6 +4,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Replay;
 using Kerf.Game.Scene;
 using Kerf.Game.Tests.Scene;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Replay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Effects;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -19,7 +20,7 @@ public sealed class CelebrationViewTests
         var s = RealScene.Start();
         s.Click("PlayButton");
         s.Host.Step();
-        s.Game.EndGame(true, 0.01f);
+        s.Game.EndGame(LevelEnd.Won, 0.01f);
         var camera = s.Find("CelebrationCamera").GetComponent<Camera>()!;
         var hammer = s.Find("HammerMesh").GetComponent<MeshRenderer>()!;
         var fixedParts = new List<Vector3>();
@@ -50,7 +51,7 @@ public sealed class CelebrationViewTests
         s.Game.throwingText.Throw("Clean cut!");
         Assert.True(sentence.ActiveInHierarchy);
 
-        s.Game.EndGame(true, 0.01f);
+        s.Game.EndGame(LevelEnd.Won, 0.01f);
 
         Assert.True(s.Shown("HammerCam"));
         Assert.False(sentence.ActiveInHierarchy);

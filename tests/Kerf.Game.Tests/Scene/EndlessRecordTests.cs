@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -11,7 +12,7 @@ public sealed class EndlessRecordTests
     {
         s.Click("EndlessButton");
         Assert.True(s.Play(() => EndlessRecord.PlanksCut >= woods, 60 * 60), "the run did not get that far");
-        s.Game.EndGame(false, 0.01f);
+        s.Game.EndGame(LevelEnd.BadCut, 0.01f);
         Assert.True(s.EndlessEndUp);
     }
 
@@ -75,7 +76,7 @@ public sealed class EndlessRecordTests
         Assert.Equal("2", Text(s, "Best"));
 
         // A level after it has its bar again, and no counter.
-        s.Game.EndGame(false, 0.01f);
+        s.Game.EndGame(LevelEnd.BadCut, 0.01f);
         s.Click("EndlessEnd-Home");
         s.Click("PlayButton");
         s.Host.Step();

@@ -2,6 +2,9 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
+using Kerf.Game.Data;
+using Kerf.Game.Content.Saws;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Scene;
 
@@ -69,7 +72,7 @@ public sealed class HomeViewTests
         s.Host.Step(30);
         Assert.True(Near(cam, rest.Position, rest.Rotation));
 
-        s.Game.EndGame(false, 0.01f);
+        s.Game.EndGame(LevelEnd.BadCut, 0.01f);
         s.Click("BadEnd-Home");
         s.Host.Step();
         Assert.False(Near(cam, homePose.Position, homePose.Rotation));

@@ -7,6 +7,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Testing;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.Scene;
 

@@ -6,6 +6,8 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene;
+using Kerf.Game.Data;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Tests.Scene;
 

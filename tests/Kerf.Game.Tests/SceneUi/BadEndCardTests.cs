@@ -1,6 +1,7 @@
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Play;
 using static Kerf.Game.Tests.SceneUi.UiScreens;
 
 namespace Kerf.Game.Tests.SceneUi;
@@ -44,12 +45,12 @@ public sealed class BadEndCardTests
         // The next level offers the continue again, and the note goes with it.
         scene.Click("BadEnd-Continue");
         scene.Host.RunSeconds(GameController.ContinueGraceSeconds + 0.1f);
-        scene.Game.EndGame(false, 0.01f);
+        scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         Assert.True(scene.Find("ContinueUsed").ActiveInHierarchy);
         scene.Game.GoToHome();
         scene.Click("PlayButton");
         scene.Host.Step();
-        scene.Game.EndGame(false, 0.01f);
+        scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
         Assert.True(scene.Button("BadEnd-Continue").CanClick);
         Assert.False(scene.Find("ContinueUsed").ActiveInHierarchy);
     }

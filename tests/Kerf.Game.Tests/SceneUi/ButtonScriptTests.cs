@@ -1,6 +1,7 @@
 using Kerf.Game.Autoplay;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Tests.SceneUi;
 

@@ -5,6 +5,7 @@ using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Data;
 using static Kerf.Game.Tests.SceneUi.UiScreens;
 
 namespace Kerf.Game.Tests.SceneUi;

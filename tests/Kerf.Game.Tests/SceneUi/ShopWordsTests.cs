@@ -3,6 +3,7 @@ using Kerf.Game.Autoplay;
 using Kerf.Game.Economy;
 using Kerf.Game.Scene.Ui;
 using Kerf.Testing;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.SceneUi;
 

@@ -5,6 +5,7 @@ using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 using Kerf.Game.Scene.Ui;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Tests.SceneUi;
 
@@ -86,13 +87,13 @@ internal static class UiScreens
                 scene.Click("PlayButton");
                 scene.Host.Step();
                 CutManaging.instance.totalCutScore = 1250;
-                scene.Game.EndGame(true, 0.01f);
+                scene.Game.EndGame(LevelEnd.Won, 0.01f);
                 Assert.True(scene.Host.RunUntil(() => scene.Game.goodEnd.nextLevelButton!.GameObject.ActiveInHierarchy, EndFrames));
                 break;
             case "bad-end":
                 scene.Click("PlayButton");
                 scene.Host.Step();
-                scene.Game.EndGame(false, 0.01f);
+                scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
                 scene.Host.RunSeconds(EndGameMenu.ButtonDelaySeconds + 0.1f);
                 break;
             case "bad-end-continued":
@@ -100,7 +101,7 @@ internal static class UiScreens
                 Show("bad-end", scene);
                 scene.Click("BadEnd-Continue");
                 scene.Host.RunSeconds(GameController.ContinueGraceSeconds + 0.1f);
-                scene.Game.EndGame(false, 0.01f);
+                scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
                 // The panel rises after the beat in which the failing cut is seen.
                 scene.Host.RunSeconds(BadEndRiseSeconds);
                 break;
@@ -108,7 +109,7 @@ internal static class UiScreens
                 scene.Click("EndlessButton");
                 scene.Host.Step();
                 CutManaging.instance.totalCutScore = 48210;
-                scene.Game.EndGame(false, 0.01f);
+                scene.Game.EndGame(LevelEnd.BadCut, 0.01f);
                 break;
             case "veteran-saws":
                 scene.Click("HomeShopButton");

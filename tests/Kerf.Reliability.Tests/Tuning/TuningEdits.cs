@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using CsCheck;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

@@ -1,5 +1,6 @@
 using Kerf.Game.Data;
 using Kerf.Game.Economy;
+using Kerf.Game.Play;
 
 namespace Kerf.Reliability.Tests.Tuning;
 

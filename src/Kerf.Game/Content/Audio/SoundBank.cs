@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game.Effects;
+using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Content.Audio;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content.Meshes;
 using Kerf.Game.Content.Textures;
-using Kerf.Game.Effects;
+using Kerf.Game.Content.Saws;
 using static Kerf.Game.Content.Textures.Shapes2D;
 
 namespace Kerf.Game.Content.Icons;

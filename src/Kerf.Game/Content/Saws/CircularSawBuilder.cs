@@ -2,7 +2,6 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content.Art;
 using Kerf.Game.Content.Meshes;
-using Kerf.Game.Effects;
 using static Kerf.Game.Content.Saws.SawParts;
 
 namespace Kerf.Game.Content.Saws;

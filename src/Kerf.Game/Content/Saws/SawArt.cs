@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game.Effects;
 
 namespace Kerf.Game.Content.Saws;
 

@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Scene.Ui;
 

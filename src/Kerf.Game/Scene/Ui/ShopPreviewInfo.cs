@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Economy;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Scene.Ui;
 

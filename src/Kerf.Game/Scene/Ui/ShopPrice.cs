@@ -1,4 +1,5 @@
 using Kerf.Game.Economy;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Scene.Ui;
 

@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Data;
 
 namespace Kerf.Game.Scene.Ui;
 
@@ -12,7 +13,7 @@ namespace Kerf.Game.Scene.Ui;
 internal sealed class SteerHint : Component, IFrameUpdate
 {
     /// <summary>Integer store entry, 1 once the player has steered.</summary>
-    public const string SeenKey = "SteerHintSeen";
+    public const string SeenKey = StoreKeys.SteerHintSeen;
 
     /// <summary>Screen pixels of sideways drag that show the player has found the steering.</summary>
     public const float DragToLearn = 24f;

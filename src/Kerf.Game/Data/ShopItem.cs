@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Kerf.Engine;
 
-namespace Kerf.Game.Economy;
+namespace Kerf.Game.Data;
 
 /// <summary>One catalogue item of the shop.</summary>
 public sealed class ShopItem

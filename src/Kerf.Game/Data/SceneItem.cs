@@ -1,4 +1,4 @@
-namespace Kerf.Game.Economy;
+namespace Kerf.Game.Data;
 
 /// <summary>What a shop item puts into the scene.</summary>
 public abstract class SceneItem

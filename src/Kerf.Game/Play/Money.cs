@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kerf.Game.Economy;
+namespace Kerf.Game.Play;
 
 /// <summary>
 /// Money arithmetic that stops at the ends of the 64-bit range instead of wrapping, and how the game writes

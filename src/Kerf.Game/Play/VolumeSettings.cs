@@ -1,6 +1,7 @@
 using Kerf.Engine;
+using Kerf.Game.Data;
 
-namespace Kerf.Game.Menus;
+namespace Kerf.Game.Play;
 
 /// <summary>
 /// The player's master, music and effects volumes, whole percents 0 to 100, kept in the preference store
@@ -9,9 +10,9 @@ namespace Kerf.Game.Menus;
 /// </summary>
 public static class VolumeSettings
 {
-    public const string MasterKey = "Volume.Master";
-    public const string MusicKey = "Volume.Music";
-    public const string EffectsKey = "Volume.Effects";
+    public const string MasterKey = StoreKeys.VolumeMaster;
+    public const string MusicKey = StoreKeys.VolumeMusic;
+    public const string EffectsKey = StoreKeys.VolumeEffects;
 
     public const int DefaultMaster = 100;
 

@@ -1,4 +1,4 @@
-namespace Kerf.Game.Economy;
+namespace Kerf.Game.Data;
 
 public enum ShopCategory
 {

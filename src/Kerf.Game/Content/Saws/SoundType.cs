@@ -1,4 +1,4 @@
-namespace Kerf.Game.Effects;
+namespace Kerf.Game.Content.Saws;
 
 public enum SoundType
 {

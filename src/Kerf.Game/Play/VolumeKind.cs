@@ -1,4 +1,4 @@
-namespace Kerf.Game.Menus;
+namespace Kerf.Game.Play;
 
 /// <summary>The player's three volumes.</summary>
 public enum VolumeKind
