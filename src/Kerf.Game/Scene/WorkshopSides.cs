@@ -54,9 +54,9 @@ internal static class WorkshopSides
         Wall(left, -WallX);
         Shelf(left, -WallX + 0.06f, 1f);
 
-        // Right: a drill press on its stand, a lumber rack and a short bench by the wall.
+        // Right: a bench with a drill press, a tool chest in the far corner and a crate of offcuts.
         // The home camera looks to the right and far, so this side keeps to the wall there: the bench and the
-        // rack stand where the play view's wide sides reach and the home view's right edge has passed.
+        // chest stand where the play view's wide sides reach and the home view's right edge has passed.
         Bench(tops, right, 1.17f, 0.5f, -0.3f, 0.6f);
         DrillPress(right, new Vector3(1.2f, BenchTop, 0.05f));
         Lamp(right, new Vector3(1.3f, BenchTop, 0.45f), -MathF.PI * 0.2f);
