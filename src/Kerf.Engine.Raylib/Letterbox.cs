@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Kerf.Engine.Raylib;
 
 /// <summary>
-/// The game's 9:16 area inside the window, in whole window pixels; the rest of the window is letterbox.
-/// The 3D view, the canvases and the pointer all use this one rectangle, so a click lands on what is drawn.
+/// The 9:16 reference screen inside the window, in whole window pixels: the largest that fits, centred.
+/// It fixes the scale and the origin of everything drawn: the canvases' units, the pointer's mapping and the
+/// 3D view's field of view all follow it, so a click lands on what is drawn. The window around it is not
+/// bars: the 3D view and the canvases' visible area (<see cref="CanvasArea"/>) reach every edge.
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
@@ -27,6 +29,29 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
             gh = Math.Min(h, (int)MathF.Round(w * (float)AspectHeight / AspectWidth));
         }
         return new Letterbox((w - gw) / 2, (h - gh) / 2, gw, gh);
+    }
+
+    /// <summary>
+    /// All of the canvas a window of this size shows, in canvas units: the reference rectangle (0, 0, 1080,
+    /// 1920) and what lies around it to the window's edges.
+    /// </summary>
+    public RectF CanvasArea(int windowWidth, int windowHeight)
+    {
+        if (IsEmpty) return Canvas.Reference;
+        float s = CanvasScale;
+        return new RectF(-X / s, -Y / s, Math.Max(windowWidth, Width) / s, Math.Max(windowHeight, Height) / s);
+    }
+
+    /// <summary>
+    /// The vertical field of view, in degrees, that shows a camera's reference picture in this rectangle
+    /// at its size while filling a window <paramref name="windowHeight"/> pixels high: the same in a wider
+    /// window (more shows at the sides), wider in a taller one (more shows above and below).
+    /// </summary>
+    public float FieldOfViewFor(float referenceDegrees, int windowHeight)
+    {
+        if (IsEmpty || windowHeight <= Height) return referenceDegrees;
+        float half = MathF.Tan(referenceDegrees * MathF.PI / 360f) * windowHeight / Height;
+        return MathF.Atan(half) * 360f / MathF.PI;
     }
 
     /// <summary>False while the window has no area (minimised).</summary>

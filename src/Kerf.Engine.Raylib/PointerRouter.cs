@@ -134,7 +134,7 @@ internal sealed class PointerRouter
     }
 
     private static Button? ButtonAt(World world, Vector2 windowPoint, Letterbox box) =>
-        box.Contains(windowPoint) ? UiHitTest.ButtonAt(world, box.WindowToCanvas(windowPoint)) : null;
+        !box.IsEmpty ? UiHitTest.ButtonAt(world, box.WindowToCanvas(windowPoint)) : null;
 
     private Finger? Find(int id)
     {

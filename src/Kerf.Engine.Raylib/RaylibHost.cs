@@ -281,6 +281,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
 
         int fbWidth = Rl.GetRenderWidth(), fbHeight = Rl.GetRenderHeight();
         View = Letterbox.Fit(fbWidth, fbHeight);
+        SetCanvasAreas(View.CanvasArea(fbWidth, fbHeight));
 
         // raylib reports the pointer in screen units, which a scaled display makes smaller than its pixels.
         var toPixels = new Vector2(fbWidth / (float)Math.Max(Rl.GetScreenWidth(), 1), fbHeight / (float)Math.Max(Rl.GetScreenHeight(), 1));
@@ -332,7 +333,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         // raylib scales what is drawn on the screen from its units to the framebuffer's; the game draws in pixels.
         Rlgl.LoadIdentity();
         scene.DrawScreen(World, View, fbWidth, fbHeight);
-        ui.Draw(World, View, fbHeight);
+        ui.Draw(World, View, fbWidth, fbHeight);
         if (pendingShot is not null) SaveFramebuffer(pendingShot);
         pendingShot = null;
         // The frame waits for its moment just before it is shown, drawn to the end first (GpuFinish).
@@ -407,17 +408,27 @@ public sealed unsafe partial class RaylibHost : IDisposable
             offscreen = Rl.LoadRenderTexture(w, h);
         }
         var box = Letterbox.Fit(w, h);
+        SetCanvasAreas(box.CanvasArea(w, h));
         long start = Stopwatch.GetTimestamp();
         scene.DrawRenderTextures(World);
         Rl.BeginTextureMode(offscreen);
         Rl.ClearBackground(Color.Black);
         scene.DrawScreen(World, box, w, h);
-        ui.Draw(World, box, h);
+        ui.Draw(World, box, w, h);
         Rlgl.DrawRenderBatchActive();
         // Reading a pixel back waits for every command queued for the target, so the time is the GPU's too.
         Rl.MemFree(Rlgl.ReadScreenPixels(1, 1));
         Rl.EndTextureMode();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        SetCanvasAreas(View.CanvasArea(Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+        return ms;
+    }
+
+    /// <summary>Tells every canvas how much of it the window shows, before anything lays out, hits or draws.</summary>
+    private void SetCanvasAreas(RectF area)
+    {
+        var canvases = World.FindAll<Canvas>();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Area = area;
     }
 
     /// <summary>Runs one frame and saves it as a PNG; false when the file could not be written.</summary>

@@ -6,7 +6,8 @@ namespace Kerf.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene for every active camera: cameras with a render texture into their texture, then the
-/// screen cameras in ascending depth into the letterboxed game area. Per camera: lit meshes (opaque, then
+/// screen cameras in ascending depth over the whole window, each keeping its reference picture at the size the
+/// 9:16 reference rectangle gives it. Per camera: lit meshes (opaque, then
 /// see-through), polyline ribbons, then particles. Only objects active in the hierarchy, with their
 /// renderer enabled and their layer in the camera's culling mask, are drawn.
 /// </summary>
@@ -57,25 +58,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rt = gpu.GetRenderTexture(cam.TargetTexture!);
             int w = rt.Texture.Width, h = rt.Texture.Height;
             Rl.BeginTextureMode(rt);
-            DrawCamera(world, cam, 0, 0, w, h, w, h, scissor: false);
+            DrawCamera(world, cam, 0, 0, w, h, w, h, scissor: false, cam.FieldOfView);
             Rl.EndTextureMode();
         }
     }
 
-    /// <summary>Renders the screen cameras into the game area; an area with no camera is cleared dark.</summary>
+    /// <summary>Renders the screen cameras into the whole window; a window with no camera is cleared dark.</summary>
     public void DrawScreen(World world, Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         if (box.IsEmpty) return;
         Collect(world, toTexture: false);
         if (cameras.Count == 0)
         {
-            Scissor.Begin(box.X, box.Y, box.Width, box.Height, framebufferHeight);
+            Scissor.Begin(0, 0, framebufferWidth, framebufferHeight, framebufferHeight);
             Rl.ClearBackground(new Color(20, 20, 24, 255));
             Scissor.End();
             return;
         }
         foreach (var cam in cameras)
-            DrawCamera(world, cam, box.X, box.Y, box.Width, box.Height, framebufferWidth, framebufferHeight, scissor: true);
+            DrawCamera(world, cam, 0, 0, framebufferWidth, framebufferHeight, framebufferWidth, framebufferHeight, scissor: true,
+                box.FieldOfViewFor(cam.FieldOfView, framebufferHeight));
     }
 
     private void Collect(World world, bool toTexture)
@@ -94,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One camera into the rectangle (x, y, w, h) of a framebuffer, y measured from the top.</summary>
-    private void DrawCamera(World world, Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight, bool scissor)
+    private void DrawCamera(World world, Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight, bool scissor, float fieldOfView)
     {
         Rlgl.DrawRenderBatchActive();
         if (scissor) Scissor.Begin(x, y, w, h, fbHeight);
@@ -115,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Space.Projection(cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip));
+        Rlgl.MultMatrixf(Space.Projection(fieldOfView, w / (float)h, cam.NearClip, cam.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Space.View(tr.Position, tr.Rotation));

@@ -6,7 +6,7 @@ namespace Kerf.Engine.Raylib;
 
 /// <summary>
 /// Draws every active canvas over the 3D view, in ascending sort order, scaled from the 1080 x 1920
-/// reference into the game area. Within a canvas, objects draw in hierarchy order, so later children
+/// reference, which the window shows whole and centred, to the window's edges. Within a canvas, objects draw in hierarchy order, so later children
 /// cover earlier ones; a canvas nested in another draws in its own turn.
 /// </summary>
 internal sealed unsafe class UiRenderer : IGlyphMetrics
@@ -29,8 +29,8 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
 
     public int LabelsDrawn { get; private set; }
 
-    /// <summary>Draws the canvases into the game area of a target <paramref name="targetHeight"/> pixels high.</summary>
-    public void Draw(World world, Letterbox box, int targetHeight)
+    /// <summary>Draws the canvases over a target of <paramref name="targetWidth"/> x <paramref name="targetHeight"/> pixels, scaled by the reference rectangle.</summary>
+    public void Draw(World world, Letterbox box, int targetWidth, int targetHeight)
     {
         LabelsDrawn = 0;
         if (box.IsEmpty) return;
@@ -48,8 +48,8 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
             canvases.Insert(at, c);
         }
 
-        // Nothing of the UI spills into the letterbox.
-        Scissor.Begin(box.X, box.Y, box.Width, box.Height, targetHeight);
+        // Canvases reach the window's edges (their visible area), and nothing beyond.
+        Scissor.Begin(0, 0, targetWidth, targetHeight, targetHeight);
         foreach (var canvas in canvases) DrawNode(canvas.GameObject, box, isRoot: true);
         FocusRing.Draw(world, box);
         Scissor.End();

@@ -31,7 +31,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
           --demo [MODE]              the autopilot plays: loop (the default, for ever), play, good, bad, endless
           --data FOLDER              the data folder instead of the user's (a fresh folder is a first run)
           --report-first-frame       print 'first-frame MS' once the first frame is on screen
-          --bench-draw N             time N off-screen draws of a level in play, print 'draw-ms MEDIAN draws N', exit
+          --bench-draw N             time N off-screen draws of a level in play, print 'draw-ms MEDIAN draws N wide MEDIAN' (1080x1920, then 1920x1080), exit
           --press NAME,...           press these buttons in turn, each once it can be pressed ('Parent/NAME': NAME inside Parent)
           --write-icon file.png      write the window's icon as a PNG and exit
           --replay FILE              watch a recorded run (the data folder's replays/ keeps the last and the best endless one), then play on

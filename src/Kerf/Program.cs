@@ -367,7 +367,8 @@ internal static class Program
     /// <summary>
     /// The draw cost of play: a level started from the home screen with the autopilot steering, then, frame
     /// by frame while the level is on, one extra draw of the same scene into an off-screen phone-sized
-    /// target, timed until the GPU is done. Prints "draw-ms MEDIAN draws N".
+    /// target, timed until the GPU is done, and one into a landscape monitor's 1920 x 1080, which shows more of
+    /// the workshop at the sides in as many pixels. Prints "draw-ms MEDIAN draws N wide MEDIAN".
     /// </summary>
     private static int BenchDraw(RaylibHost host, World world, KerfScene scene, int seed, int draws)
     {
@@ -385,10 +386,13 @@ internal static class Program
         host.Run(SettleFrames);
         var arms = ArmsController.instance;
         var times = new List<double>(draws);
+        var wide = new List<double>(draws);
         for (int i = 0; i < draws && arms.isPlayable; i++)
         {
             if (!host.RunFrame()) break;
+            // In turn, so both sizes meet the same machine and the same moments of the level.
             times.Add(host.DrawOffscreen(1080, 1920));
+            wide.Add(host.DrawOffscreen(1920, 1080));
         }
         if (times.Count == 0)
         {
@@ -396,7 +400,8 @@ internal static class Program
             return 4;
         }
         times.Sort();
-        Terminal.Out(FormattableString.Invariant($"draw-ms {times[times.Count / 2]:0.000} draws {times.Count}"));
+        wide.Sort();
+        Terminal.Out(FormattableString.Invariant($"draw-ms {times[times.Count / 2]:0.000} draws {times.Count} wide {wide[wide.Count / 2]:0.000}"));
         return 0;
     }
 }

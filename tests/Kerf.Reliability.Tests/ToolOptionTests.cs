@@ -78,6 +78,6 @@ public sealed partial class ToolOptionTests : TempFolderTest
         Assert.Equal("keep me", File.ReadAllText(aimed));
     }
 
-    [GeneratedRegex(@"^(first-frame|draw-ms) (\d+(?:\.\d+)?)(?: draws [1-5])?$")]
+    [GeneratedRegex(@"^(first-frame|draw-ms) (\d+(?:\.\d+)?)(?: draws [1-5] wide \d+(?:\.\d+)?)?$")]
     private static partial Regex Figures();
 }

@@ -12,6 +12,7 @@ internal static class ChildProgram
 {
     public const string SmokeCommand = "smoke";
     public const string CutSightCommand = "cutsight";
+    public const string CutSightAtCommand = "cutsight-at";
     public const string TextureUploadCommand = "texture-upload";
     public const string RingsCommand = "rings";
     public const string BadEndCommand = "badend";
@@ -27,6 +28,8 @@ internal static class ChildProgram
             return Smoke(args[1], width, height, frames);
         }
         if (args.Length is 3 or 4 && args[0] == CutSightCommand) return CutSight.Show(args[1], args[2], args.Length == 4 ? args[3] : null);
+        if (args.Length == 5 && args[0] == CutSightAtCommand && int.TryParse(args[3], out int w) && int.TryParse(args[4], out int h))
+            return CutSight.Show(args[1], args[2], w, h);
         if (args.Length == 1 && args[0] == TextureUploadCommand) return TextureUpload.Run();
         if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
         if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);

@@ -30,12 +30,15 @@ internal static class CutSight
     /// <summary>Line units ahead of the blade at which the line must show.</summary>
     public static readonly float[] Ahead = [0.004f, 0.007f, 0.01f];
 
-    public static int Show(string look, string png, string? firstFrames = null)
+    public static int Show(string look, string png, string? firstFrames = null) => Show(look, png, Width, Height, firstFrames);
+
+    /// <summary>The same in a window of another size and shape.</summary>
+    public static int Show(string look, string png, int width, int height, string? firstFrames = null)
     {
         using var log = new FileLog(null);
         // A fixed frame time: the frames shown are the same however busy the machine is.
         var world = new World(new WorldOptions { Log = log, Seed = 5 });
-        var options = new RaylibHostOptions { Width = Width, Height = Height, Display = new DisplaySettings { VSync = false }, Title = "Kerf cut sight", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
+        var options = new RaylibHostOptions { Width = width, Height = height, Display = new DisplaySettings { VSync = false }, Title = "Kerf cut sight", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)
         {
@@ -62,7 +65,7 @@ internal static class CutSight
         for (int i = 0; i < 60 * 20 && BladeX() < 0.045f; i++)
             if (!host.RunFrame()) return 5;
         var camera = scene.MainCamera;
-        var box = Letterbox.Fit(Width, Height);
+        var box = Letterbox.Fit(width, height);
         for (int shot = 0; shot < Shots; shot++)
         {
             // A few frames apart, so a spinning blade is caught at different turns.

@@ -20,7 +20,13 @@ public sealed class CutSightTests
     public void The_line_shows_just_ahead_of_the_blade(string look)
     {
         string png = Path.Combine(Path.GetTempPath(), $"kerf-cutsight-{Environment.ProcessId}-{look}.png");
-        var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, [ChildProgram.CutSightCommand, look, png], new Dictionary<string, string?>());
+        LineShowsAhead(look, png, [ChildProgram.CutSightCommand, look, png]);
+    }
+
+    /// <summary>Runs the child with <paramref name="args"/> (which name <paramref name="png"/>) and checks its frames.</summary>
+    internal static void LineShowsAhead(string look, string png, string[] args)
+    {
+        var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, args, new Dictionary<string, string?>());
         Assert.True(run.ExitCode == 0, run.ToString());
         var points = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("ahead ", StringComparison.Ordinal))

@@ -13,8 +13,8 @@ public sealed class WindowSmokeTests
             : new Dictionary<string, string?>());
 
     [WindowTheory]
-    [InlineData(360, 640)] // the game's own shape: no letterbox
-    [InlineData(640, 360)] // landscape: bars left and right
+    [InlineData(360, 640)] // the game's own shape
+    [InlineData(640, 360)] // landscape: the view reaches the sides
     public void Smoke_scene_shows_every_kind_of_thing_where_it_belongs(int width, int height)
     {
         string png = Path.Combine(Path.GetTempPath(), $"kerf-smoke-{Environment.ProcessId}-{width}x{height}.png");
@@ -33,11 +33,12 @@ public sealed class WindowSmokeTests
         // Not blank: the camera's background fills much of the game area, and each part shows its colour.
         Assert.InRange(Share(shot, game, SmokeScene.Background), 0.3, 0.95);
 
-        // Letterbox bars stay black.
+        // No bars: the view reaches the window's sides, where the camera shows its background.
         if (box.X > 0)
         {
-            Assert.Equal(1.0, Share(shot, new Area(0, 0, box.X, height), Rgba.Black), 2);
-            Assert.Equal(1.0, Share(shot, new Area(box.X + box.Width, 0, width - box.X - box.Width, height), Rgba.Black), 2);
+            // The background is dark: told from black by a close match only.
+            Assert.InRange(Share(shot, new Area(0, 0, box.X, height), SmokeScene.Background, tolerance: 6), 0.5, 1.0);
+            Assert.InRange(Share(shot, new Area(box.X + box.Width, 0, width - box.X - box.Width, height), SmokeScene.Background, tolerance: 6), 0.5, 1.0);
         }
 
         // The preview holds what its camera sees (its object on its background) and that object shows nowhere else.

@@ -20,7 +20,8 @@ namespace Kerf.Bench.Scenarios;
 /// <item><c>startup-build-ms</c>: the game as <c>dotnet build</c> leaves it (no precompiled code, started as
 /// <c>dotnet Kerf.dll</c>), for comparison;</item>
 /// <item><c>draw-ms-level</c>: the median time to draw one frame of a level in play at 1080 x 1920 into an
-/// off-screen target, until the GPU is done (<c>--bench-draw</c>);</item>
+/// off-screen target, until the GPU is done (<c>--bench-draw</c>); <c>draw-ms-level-wide</c> the same at 1920 x 1080,
+/// drawn in turn with it, which shows more of the workshop at the sides, and <c>draw-wide-ratio</c> the one over the other;</item>
 /// <item><c>frame-ms-p50-CAP</c>, <c>frame-ms-p99-CAP</c>, <c>frame-ms-max-CAP</c>: the time from one frame's end to
 /// the next one's in a level in play, the autopilot steering, with vsync off and the frame cap at 144 and at 60
 /// (<c>--bench-frames</c>; a virtual display has no refresh to wait for, so the cap alone paces);
@@ -92,6 +93,9 @@ internal sealed class WindowScenario : IScenario
             var parts = line.Split(' ');
             report.Add("draw-ms-level", double.Parse(parts[1], CultureInfo.InvariantCulture));
             report.Add("draw-ms-level-draws", int.Parse(parts[3], CultureInfo.InvariantCulture));
+            double wideMs = double.Parse(parts[5], CultureInfo.InvariantCulture);
+            report.Add("draw-ms-level-wide", wideMs);
+            report.Add("draw-wide-ratio", wideMs / double.Parse(parts[1], CultureInfo.InvariantCulture));
 
             int timed = options.Quick ? 600 : 1500;
             foreach (int cap in new[] { 144, 60 })

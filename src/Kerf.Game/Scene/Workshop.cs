@@ -101,6 +101,8 @@ internal static class Workshop
         board.Append(BoxShapes.RoundedBox(0.22f, 0.04f, 0.02f, 0.008f), new Vector3(0.1f, 0.42f, 2.3f), Rgba.Hex("#F7C234"));
         board.Append(BoxShapes.RoundedBox(0.04f, 0.2f, 0.025f, 0.01f), new Vector3(0.35f, 0.3f, 2.3f), Rgba.Hex("#3B78D8"));
         Place(world, "Pegboard", root, board.Build("pegboard"), new Material("pegboard"), Vector3.Zero);
+
+        WorkshopSides.Build(world, art, root);
     }
 
     private static void Place(World world, string name, GameObject parent, Mesh mesh, Material material, Vector3 at)

@@ -49,7 +49,9 @@ internal sealed class PanelEntrance : Component, IFrameUpdate
         float t = Math.Clamp((age - BeatSeconds) / RiseSeconds, 0f, 1f);
         // Ease out: quick off the mark, settling into place.
         float e = 1f - (1f - t) * (1f - t) * (1f - t);
-        slide.Position = home + new Vector2(0f, Below * (1f - e));
+        // A window taller than the reference shows more below it: the wait is below that too.
+        float below = Below + MathF.Max(0f, slide.CanvasArea().Bottom - Canvas.ReferenceHeight);
+        slide.Position = home + new Vector2(0f, below * (1f - e));
         backdrop.Color = backdropColor.WithAlpha((byte)MathF.Round(backdropColor.A * e));
     }
 }

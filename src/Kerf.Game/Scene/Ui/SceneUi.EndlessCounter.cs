@@ -17,7 +17,7 @@ internal static partial class SceneUi
         if (record is null) return;
         const float w = CounterWidth, h = CounterHeight;
         var holder = kit.Cover("EndlessCounter", inGameUI);
-        var body = kit.Node("Counter", holder, 540f, BarCenterY, w, h);
+        var body = UiKit.Pin(kit.Node("Counter", holder, 540f, BarCenterY, w, h), 0.5f, 0f);
         kit.Box(body, "Back", w / 2f, h / 2f, w, h, Palette.Ink.WithAlpha(170), h / 2f, 5f, Palette.Teal);
         var badge = kit.Node("Badge", body, h / 2f, h / 2f, h, h);
         kit.Icon(badge, "Face", h / 2f, h / 2f, h * 0.92f, "circle", Palette.Teal);

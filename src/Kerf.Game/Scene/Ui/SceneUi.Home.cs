@@ -7,6 +7,9 @@ namespace Kerf.Game.Scene.Ui;
 
 internal static partial class SceneUi
 {
+    /// <summary>The home's shades span the widest window (32:9 shows some 6100 canvas units across).</summary>
+    private const float ShadeWidth = 6400f;
+
     /// <summary>
     /// Home: money and settings along the top, the title and the player's level over the workshop, the big
     /// play button with endless play under it, the shop and the sound toggle in the bottom corners. The middle
@@ -20,11 +23,14 @@ internal static partial class SceneUi
         menu.mainWindow = win;
 
         // Soft shades at the top and bottom keep the text readable over the 3D view.
-        kit.Picture(win, "TopShade", 540f, 250f, 1900f, 1100f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false);
-        kit.Picture(win, "BottomShade", 540f, 1700f, 1900f, 900f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false);
+        // They follow the window's top and bottom, and are wide enough for the widest window.
+        UiKit.Pin(kit.Picture(win, "TopShade", 540f, 250f, ShadeWidth, 1100f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false), 0.5f, 0f);
+        UiKit.Pin(kit.Picture(win, "BottomShade", 540f, 1700f, ShadeWidth, 900f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false), 0.5f, 1f);
 
-        kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings").AddListener(OpenSettings);
+        // The corners' buttons stay in the window's corners.
+        UiKit.Pin(kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings"), 0f, 0f).AddListener(OpenSettings);
         menu.moneyText = kit.MoneyPill(win, "HomeMoney", 820f, 120f, 380f, 110f);
+        UiKit.Pin(menu.moneyText.Transform.Parent!.GameObject, 1f, 0f);
 
         kit.Text(win, "TitleShadow", 540f, 342f, 960f, 220f, "KERF", 180f, Palette.Ink.WithAlpha(200), bold: true, outline: 5f);
         kit.Text(win, "Title", 540f, 330f, 960f, 220f, "KERF", 180f, Palette.Cream, bold: true, outline: 5f);
@@ -47,11 +53,11 @@ internal static partial class SceneUi
         menu.endlessPlayButton = kit.TextButton(win, "EndlessButton", 540f, 1665f, 540f, 170f, Palette.Teal, "ENDLESS", 64f, "endless");
         menu.endlessPlayButton.AddListener(PlayEndless);
 
-        menu.shopButton = kit.RoundButton(win, "HomeShopButton", 130f, 1665f, 160f, Palette.Green, "shop");
-        kit.Bright(win, "ShopCaption", 130f, 1790f, 220f, 56f, "SHOP", 40f);
+        menu.shopButton = UiKit.Pin(kit.RoundButton(win, "HomeShopButton", 130f, 1665f, 160f, Palette.Green, "shop"), 0f, 1f);
+        UiKit.Pin(kit.Bright(win, "ShopCaption", 130f, 1790f, 220f, 56f, "SHOP", 40f), 0f, 1f);
 
-        menu.soundButton = kit.RoundButton(win, "HomeSoundButton", 950f, 1665f, 160f, Palette.Wood, null);
-        kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f);
+        menu.soundButton = UiKit.Pin(kit.RoundButton(win, "HomeSoundButton", 950f, 1665f, 160f, Palette.Wood, null), 1f, 1f);
+        UiKit.Pin(kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f), 1f, 1f);
         // The game switches these two with the sound setting (the settings component keeps them).
         var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
         return (menu, on, off);

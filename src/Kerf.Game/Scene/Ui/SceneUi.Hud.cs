@@ -28,7 +28,7 @@ internal static partial class SceneUi
         for (int i = 0; i < bars.Length; i++)
         {
             int woods = i + FewestBarWoods;
-            var go = kit.Node("LevelBar-" + woods, inGameUI, 540f, BarCenterY, BarWidth, BarHeight);
+            var go = UiKit.Pin(kit.Node("LevelBar-" + woods, inGameUI, 540f, BarCenterY, BarWidth, BarHeight), 0.5f, 0f);
             var bar = go.AddComponent<LevelBarController>();
             float mid = BarHeight / 2f;
 
@@ -91,14 +91,19 @@ internal static partial class SceneUi
         return thrower;
     }
 
-    /// <summary>The in-game display: sound toggle at the top left, money at the top right, the level bar under them.</summary>
+    /// <summary>
+    /// The in-game display: sound toggle at the top left, money at the top right, the level bar under them,
+    /// each tied to the window's edge so a wide window keeps them in its corners, clear of the play.
+    /// </summary>
     private static (Button Sound, Label Money) BuildHud(UiKit kit, GameObject inGameUI, SettingsMenu settingsMenu)
     {
         const float d = 120f;
-        var sound = kit.RoundButton(inGameUI, "InGameSound", 100f, 110f, d, Palette.Wood, null);
+        var sound = UiKit.Pin(kit.RoundButton(inGameUI, "InGameSound", 100f, 110f, d, Palette.Wood, null), 0f, 0f);
         var (on, off) = SoundPictures(kit, sound.GameObject, d);
         settingsMenu.inGamesoundOnImage = on;
         settingsMenu.inGamesoundOffImage = off;
-        return (sound, kit.MoneyPill(inGameUI, "InGameMoney", 850f, 110f, 340f, 100f));
+        var money = kit.MoneyPill(inGameUI, "InGameMoney", 850f, 110f, 340f, 100f);
+        UiKit.Pin(money.Transform.Parent!.GameObject, 1f, 0f);
+        return (sound, money);
     }
 }

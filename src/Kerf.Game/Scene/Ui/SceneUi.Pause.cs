@@ -37,7 +37,7 @@ internal static partial class SceneUi
         kit.Text(panel, "PauseKeys", panelW / 2f, 765f, 760f, 60f, "Esc or P: resume", 38f, Palette.InkSoft, bold: false);
         win.SetActive(false);
 
-        menu.pauseButton = kit.RoundButton(inGameUI, "InGamePause", 250f, 110f, 120f, Palette.Wood, "pause");
+        menu.pauseButton = UiKit.Pin(kit.RoundButton(inGameUI, "InGamePause", 250f, 110f, 120f, Palette.Wood, "pause"), 0f, 0f);
         return menu;
     }
 }

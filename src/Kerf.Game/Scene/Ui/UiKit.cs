@@ -46,6 +46,29 @@ internal sealed class UiKit
         return go;
     }
 
+    /// <summary>
+    /// Ties a part laid out on the reference screen to a point of the window's edge instead (0..1 on each axis
+    /// of the canvas's visible area: (0, 0) the top-left corner, (0.5, 0) the top's middle), keeping its
+    /// place on a 9:16 window. Its parent must lie where the reference screen does (a cover).
+    /// </summary>
+    public static T Pin<T>(T part, float ax, float ay) where T : Component
+    {
+        var rect = part.GameObject.GetComponent<UiRect>()!;
+        var anchor = new Vector2(ax, ay);
+        rect.Position += rect.Anchor * new Vector2(Kerf.Engine.Canvas.ReferenceWidth, Kerf.Engine.Canvas.ReferenceHeight)
+            - anchor * new Vector2(Kerf.Engine.Canvas.ReferenceWidth, Kerf.Engine.Canvas.ReferenceHeight);
+        rect.Anchor = anchor;
+        rect.AnchorToArea = true;
+        return part;
+    }
+
+    /// <summary>The same for an object.</summary>
+    public static GameObject Pin(GameObject part, float ax, float ay)
+    {
+        Pin(part.GetComponent<UiRect>()!, ax, ay);
+        return part;
+    }
+
     /// <summary>A rectangle that covers its parent, whose size is given.</summary>
     public GameObject Cover(string name, GameObject parent, float w = Kerf.Engine.Canvas.ReferenceWidth, float h = Kerf.Engine.Canvas.ReferenceHeight) =>
         Node(name, parent, w / 2f, h / 2f, w, h);
@@ -159,6 +182,8 @@ internal sealed class UiKit
     public Button Backdrop(GameObject parent, string name)
     {
         var img = Box(parent, name, 540f, 960f, Kerf.Engine.Canvas.ReferenceWidth, Kerf.Engine.Canvas.ReferenceHeight, Palette.Backdrop, 0f);
+        // The dimming covers the whole window, whatever its shape.
+        img.Rect!.Fill = true;
         var b = img.GameObject.AddComponent<Button>();
         b.NormalColor = b.HoverColor = b.PressedColor = Rgba.White;
         return b;
