@@ -169,7 +169,7 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output)
             case "a body larger than a run makes":
                 return WithBody(ReplayFile.Write(run), plain => plain, claimed: 260 << 20);
             case "held controls of no kind":
-                run.World.HeldControls = (Control)0xE0;
+                run.World.HeldControls = (Control)0xE000;
                 return ReplayFile.Write(run);
             case "escapes in the build name":
                 return ReplayFile.Write(Copy(run, buildName: "\u001b]0;owned\u0007", build: new byte[Stamps.Length]));
