@@ -173,6 +173,14 @@ public sealed class ContentLibrary
     /// <summary>The cut line drawn on the wood: an unlit red marker.</summary>
     public Material CutLineMat { get; }
 
+    /// <summary>
+    /// The dark rim under the cut line, this far past each side: the red alone nearly matches walnut and
+    /// cherry, and against the rim it stands out on every wood, the rim in turn on every pale one.
+    /// </summary>
+    public const float CutLineRimWidth = 0.0009f;
+
+    public static readonly Rgba CutLineRim = Rgba.Hex("#120C08");
+
     /// <summary>The band that covers the part of the line already cut: the dark groove of the kerf.</summary>
     public Material KerfMat { get; }
 

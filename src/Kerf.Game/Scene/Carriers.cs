@@ -50,6 +50,8 @@ internal static class Carriers
             frame.Transform.LocalPosition = new Vector3(0f, Stage.WoodTop, Stage.LineFrameZ);
             frame.Transform.LocalRotation = Stage.LineFrameRotation;
             var line = Ribbon(w, "line", frame, art.CutLineMat, Stage.LineLift);
+            line.OutlineWidth = ContentLibrary.CutLineRimWidth;
+            line.OutlineColor = ContentLibrary.CutLineRim;
             var hider = Ribbon(w, "hider", frame, art.KerfMat, Stage.LineLift + Stage.KerfLift);
             // The groove grows point by point while the wood is cut.
             hider.EnsureCapacity(KerfTrail.MaxPoints);
