@@ -16,6 +16,7 @@ internal static class ChildProgram
     public const string RingsCommand = "rings";
     public const string BadEndCommand = "badend";
     public const string AltEnterCommand = "alt-enter";
+    public const string LineLookCommand = "linelook";
 
     private static int Main(string[] args)
     {
@@ -29,6 +30,7 @@ internal static class ChildProgram
         if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
         if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);
         if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
+        if (args.Length is 4 or 5 && args[0] == LineLookCommand) return LineLook.Show(args[1], args[2], args[3], args.Length == 5 && args[4] == "bare");
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }
