@@ -174,12 +174,15 @@ public sealed class ContentLibrary
     public Material CutLineMat { get; }
 
     /// <summary>
-    /// The dark rim under the cut line, this far past each side: the red alone nearly matches walnut and
-    /// cherry, and against the rim it stands out on every wood, the rim in turn on every pale one.
+    /// The rim under the cut line, this far past each side: the red alone nearly matches walnut and cherry.
+    /// Each wood takes the rim that stands out of it most (<see cref="WoodLook.LineRim"/>): the dark one on
+    /// every wood but the darkest, where the pale one does; the red stands out of either.
     /// </summary>
     public const float CutLineRimWidth = 0.0009f;
 
-    public static readonly Rgba CutLineRim = Rgba.Hex("#120C08");
+    public static readonly Rgba CutLineRimDark = Rgba.Hex("#120C08");
+
+    public static readonly Rgba CutLineRimLight = Rgba.Hex("#FAF6F0");
 
     /// <summary>The band that covers the part of the line already cut: the dark groove of the kerf.</summary>
     public Material KerfMat { get; }
