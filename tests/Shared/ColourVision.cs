@@ -86,10 +86,12 @@ internal static class ColourVision
     }
 
     /// <summary>CIEDE2000 (Sharma, Wu and Dalal's formulation), with kL = kC = kH = 1.</summary>
-    public static double DeltaE2000(Linear first, Linear second)
+    public static double DeltaE2000(Linear first, Linear second) => DeltaE2000Lab(Lab(first), Lab(second));
+
+    public static double DeltaE2000Lab((double L, double A, double B) first, (double L, double A, double B) second)
     {
-        var (l1, a1, b1) = Lab(first);
-        var (l2, a2, b2) = Lab(second);
+        var (l1, a1, b1) = first;
+        var (l2, a2, b2) = second;
         double c1 = Math.Sqrt(a1 * a1 + b1 * b1), c2 = Math.Sqrt(a2 * a2 + b2 * b2);
         double cBar7 = Math.Pow((c1 + c2) / 2, 7);
         double g = 0.5 * (1 - Math.Sqrt(cBar7 / (cBar7 + Math.Pow(25, 7))));

@@ -115,7 +115,7 @@ public sealed class ContentLibrary
         Pedestal = pedestal!;
         PedestalMat = new Material("pedestal");
         Celebration = celebration!;
-        CutLineMat = new Material("cut-line") { Color = Rgba.Hex("#E8283C"), Unlit = true };
+        CutLineMat = new Material("cut-line") { Color = CutLineColor, Unlit = true };
         KerfMat = new Material("kerf") { Color = Rgba.Hex("#3A2416"), Unlit = true };
 
         var icons = new Dictionary<string, Sprite>();
@@ -172,6 +172,9 @@ public sealed class ContentLibrary
 
     /// <summary>The cut line drawn on the wood: an unlit red marker.</summary>
     public Material CutLineMat { get; }
+
+    /// <summary>The cut line's red.</summary>
+    public static readonly Rgba CutLineColor = Rgba.Hex("#E8283C");
 
     /// <summary>
     /// The rim under the cut line, this far past each side: the red alone nearly matches walnut and cherry.
