@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Kerf.Engine.Raylib;
 
@@ -12,8 +13,11 @@ internal static class Ribbon
     /// <summary>How far a sharp corner may push its outer vertex, in half widths.</summary>
     private const float MaxMiter = 3f;
 
-    /// <summary>Fills the buffer with the ribbon of this line; its count is 0 when there is nothing to draw.</summary>
-    public static void Build(PolylineRenderer line, RibbonBuffer buffer)
+    /// <summary>
+    /// Fills the buffer with the ribbon of this line, <paramref name="grow"/> wider on each side (for its rim);
+    /// its count is 0 when there is nothing to draw.
+    /// </summary>
+    public static void Build(PolylineRenderer line, RibbonBuffer buffer, float grow = 0f)
     {
         var points = line.Points;
         int n = points.Length;
@@ -59,11 +63,53 @@ internal static class Ribbon
             float miter = cos > 1f / MaxMiter ? 1f / cos : MaxMiter;
 
             float width = line.StartWidth + (line.EndWidth - line.StartWidth) * along[i];
-            var offset = side * (MathF.Max(width, 0f) * 0.5f * miter);
+            var offset = side * ((MathF.Max(width, 0f) * 0.5f + grow) * miter);
             left[i] = center[i] + offset;
             right[i] = center[i] - offset;
         }
         buffer.Count = n;
+    }
+
+    /// <summary>
+    /// Draws the line's rim, if it has one: the ribbon grown by its outline width, flat in the outline colour.
+    /// It tests depth but writes none, so the line drawn next over it at the same height always wins, and
+    /// anything drawn later (a groove over the cut part) covers it. Leaves the buffer holding the rim.
+    /// </summary>
+    public static void DrawRim(PolylineRenderer line, RibbonBuffer buffer, uint plainTexture)
+    {
+        var c = line.OutlineColor;
+        if (line.OutlineWidth <= 0f || c.A == 0) return;
+        Build(line, buffer, line.OutlineWidth);
+        int n = buffer.Count;
+        if (n < 2) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(plainTexture);
+        var left = buffer.Left;
+        var right = buffer.Right;
+        for (int k = 0; k + 1 < n; k++)
+        {
+            Rlgl.CheckRenderBatchLimit(6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(left[k]);
+            Vertex(right[k]);
+            Vertex(right[k + 1]);
+            Vertex(left[k]);
+            Vertex(right[k + 1]);
+            Vertex(left[k + 1]);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 engineWorld)
+    {
+        var p = Space.ToRaylib(engineWorld);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static Vector3 FirstDirection(Vector3[] p, int n)

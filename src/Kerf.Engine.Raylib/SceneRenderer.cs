@@ -205,6 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var line = lines[i];
             if (!Visible(line, cam)) continue;
+            Ribbon.DrawRim(line, ribbon, DefaultTexture.Id);
             Ribbon.Build(line, ribbon);
             int n = ribbon.Count;
             if (n < 2) continue;

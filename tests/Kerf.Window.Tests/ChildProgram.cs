@@ -19,6 +19,7 @@ internal static class ChildProgram
     public const string AltEnterCommand = "alt-enter";
     public const string FocusKeysCommand = "focus-keys";
     public const string ControlsFileCommand = "controls-file";
+    public const string LineLookCommand = "linelook";
 
     private static int Main(string[] args)
     {
@@ -36,6 +37,7 @@ internal static class ChildProgram
         if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
         if (args.Length == 2 && args[0] == FocusKeysCommand) return FocusKeys.Run(args[1]);
         if (args.Length == 2 && args[0] == ControlsFileCommand) return ControlsFile.Run(args[1]);
+        if (args.Length is 4 or 5 && args[0] == LineLookCommand) return LineLook.Show(args[1], args[2], args[3], args.Length == 5 && args[4] == "bare");
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

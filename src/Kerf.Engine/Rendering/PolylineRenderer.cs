@@ -36,6 +36,14 @@ public sealed class PolylineRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// How far a rim reaches past each side of the ribbon, in world units; 0 draws none. The rim lies under the
+    /// ribbon in <see cref="OutlineColor"/>, unlit, so a line keeps an edge of its own on any ground.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    public Rgba OutlineColor { get; set; } = new(0, 0, 0);
+
     /// <summary>The ribbon's face normal in local space; it lies in the plane this normal is perpendicular to.</summary>
     public Vector3 FaceNormal { get; set; } = new(0, 0, -1);
 

@@ -114,7 +114,7 @@ public sealed class ContentLibrary
         Pedestal = pedestal!;
         PedestalMat = new Material("pedestal");
         Celebration = celebration!;
-        CutLineMat = new Material("cut-line") { Color = Rgba.Hex("#E8283C"), Unlit = true };
+        CutLineMat = new Material("cut-line") { Color = CutLineColor, Unlit = true };
         KerfMat = new Material("kerf") { Color = Rgba.Hex("#3A2416"), Unlit = true };
 
         var icons = new Dictionary<string, Sprite>();
@@ -171,6 +171,20 @@ public sealed class ContentLibrary
 
     /// <summary>The cut line drawn on the wood: an unlit red marker.</summary>
     public Material CutLineMat { get; }
+
+    /// <summary>The cut line's red.</summary>
+    public static readonly Rgba CutLineColor = Rgba.Hex("#E8283C");
+
+    /// <summary>
+    /// The rim under the cut line, this far past each side: the red alone nearly matches walnut and cherry.
+    /// Each wood takes the rim that stands out of it most (<see cref="WoodLook.LineRim"/>): the dark one on
+    /// every wood but the darkest, where the pale one does; the red stands out of either.
+    /// </summary>
+    public const float CutLineRimWidth = 0.0009f;
+
+    public static readonly Rgba CutLineRimDark = Rgba.Hex("#120C08");
+
+    public static readonly Rgba CutLineRimLight = Rgba.Hex("#FAF6F0");
 
     /// <summary>The band that covers the part of the line already cut: the dark groove of the kerf.</summary>
     public Material KerfMat { get; }

@@ -28,6 +28,7 @@ internal static class Carriers
         var skid = style == 0 ? SledSkid() : null;
         var startWood = art.Woods[art.WoodNames[0]].WoodMat;
         var offset = CutApart.UvOffsetOf(look.WoodLeft);
+        var rims = art.Woods.Values.ToDictionary(wood => wood.WoodMat, wood => wood.LineRim);
         return new Template(name, w =>
         {
             var root = w.CreateObject(name);
@@ -50,6 +51,12 @@ internal static class Carriers
             frame.Transform.LocalPosition = new Vector3(0f, Stage.WoodTop, Stage.LineFrameZ);
             frame.Transform.LocalRotation = Stage.LineFrameRotation;
             var line = Ribbon(w, "line", frame, art.CutLineMat, Stage.LineLift);
+            line.OutlineWidth = ContentLibrary.CutLineRimWidth;
+            line.OutlineColor = ContentLibrary.CutLineRimDark;
+            var rim = line.GameObject.AddComponent<LineRim>();
+            rim.line = line;
+            rim.wood = left;
+            rim.rims = rims;
             var hider = Ribbon(w, "hider", frame, art.KerfMat, Stage.LineLift + Stage.KerfLift);
             // The groove grows point by point while the wood is cut.
             hider.EnsureCapacity(KerfTrail.MaxPoints);

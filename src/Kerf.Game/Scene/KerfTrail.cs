@@ -17,7 +17,7 @@ internal sealed class KerfTrail : Component, IFrameUpdate
     /// <summary>A new bend of the groove is kept every this much travel along the line.</summary>
     private const float PointStep = 0.0008f;
 
-    /// <summary>The groove is this much wider than the drawn line, plus <see cref="ExtraWidth"/>.</summary>
+    /// <summary>The groove is this much wider than the drawn line with its rim, plus <see cref="ExtraWidth"/>.</summary>
     private const float WidthFactor = 1.15f;
 
     private const float ExtraWidth = 0.0005f;
@@ -53,7 +53,9 @@ internal sealed class KerfTrail : Component, IFrameUpdate
             cutting = true;
             kept = 0;
             changed = true;
-            float width = carrier.lineRenderer.StartWidth * WidthFactor + ExtraWidth;
+            // Wide enough to cover the line's rim too: the cut part reads as one groove.
+            var drawn = carrier.lineRenderer;
+            float width = (drawn.StartWidth + 2f * drawn.OutlineWidth) * WidthFactor + ExtraWidth;
             hider.StartWidth = width;
             hider.EndWidth = width;
         }

@@ -32,4 +32,27 @@ public sealed class WoodLook
 
     /// <summary>The wood's typical colour, for particles (sawdust) and UI accents.</summary>
     public Rgba DustColor => Color4.Lerp(Style.Light, Style.Dark, 0.35f).ToRgba();
+
+    /// <summary>The cut line's rim on this wood: the dark or the pale one, whichever contrasts more with it.</summary>
+    public Rgba LineRim
+    {
+        get
+        {
+            double wood = Luminance(DustColor);
+            double dark = Contrast(wood, Luminance(ContentLibrary.CutLineRimDark));
+            double light = Contrast(wood, Luminance(ContentLibrary.CutLineRimLight));
+            return dark >= light ? ContentLibrary.CutLineRimDark : ContentLibrary.CutLineRimLight;
+        }
+    }
+
+    // Relative luminance of an sRGB colour, and the contrast ratio of two, as accessibility checks measure them.
+    private static double Luminance(Rgba c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(byte v)
+    {
+        double s = v / 255.0;
+        return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+    }
+
+    private static double Contrast(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
 }

@@ -1,0 +1,40 @@
+using Kerf.Engine;
+using Kerf.Game.Content;
+
+namespace Kerf.Game.Scene.Ui;
+
+/// <summary>
+/// The palettes a player may choose between. The standard one is the game's look; in it the good and normal
+/// marks, and the shop's in-use green and buy orange, come close for a player who tells red from green poorly,
+/// and only the marks' shapes (and the shop's words) keep them apart. The colour-blind one swaps those hues for
+/// sky blue, amber and white, and a blue for the shop's in-use state, so every pair stays far apart with any of
+/// the three common deficiencies too; the cut line keeps its red and its rims, which already stand out for all.
+/// </summary>
+internal static class AccessiblePalettes
+{
+    public static readonly GamePalette Standard = new(
+        "standard",
+        HitFeedback.GoodColor,
+        HitFeedback.NormalColor,
+        HitFeedback.BadColor,
+        ContentLibrary.CutLineColor,
+        ContentLibrary.CutLineRimDark,
+        ContentLibrary.CutLineRimLight,
+        Palette.Green,
+        Palette.Orange,
+        Palette.Grey);
+
+    public static readonly GamePalette ColourBlind = new(
+        "colour-blind",
+        Rgba.Hex("#4AC6FF"),
+        Rgba.Hex("#FFB000"),
+        Rgba.Hex("#FFFFFF"),
+        ContentLibrary.CutLineColor,
+        ContentLibrary.CutLineRimDark,
+        ContentLibrary.CutLineRimLight,
+        Rgba.Hex("#1565C0"),
+        Palette.Orange,
+        Rgba.Hex("#9C9C9C"));
+
+    public static readonly IReadOnlyList<GamePalette> All = [Standard, ColourBlind];
+}
