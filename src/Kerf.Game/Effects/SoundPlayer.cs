@@ -1,10 +1,11 @@
 using Kerf.Engine;
 using Kerf.Game.Content.Saws;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 
 /// <summary>The cutting sound of one kind of saw.</summary>
-public sealed class SoundPlayer : Component
+public sealed class SoundPlayer : Component, ICuttingSound
 {
     public AudioSource audioSource = null!;
     public AudioClip clip = null!;
@@ -18,6 +19,12 @@ public sealed class SoundPlayer : Component
         audioSource.Play();
         if (type == SoundType.Gun) GunEffect()?.SetActive(true);
     }
+
+    public bool IsSounding => audioSource.IsSounding;
+
+    void ICuttingSound.StartSound() => Play();
+
+    void ICuttingSound.StopSound() => Stop();
 
     public void Stop()
     {

@@ -253,9 +253,10 @@ public sealed class KerfScene
         ui.Shop.player = player;
         ui.Shop.sceneGeneral = sceneGeneral;
         if (ui.Shop.notice is { } notice) notice.player = player;
-        director.arms = arms;
+        director.level = Level;
         director.game = game;
-        director.shop = ui.Shop;
+        director.sfx = sfx;
+        director.shopWindow = ui.Shop.window;
         particles.sceneGeneral = sceneGeneral;
         Recorder.game = game;
         Recorder.player = player;
@@ -301,6 +302,7 @@ public sealed class KerfScene
         game.endlessEnd = ui.EndlessEnd;
         game.throwingText = ui.Sentence;
         sceneGeneral.levelBars = ui.LevelBars;
+        foreach (var bar in ui.LevelBars) bar.player = player;
         sceneGeneral.inGameUI = ui.InGameUI;
         sceneGeneral.inGameMoneyText = ui.InGameMoney;
         sceneGeneral.inGameSoundButton = ui.InGameSound;
