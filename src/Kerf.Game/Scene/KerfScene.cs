@@ -245,6 +245,9 @@ public sealed class KerfScene
         line.arms = touch.arms = arms;
         line.cuts = cutting;
         line.player = player;
+        arms.line = line;
+        arms.cuts = cutting;
+        arms.spray = particles;
         sceneGeneral.shop = ui.Shop;
         sceneGeneral.game = game;
         sceneGeneral.arms = arms;
