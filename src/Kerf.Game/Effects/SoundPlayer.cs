@@ -7,6 +7,9 @@ namespace Kerf.Game.Effects;
 /// <summary>The cutting sound of one kind of saw.</summary>
 public sealed class SoundPlayer : Component, ICuttingSound
 {
+    // Peers, handed in by the composer.
+    public ParticleController particles = null!;
+
     public AudioSource audioSource = null!;
     public AudioClip clip = null!;
     public bool loop;
@@ -33,9 +36,9 @@ public sealed class SoundPlayer : Component, ICuttingSound
     }
 
     /// <summary>The muzzle effect of a gun saw: the last child beside its particle emitter.</summary>
-    internal static GameObject? GunEffect()
+    internal GameObject? GunEffect()
     {
-        var thrower = ParticleController.instance.particleThrower;
+        var thrower = particles.particleThrower;
         return thrower?.Transform.Parent?.LastChild?.GameObject;
     }
 }

@@ -261,6 +261,7 @@ public sealed class KerfScene
         director.sfx = sfx;
         director.shopWindow = ui.Shop.window;
         particles.sceneGeneral = sceneGeneral;
+        foreach (var sound in players) sound.particles = particles;
         Recorder.game = game;
         Recorder.player = player;
         Recorder.arms = arms;
