@@ -8,6 +8,9 @@ public sealed class ArmPlatform : Component
 {
     public static ArmPlatform? instance;
 
+    // Peers, handed in by the carriers' owner as it makes this one.
+    public LineDraw line = null!;
+
     public Transform arms = null!;
     public float speed = 1f;
     public bool isOnMe;
@@ -36,7 +39,6 @@ public sealed class ArmPlatform : Component
         while (true)
         {
             arms.Translate(-arms.Forward * (speed / 1000f) * Time.DeltaTime);
-            var line = LineDraw.instance;
             if (isOnMe && line.startHiding) line.HideLine();
             yield return Wait.EndOfFrame;
         }

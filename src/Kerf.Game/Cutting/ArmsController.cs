@@ -1,7 +1,5 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game.Economy;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Play;
 
@@ -23,8 +21,11 @@ public sealed class ArmsController : Component
     public static ArmsController instance = null!;
 
     // Peers, handed in by the composer.
-    public GameController game = null!;
-    public SceneGeneralController sceneGeneral = null!;
+    public ICutCourse game = null!;
+    public ISceneChoices sceneGeneral = null!;
+    public LineDraw line = null!;
+    public CutManaging cuts = null!;
+    public ISawSpray spray = null!;
 
     public Template[] armsPrefabs = Array.Empty<Template>();
     public Transform armsParent = null!;
@@ -74,8 +75,7 @@ public sealed class ArmsController : Component
             staticArms.Add(arm);
             miniSeq = !miniSeq;
         }
-        var scene = sceneGeneral;
-        scene.SetWood(scene.defaultWood);
+        sceneGeneral.ShowChosenWood();
     }
 
     public void PrepareArms(ArmsSpawnType type)
@@ -84,7 +84,7 @@ public sealed class ArmsController : Component
         switch (type)
         {
             case ArmsSpawnType.Level:
-                Spawn(game.levelHardSettings.woodCount);
+                Spawn(game.Band.woodCount);
                 break;
             case ArmsSpawnType.Default:
                 Spawn(StaticCount);
@@ -108,28 +108,36 @@ public sealed class ArmsController : Component
         var arm = CloneCarrier();
         arm.Transform.Position = createdArms[^1].Transform.Position + Behind;
         createdArms.Add(arm);
-        arm.ArmPlatform.speed = game.levelHardSettings.speed + currentSpeed;
+        arm.ArmPlatform.speed = game.Band.speed + currentSpeed;
         var material = onEndlessMode ? EndlessMaterial() : ChosenWoodMaterial();
         if (material is not null) arm.currentMaterial = material;
         arm.ArmPlatform.Move();
         miniSeq = !miniSeq;
     }
 
+    private readonly List<EventPoint> markers = new();
+
     private ArmSystem CloneCarrier()
     {
         var go = Clone(armsPrefabs[miniSeq ? 1 : 0], armsParent);
-        return go.GetComponent<ArmSystem>()!;
+        var arm = go.GetComponent<ArmSystem>()!;
+        var platform = arm.ArmPlatform;
+        platform.line = line;
+        line.platform = platform;
+        markers.Clear();
+        go.GetComponentsInChildren(markers, includeInactive: true);
+        for (int i = 0; i < markers.Count; i++) markers[i].arms = this;
+        return arm;
     }
 
     private Material? EndlessMaterial()
     {
-        var looks = game.gamePlaySettings.woodMaterials;
+        var looks = game.Settings.woodMaterials;
         int index = sceneGeneral.WoodSequence();
         return (uint)index < (uint)looks.Length ? looks[index] : null;
     }
 
-    private Material? ChosenWoodMaterial() =>
-        (sceneGeneral.defaultWood?.SceneItem as WoodItem)?.woodMat;
+    private Material? ChosenWoodMaterial() => sceneGeneral.ChosenWoodMaterial;
 
     /// <summary>Back to no level: the endless pace and the flags start over; <paramref name="clearCarriers"/> also removes every carrier.</summary>
     public void ResetAll(bool clearCarriers)
@@ -183,18 +191,18 @@ public sealed class ArmsController : Component
 
     public void GiveHardLevel()
     {
-        var band = game.levelHardSettings;
+        var band = game.Band;
         currentSpeed += band.speedPlusVal;
         SetSpeedOfAll(band.speed + currentSpeed);
     }
 
     public void GiveEndlessHardLevel()
     {
-        var settings = game.gamePlaySettings;
+        var settings = game.Settings;
         currentSpeed += settings.endlessSpeedPlusVal;
         currentHardLevel += settings.endlessHardPlusVal;
         currentWidth = Math.Clamp(currentWidth - settings.endlessWidthDecreaser, settings.endlessMinWidth, 1f);
-        SetSpeedOfAll(currentSpeed + game.levelHardSettings.speed);
+        SetSpeedOfAll(currentSpeed + game.Band.speed);
     }
 
     private void SetSpeedOfAll(float speed)

@@ -5,6 +5,9 @@ namespace Kerf.Game.Cutting;
 /// <summary>One trigger of a detector container, marked good, normal or bad.</summary>
 public sealed class CutDetector : Component
 {
+    /// <summary>The scoring, handed in as the detector is placed.</summary>
+    public CutManaging cuts = null!;
+
     public CutType type;
 
     public int id => Container?.id ?? 0;
@@ -14,5 +17,5 @@ public sealed class CutDetector : Component
     private CutDetectorContainer? Container => Transform.Parent?.GameObject.GetComponent<CutDetectorContainer>();
 
     // Whatever enters counts: the scene lets only the saw's cutting collider reach the detectors.
-    protected override void OnTriggerEnter(Collider other) => CutManaging.instance.Hitted(this);
+    protected override void OnTriggerEnter(Collider other) => cuts.Hitted(this);
 }

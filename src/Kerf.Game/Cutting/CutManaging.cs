@@ -1,8 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Data;
-using Kerf.Game.Economy;
-using Kerf.Game.Flow;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Cutting;
@@ -10,7 +8,7 @@ namespace Kerf.Game.Cutting;
 /// <summary>Places the detectors along every line, scores hits and picks each wood's sentence.</summary>
 public sealed class CutManaging : Component
 {
-    /// <summary>How long <see cref="GameController.EndGame"/> waits before its closing step after a bad cut.</summary>
+    /// <summary>How long <see cref="ICutCourse.EndGame"/> waits before its closing step after a bad cut.</summary>
     public const float BadEndDelay = 0.01f;
 
     private static readonly Vector3 UpAxis = new(0f, 1f, 0f);
@@ -18,13 +16,14 @@ public sealed class CutManaging : Component
     public static CutManaging instance = null!;
 
     // Peers, handed in by the composer.
-    public GameController game = null!;
-    public SceneGeneralController sceneGeneral = null!;
+    public ICutCourse game = null!;
+    public ISceneChoices sceneGeneral = null!;
 
     public Template cutDetectorPrefab = null!;
     public List<Transform> detectorContainer = new();
     public List<List<GameObject>> cutDetectors = new();
     public List<CutAction> cutActions = new();
+    private readonly List<CutDetector> placed = new();
     /// <summary>The state of the level in play, whose score this keeps; handed in by the composer.</summary>
     public LevelInPlay level = new();
 
@@ -56,6 +55,9 @@ public sealed class CutManaging : Component
             if (i is 1 or 2 or 3) continue;
             var clone = Clone(cutDetectorPrefab, parent);
             var container = clone.GetComponent<CutDetectorContainer>()!;
+            placed.Clear();
+            clone.GetComponentsInChildren(placed, includeInactive: true);
+            for (int k = 0; k < placed.Count; k++) placed[k].cuts = this;
             clone.Name = clone.Name + "-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var tr = clone.Transform;
             tr.LocalPosition = q[i];
@@ -93,12 +95,12 @@ public sealed class CutManaging : Component
         CalculateScore(action);
         if (type == CutType.Bad) game.EndGame(LevelEnd.BadCut, BadEndDelay);
         RemoveDetector(id);
-        sceneGeneral.currentLevelBar?.NextStep();
+        sceneGeneral.StepLevelBar();
     }
 
     public void CalculateScore(CutAction action)
     {
-        var settings = game.gamePlaySettings;
+        var settings = game.Settings;
         long baseScore = action.type switch
         {
             CutType.Good => settings.goodScore,
@@ -106,7 +108,7 @@ public sealed class CutManaging : Component
             _ => 0,
         };
         // A chosen wood always has a wood item; without one the cut scores at face value.
-        float multiplier = (sceneGeneral.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
+        float multiplier = sceneGeneral.WoodPriceMultiplier;
         float weighted = (float)baseScore * multiplier;
         // Huge tuned scores stop at the top of the range: a wrapped total would be a negative price.
         long points = weighted >= long.MaxValue ? long.MaxValue : (long)weighted;
@@ -136,15 +138,15 @@ public sealed class CutManaging : Component
 
     private List<GameObject>? CurrentList()
     {
-        int w = game.currentArmSystem;
+        int w = game.CurrentWood;
         return (uint)w < (uint)cutDetectors.Count ? cutDetectors[w] : null;
     }
 
     public void WoodEnd()
     {
-        string text = Sentence(game.gamePlaySettings.motivationals, scorePerWood);
+        string text = Sentence(game.Settings.motivationals, scorePerWood);
         scorePerWood = 0;
-        game.throwingText?.Throw(text);
+        game.ThrowSentence(text);
     }
 
     /// <summary>The sentence of the first tier at or above a wood's points; empty above every tier.</summary>

@@ -1,6 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 
 namespace Kerf.Game.Cutting;
 
@@ -9,6 +7,9 @@ public sealed class EventPoint : Component
 {
     /// <summary>The physics layer of the saw's cutting collider; other colliders are ignored.</summary>
     public const int SawLayer = 9;
+
+    /// <summary>The carriers' owner, handed in as it makes the carrier this marker rides on.</summary>
+    public ArmsController arms = null!;
 
     public EventPointType type;
 
@@ -26,23 +27,22 @@ public sealed class EventPoint : Component
         }
     }
 
-    private static void WoodStart()
+    private void WoodStart()
     {
-        ParticleController.instance.SetState(true);
-        LineDraw.instance.StartLineHiding();
-        GameController.instance.currentSoundPlayer?.Play();
+        arms.spray.SetState(true);
+        arms.line.StartLineHiding();
+        arms.game.CuttingSound?.StartSound();
     }
 
-    private static void WoodFinished()
+    private void WoodFinished()
     {
-        var game = GameController.instance;
-        var arms = ArmsController.instance;
-        CutManaging.instance.WoodEnd();
-        game.currentSoundPlayer?.Stop();
+        var game = arms.game;
+        arms.cuts.WoodEnd();
+        game.CuttingSound?.StopSound();
         // The wood at the saw is finished, whichever carrier this marker rides on.
-        if ((uint)game.currentArmSystem < (uint)arms.createdArms.Count)
+        if ((uint)game.CurrentWood < (uint)arms.createdArms.Count)
         {
-            var current = arms.createdArms[game.currentArmSystem];
+            var current = arms.createdArms[game.CurrentWood];
             current.GameObject.GetComponent<TransformAnimation>()?.Play();
             current.lineRenderer.Enabled = false;
             current.hiderLineRenderer.Enabled = false;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Data;
-using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Cutting;
 
@@ -20,10 +20,13 @@ public sealed class LineDraw : Component
     public static LineDraw instance = null!;
 
     // Peers, handed in by the composer.
-    public GameController game = null!;
+    public ICutCourse game = null!;
     public ArmsController arms = null!;
     public CutManaging cuts = null!;
-    public PlayerController player = null!;
+    public IPlayerProgress player = null!;
+
+    /// <summary>The carrier made last, whose pace the hider follows; its owner sets it as it makes one.</summary>
+    public ArmPlatform? platform;
 
     public PolylineRenderer? lineRenderer;
     public Vector3[]? linePoints;
@@ -36,25 +39,25 @@ public sealed class LineDraw : Component
     protected override void OnCreate() => instance = this;
 
     /// <summary>Draws the line on wood <paramref name="index"/> with the band of the level in play.</summary>
-    public void DrawLine(int index) => DrawingOps(game.levelHardSettings, index);
+    public void DrawLine(int index) => DrawingOps(game.Band, index);
 
     public void DrawingOps(LevelHardSettings hardSettings, int index)
     {
-        var settings = game.gamePlaySettings;
+        var settings = game.Settings;
         var target = arms.createdArms[index];
         int n = hardSettings.stepCount + settings.woodEmptyStepCount;
 
         Vector3[] points;
-        if (game.wantReplay && index >= 0 && index < game.savedPointList.Count)
+        if (game.WantReplay && index >= 0 && index < game.SavedLines.Count)
         {
-            points = game.savedPointList[index];
+            points = game.SavedLines[index];
         }
         else
         {
-            var (min, max) = LateralRange(hardSettings, arms.onEndlessMode, arms.currentHardLevel, player.level);
+            var (min, max) = LateralRange(hardSettings, arms.onEndlessMode, arms.currentHardLevel, player.Level);
             points = CalculatePointsCurve(n, min, max, index);
             // A replay that has no line for this wood records the new one, so the next replay repeats it.
-            if (game.wantReplay) game.RecordLine(index, points);
+            if (game.WantReplay) game.RecordLine(index, points);
         }
 
         linePoints = points;
@@ -85,7 +88,7 @@ public sealed class LineDraw : Component
 
     public Vector3[] CalculatePointsCurve(int stepCount, float min, float max, int index)
     {
-        var settings = game.gamePlaySettings;
+        var settings = game.Settings;
         int n = Math.Max(stepCount, 0);
         float w = settings.woodLenghtForLine;
         float e = settings.woodEndEmptyStepLenght;
@@ -176,7 +179,6 @@ public sealed class LineDraw : Component
 
     public void HideLine()
     {
-        var platform = ArmPlatform.instance;
         var hider = hiderLineRenderer;
         if (platform is null || hider is null || hider.PositionCount < 2) return;
         var step = Vector3.UnitX * (platform.speed * hiderLineStepLenght) * Time.DeltaTime;

@@ -13,7 +13,7 @@ namespace Kerf.Game.Economy;
 /// Its start hook applies the stored wood and saw, and must run before the arms controller's,
 /// which builds the idle carriers from <see cref="defaultWood"/>: create this component first.
 /// </remarks>
-public sealed class SceneGeneralController : Component
+public sealed partial class SceneGeneralController : Component
 {
     /// <summary>Wood count served by the first level bar.</summary>
     public const int FirstBarWoodCount = 3;

@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game.Flow;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 
@@ -8,6 +8,9 @@ public sealed class LevelBarController : Component
 {
     /// <summary>Scored hits that fill one stage of the bar.</summary>
     public const int StepsPerStage = 18;
+
+    // Peers, handed in by the composer.
+    public IPlayerProgress player = null!;
 
     public Slider slider = null!;
     public GameObject[] frontCircles = Array.Empty<GameObject>();
@@ -24,7 +27,7 @@ public sealed class LevelBarController : Component
         slider.Value = 0f;
         currentSeq = 0;
         stepValue = points.Length > 0 ? points[0] / StepsPerStage : 0f;
-        int level = PlayerController.instance.level;
+        int level = player.Level;
         currentLevelText.Text = level.ToString();
         nextLevelText.Text = (level + 1L).ToString();
         foreach (var circle in frontCircles) circle.SetActive(false);

@@ -1,8 +1,5 @@
 using Kerf.Engine;
 using Kerf.Game.Content.Audio;
-using Kerf.Game.Cutting;
-using Kerf.Game.Economy;
-using Kerf.Game.Flow;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
@@ -19,9 +16,12 @@ public sealed class MusicDirector : Component, IFrameUpdate
 {
 
     // Peers, handed in by the composer.
-    public ArmsController arms = null!;
-    public GameController game = null!;
-    public ShopController shop = null!;
+    public LevelInPlay level = null!;
+    public ICutCourse game = null!;
+    public SFXPlayer? sfx;
+    /// <summary>The shop's window: its bed plays while it is up.</summary>
+    public GameObject? shopWindow;
+
     /// <summary>Frames to wait before asking for the music, so its making never competes with the start.</summary>
     public const int StartAfterFrames = 20;
 
@@ -58,7 +58,6 @@ public sealed class MusicDirector : Component, IFrameUpdate
             music.Play(bank.Home, 2.5f);
         }
 
-        var sfx = SFXPlayer.instance;
         var effect = sfx?.sfxAudioSource;
         if (effect is not null && effect.PlayCount != sfxPlays)
         {
@@ -66,15 +65,15 @@ public sealed class MusicDirector : Component, IFrameUpdate
             if (ReferenceEquals(effect.Clip, sfx!.finishWorkSFX)) stingEnds = Time.Now + bank.Sting.Seconds;
         }
 
-        bool playing = arms is not null && arms.isPlayable;
+        bool playing = level is not null && level.Playable;
         if (!playing && Time.Now < stingEnds) Play(bank.Sting, 0.4f);
-        else if (shop is not null && shop.window is not null && shop.window.ActiveInHierarchy) Play(bank.Shop, 1.2f);
+        else if (shopWindow is not null && shopWindow.ActiveInHierarchy) Play(bank.Shop, 1.2f);
         else if (playing) Play(bank.Play, 1.5f);
         else Play(bank.Home, 2.5f);
 
         if (ReferenceEquals(music.Current, bank.Play))
         {
-            Intensity = RunIntensity(arms, game);
+            Intensity = RunIntensity(level, game);
             for (int k = 0; k < LayerFrom.Length; k++) music.SetLayerLevel(k, Math.Clamp((Intensity - LayerFrom[k]) / 0.12f + (k == 0 ? 1f : 0f), 0f, 1f));
         }
         else
@@ -84,7 +83,7 @@ public sealed class MusicDirector : Component, IFrameUpdate
 
         bool celebrating = effect is not null && effect.IsSounding
             && (ReferenceEquals(effect.Clip, sfx!.finishWorkSFX) || ReferenceEquals(effect.Clip, sfx.successSFX) || ReferenceEquals(effect.Clip, sfx.failSFX));
-        var cutting = game?.currentSoundPlayer?.audioSource;
+        var cutting = game?.CuttingSound;
         music.DuckLevel = celebrating ? CelebrationDuck : cutting is not null && cutting.IsSounding ? CutDuck : 1f;
     }
 
@@ -97,12 +96,12 @@ public sealed class MusicDirector : Component, IFrameUpdate
     /// A level starts warm (bed and beat) and heats towards its last wood; an endless run keeps climbing with its
     /// depth, the lead coming in after about fifteen woods.
     /// </summary>
-    internal static float RunIntensity(ArmsController? arms, GameController? game)
+    internal static float RunIntensity(LevelInPlay? level, ICutCourse? game)
     {
-        if (arms is null || game is null) return 0.3f;
-        int wood = Math.Max(0, game.currentArmSystem);
-        if (arms.onEndlessMode) return 0.3f + 0.7f * (1f - MathF.Exp(-wood / 12f));
-        int woods = Math.Max(2, arms.createdArms.Count);
+        if (level is null || game is null) return 0.3f;
+        int wood = Math.Max(0, game.CurrentWood);
+        if (level.Endless) return 0.3f + 0.7f * (1f - MathF.Exp(-wood / 12f));
+        int woods = Math.Max(2, game.WoodCount);
         return 0.3f + 0.6f * Math.Clamp(wood / (float)(woods - 1), 0f, 1f);
     }
 }

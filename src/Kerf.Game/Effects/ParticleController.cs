@@ -1,15 +1,15 @@
 using Kerf.Engine;
-using Kerf.Game.Economy;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 
 /// <summary>Switches the current saw's particle emitter on and off.</summary>
-public sealed class ParticleController : Component
+public sealed class ParticleController : Component, ISawSpray
 {
     public static ParticleController instance = null!;
 
     // Peers, handed in by the composer.
-    public SceneGeneralController sceneGeneral = null!;
+    public ISceneChoices sceneGeneral = null!;
 
     public GameObject? particleThrower;
 
@@ -18,8 +18,7 @@ public sealed class ParticleController : Component
     public void SetState(bool state)
     {
         // Some saws keep spraying once started; only turning on reaches them.
-        var saw = sceneGeneral.currentSawController;
-        if (!state && saw is { continuousParticle: true }) return;
+        if (!state && sceneGeneral.SawKeepsSpraying) return;
         particleThrower?.SetActive(state);
     }
 }

@@ -1,11 +1,15 @@
 using Kerf.Engine;
 using Kerf.Game.Content.Saws;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 
 /// <summary>The cutting sound of one kind of saw.</summary>
-public sealed class SoundPlayer : Component
+public sealed class SoundPlayer : Component, ICuttingSound
 {
+    // Peers, handed in by the composer.
+    public ParticleController particles = null!;
+
     public AudioSource audioSource = null!;
     public AudioClip clip = null!;
     public bool loop;
@@ -19,6 +23,12 @@ public sealed class SoundPlayer : Component
         if (type == SoundType.Gun) GunEffect()?.SetActive(true);
     }
 
+    public bool IsSounding => audioSource.IsSounding;
+
+    void ICuttingSound.StartSound() => Play();
+
+    void ICuttingSound.StopSound() => Stop();
+
     public void Stop()
     {
         audioSource.Stop();
@@ -26,9 +36,9 @@ public sealed class SoundPlayer : Component
     }
 
     /// <summary>The muzzle effect of a gun saw: the last child beside its particle emitter.</summary>
-    internal static GameObject? GunEffect()
+    internal GameObject? GunEffect()
     {
-        var thrower = ParticleController.instance.particleThrower;
+        var thrower = particles.particleThrower;
         return thrower?.Transform.Parent?.LastChild?.GameObject;
     }
 }

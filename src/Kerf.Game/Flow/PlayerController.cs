@@ -8,7 +8,7 @@ using Kerf.Game.Play;
 namespace Kerf.Game.Flow;
 
 /// <summary>The player's progress (level, money) and settings, kept in the preference store.</summary>
-public sealed class PlayerController : Component
+public sealed partial class PlayerController : Component
 {
     public const string SoundKey = StoreKeys.Sound;
     public const string VibrationKey = StoreKeys.Vibration;

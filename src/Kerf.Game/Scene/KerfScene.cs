@@ -245,6 +245,9 @@ public sealed class KerfScene
         line.arms = touch.arms = arms;
         line.cuts = cutting;
         line.player = player;
+        arms.line = line;
+        arms.cuts = cutting;
+        arms.spray = particles;
         sceneGeneral.shop = ui.Shop;
         sceneGeneral.game = game;
         sceneGeneral.arms = arms;
@@ -253,10 +256,12 @@ public sealed class KerfScene
         ui.Shop.player = player;
         ui.Shop.sceneGeneral = sceneGeneral;
         if (ui.Shop.notice is { } notice) notice.player = player;
-        director.arms = arms;
+        director.level = Level;
         director.game = game;
-        director.shop = ui.Shop;
+        director.sfx = sfx;
+        director.shopWindow = ui.Shop.window;
         particles.sceneGeneral = sceneGeneral;
+        foreach (var sound in players) sound.particles = particles;
         Recorder.game = game;
         Recorder.player = player;
         Recorder.arms = arms;
@@ -301,6 +306,7 @@ public sealed class KerfScene
         game.endlessEnd = ui.EndlessEnd;
         game.throwingText = ui.Sentence;
         sceneGeneral.levelBars = ui.LevelBars;
+        foreach (var bar in ui.LevelBars) bar.player = player;
         sceneGeneral.inGameUI = ui.InGameUI;
         sceneGeneral.inGameMoneyText = ui.InGameMoney;
         sceneGeneral.inGameSoundButton = ui.InGameSound;

@@ -1,5 +1,6 @@
 using Kerf.Game.Data;
 using Kerf.Game.Effects;
+using Kerf.Game.Flow;
 using Kerf.Game.Tests.FeedbackFixtures;
 using Kerf.Game.Tests.Fixtures;
 
@@ -11,7 +12,8 @@ public sealed class LevelBarTests
     {
         LevelBarController? bar = null;
         scene.World.Build(() => bar = LevelBars.Make(scene.World, scene.World.CreateObject("TestBar"), circles, pointSpace, points));
-        return bar!;
+        bar!.player = PlayerController.instance;
+        return bar;
     }
 
     private static void Hits(LevelBarController bar, int count)

@@ -31,9 +31,7 @@ public sealed partial class FolderDependencyTests
     /// <summary>Crossings against the table that are still there, each to be cut through the play core.</summary>
     private static readonly string[] StillCrossing =
     [
-        "Cutting -> Economy", "Cutting -> Effects", "Cutting -> Flow",
         "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
-        "Effects -> Cutting", "Effects -> Economy", "Effects -> Flow",
         "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
         "Flow -> Replay", "Replay -> Scene",
     ];
