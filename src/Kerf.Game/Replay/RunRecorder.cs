@@ -25,7 +25,7 @@ public interface IReplayKeeper
 /// frames) and the world's state there, so that the run a press starts begins at that boundary. Writing
 /// a frame allocates nothing; the tape grows by a block of <see cref="ByteTape.BlockSize"/> bytes when it must.
 /// </remarks>
-public sealed class RunRecorder : Component, IWorldInputListener
+public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
 {
     /// <summary>Tape blocks made with the recorder: some five minutes of play before the tape must grow.</summary>
     public const int TapeBlocks = 4;
@@ -157,6 +157,10 @@ public sealed class RunRecorder : Component, IWorldInputListener
         end = null;
         phase = Phase.Recording;
     }
+
+    void IRunWatch.RunEndsBySale() => RunEnds(RunEnd.Sale);
+    void IRunWatch.RunEndsForNextLevel() => RunEnds(RunEnd.NextLevel);
+    void IRunWatch.RunEndsAtHome() => RunEnds(RunEnd.Home);
 
     /// <summary>The player leaves the level (or the game closes): the run ends here, before the level is cleared.</summary>
     public void RunEnds(RunEnd kind)

@@ -265,6 +265,7 @@ public sealed class KerfScene
         Recorder.home = ui.Home;
         Recorder.shop = ui.Shop;
         Recorder.settings = ui.Settings;
+        game.runWatch = Recorder;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
         {
@@ -317,6 +318,7 @@ public sealed class KerfScene
         var gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
         gate.pauseWindow = ui.Pause?.window;
         ui.Pause?.gate = gate;
+        game.readyGate = gate;
     }
 
     private ServiceController BuildServices()
