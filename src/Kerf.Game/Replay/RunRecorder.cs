@@ -42,6 +42,9 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
     public StartMenu home = null!;
     public ShopController shop = null!;
     public SettingsMenu settings = null!;
+    public TouchController touch = null!;
+    /// <summary>The steering hint's memory, which a run carries on; null in a scene without the hint.</summary>
+    public ISteerHintMemory? hint;
 
     /// <summary>The tuning the scene was built with (see <see cref="Stamps.Tuning"/>); set by the composer.</summary>
     public byte[] tuningStamp = new byte[Stamps.Length];
@@ -144,7 +147,7 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
     public void RunStarts(bool endlessRun)
     {
         if (phase != Phase.Idle) return;
-        carried = CarriedState.Capture(World);
+        carried = CarriedState.Capture(World, this);
         store = StoreSnapshot.Of(World.Preferences);
         endless = endlessRun;
         startLevel = player.level;

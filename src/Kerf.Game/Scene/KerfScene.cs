@@ -265,6 +265,8 @@ public sealed class KerfScene
         Recorder.home = ui.Home;
         Recorder.shop = ui.Shop;
         Recorder.settings = ui.Settings;
+        Recorder.touch = touch;
+        Recorder.hint = w.FindAll<SteerHint>() is [var hint, ..] ? hint : null;
         game.runWatch = Recorder;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })

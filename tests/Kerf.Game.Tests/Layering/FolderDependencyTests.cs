@@ -35,7 +35,6 @@ public sealed partial class FolderDependencyTests
         "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
         "Effects -> Cutting", "Effects -> Economy", "Effects -> Flow",
         "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
-        "Replay -> Scene",
     ];
 
     [GeneratedRegex(@"^\s*using\s+(?:static\s+)?Kerf\.Game\.(\w+)", RegexOptions.Multiline)]
