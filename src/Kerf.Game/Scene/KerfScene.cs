@@ -156,6 +156,7 @@ public sealed class KerfScene
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
+        record.game = game;
 
         var player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
         var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
@@ -229,6 +230,7 @@ public sealed class KerfScene
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;
         game.player = player;
+        player.home = ui.Home;
         game.arms = arms;
         game.cuts = cutting;
         game.line = line;
@@ -321,6 +323,8 @@ public sealed class KerfScene
         gate.pauseWindow = ui.Pause?.window;
         ui.Pause?.gate = gate;
         game.readyGate = gate;
+        gate.level = Level;
+        gate.touch = touch;
     }
 
     private ServiceController BuildServices()
