@@ -85,6 +85,14 @@ public sealed class KerfScene
     /// <summary>Records every run (on in the shipped game); its keeper decides where finished runs go.</summary>
     public RunRecorder Recorder { get; private set; } = null!;
 
+    // The controllers a driver from outside (the autopilot, a level played headless) reaches through the scene.
+    public GameController Game { get; private set; } = null!;
+    public PlayerController Player { get; private set; } = null!;
+    public ArmsController Arms { get; private set; } = null!;
+    public CutManaging Cutting { get; private set; } = null!;
+    public SceneGeneralController SceneGeneral { get; private set; } = null!;
+    public ReadyGate? Gate { get; private set; }
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -148,7 +156,7 @@ public sealed class KerfScene
 
         var players = BuildSoundPlayers();
 
-        var game = w.CreateObject("GameController").AddComponent<GameController>();
+        var game = Game = w.CreateObject("GameController").AddComponent<GameController>();
         game.gamePlaySettings = settings;
         game.level = Level;
         game.screens = Screens;
@@ -158,12 +166,12 @@ public sealed class KerfScene
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
         record.game = game;
 
-        var player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
+        var player = Player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
         var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
 
         var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
         var end = art.BuildEndStage(w);
-        var sceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
+        var sceneGeneral = SceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
         sceneGeneral.furnitures = end.Furnitures;
         sceneGeneral.camPH = camRest;
         sceneGeneral.tableMaterial = tableMaterial;
@@ -189,7 +197,7 @@ public sealed class KerfScene
         var touch = w.CreateObject("TouchController").AddComponent<TouchController>();
         var line = w.CreateObject("LineDraw").AddComponent<LineDraw>();
         DetectorTemplate = art.BuildDetector();
-        var cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
+        var cutting = Cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
         cutting.cutDetectorPrefab = DetectorTemplate;
         cutting.level = Level;
 
@@ -204,7 +212,7 @@ public sealed class KerfScene
         var spawn = w.CreateObject("StaticArmSpawn");
         spawn.Transform.Position = new Vector3(0f, 0f, art.SpawnZ);
         CarrierTemplates = art.BuildCarriers(settings);
-        var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
+        var arms = Arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
         arms.armsPrefabs = CarrierTemplates;
         arms.level = Level;
         arms.armsParent = carriersParent.Transform;
@@ -226,10 +234,16 @@ public sealed class KerfScene
         Recorder.tuningStamp = Stamps.Tuning(settings);
 
         var ui = art.BuildInterface(w, settings, record);
+        // The room's pieces, made by the art before the controllers were, get them here.
+        foreach (var belt in w.FindAll<BeltScroll>()) (belt.arms, belt.game) = (arms, game);
+        foreach (var surface in w.FindAll<TableSurface>()) (surface.sceneGeneral, surface.shop, surface.game) = (sceneGeneral, ui.Shop, game);
+        foreach (var feedback in w.FindAll<HitFeedback>()) (feedback.cutting, feedback.level) = (cutting, Level);
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;
         game.player = player;
+        home.homeMenu = ui.Home;
+        home.settingsMenu = ui.Settings;
         player.home = ui.Home;
         game.arms = arms;
         game.cuts = cutting;
@@ -319,7 +333,7 @@ public sealed class KerfScene
         keys.pause = ui.Pause;
         keys.level = Level;
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
-        var gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
+        var gate = Gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
         gate.pauseWindow = ui.Pause?.window;
         ui.Pause?.gate = gate;
         game.readyGate = gate;
