@@ -238,6 +238,8 @@ public sealed class KerfScene
         foreach (var belt in w.FindAll<BeltScroll>()) (belt.arms, belt.game) = (arms, game);
         foreach (var surface in w.FindAll<TableSurface>()) (surface.sceneGeneral, surface.shop, surface.game) = (sceneGeneral, ui.Shop, game);
         foreach (var feedback in w.FindAll<HitFeedback>()) (feedback.cutting, feedback.level) = (cutting, Level);
+        foreach (var steerHint in w.FindAll<SteerHint>()) (steerHint.arms, steerHint.touch) = (arms, touch);
+        foreach (var info in w.FindAll<ShopPreviewInfo>()) info.shop = ui.Shop;
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;
@@ -337,6 +339,7 @@ public sealed class KerfScene
         gate.pauseWindow = ui.Pause?.window;
         ui.Pause?.gate = gate;
         game.readyGate = gate;
+        foreach (var look in w.FindAll<ReadyLook>()) look.gate = gate;
         gate.level = Level;
         gate.touch = touch;
     }

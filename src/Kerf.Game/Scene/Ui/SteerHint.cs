@@ -61,10 +61,13 @@ internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
         panel.SetActive(false);
     }
 
+    /// <summary>The carriers (whether a level is in play) and the steering; handed in by the composer.</summary>
+    public ArmsController arms = null!;
+
+    public TouchController touch = null!;
+
     public void FrameUpdate()
     {
-        var arms = ArmsController.instance;
-        var touch = TouchController.instance;
         bool playing = arms.isPlayable;
         if (!seen && playing)
         {
