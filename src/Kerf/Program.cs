@@ -298,9 +298,9 @@ internal static class Program
     private static Prepared PrepareReplay(RunRecord run, ContentLibrary library, ILog log)
     {
         // The tuning was loaded and matched against the replay's before the window opened.
-        var replay = RunReplay.Start(run, new GeneratedSceneArt(library), TuningData.Load(), log);
+        var replay = ReplayScene.Start(run, new GeneratedSceneArt(library), TuningData.Load(), out var scene, log);
         log.Info($"replay: {run.Summary()}");
-        return new Prepared(replay.World, replay.Scene, null, null, library, replay);
+        return new Prepared(replay.World, scene, null, null, library, replay);
     }
 
     /// <summary>

@@ -90,7 +90,7 @@ internal static class Replays
     private static Verdict Check(RunRecord run, GamePlaySettings settings, ContentLibrary art)
     {
         long started = Stopwatch.GetTimestamp();
-        var replay = RunReplay.Start(run, new GeneratedSceneArt(art), settings);
+        var replay = ReplayScene.Start(run, new GeneratedSceneArt(art), settings);
         string? difference = replay.PlayThrough();
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (difference is not null) return new Verdict(Differs, $"kerf: the replay differs from its recording: {difference}", false);

@@ -50,11 +50,11 @@ public sealed class ReplayMonkeyTests
             var read = ReplayFile.Read(file);
             Assert.True(read.Ok, $"seed {seed}, run {index}: {read.Message}");
             var run = read.Run!;
-            var replay = RunReplay.Start(run, new GeneratedSceneArt(ContentLibrary.Get(1)), TuningData.Load());
+            var replay = ReplayScene.Start(run, new GeneratedSceneArt(ContentLibrary.Get(1)), TuningData.Load());
             string? difference = replay.PlayThrough();
             Assert.True(difference is null, $"seed {seed}, run {index} ({run.Summary()}): {difference}");
             // What the check compared, said again plainly: the cut records, the score and the store it left.
-            var recorder = replay.Scene.Recorder;
+            var recorder = replay.Recorder;
             Assert.Equal(run.Cuts, recorder.LastRun?.Cuts ?? recorder.Cuts);
             Assert.Equal(run.Score, recorder.End!.Score);
             Assert.Null(run.End.Store.Difference(recorder.End.Store));

@@ -38,7 +38,7 @@ internal sealed class ReplayScenario : IScenario
             var read = ReplayFile.Read(file);
             if (!read.Ok) throw new InvalidOperationException(read.Message);
             started = Stopwatch.GetTimestamp();
-            var replay = RunReplay.Start(read.Run!, new GeneratedSceneArt(art), HeldTuning());
+            var replay = ReplayScene.Start(read.Run!, new GeneratedSceneArt(art), HeldTuning());
             string? difference = replay.PlayThrough();
             double checkSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (difference is not null) throw new InvalidOperationException($"the {rate} Hz run did not replay: {difference}");

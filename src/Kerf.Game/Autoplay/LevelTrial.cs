@@ -33,37 +33,37 @@ public static class LevelTrial
         if (level > 1) store.SetString(DataType.Level.ToString(), level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = store, Seed = seed });
         var tuning = settings();
-        KerfScene.Build(world, art, tuning);
+        var scene = KerfScene.Build(world, art, tuning);
         var host = new HeadlessHost(world, FrameTime);
         var options = pilotFor(world);
         var autopilot = options is null ? null : new Autopilot(world, options);
         host.Step();
         if (!SceneButtons.Click(world, "PlayButton")) throw new InvalidOperationException("the home screen has no play button");
 
-        var arms = ArmsController.instance;
-        var game = GameController.instance;
-        var cuts = CutManaging.instance;
+        var arms = scene.Arms;
+        var game = scene.Game;
+        var cuts = scene.Cutting;
         var finished = new List<WoodCut>();
         int wood = game.currentArmSystem, woodStart = 0;
         int frames = 0;
         while (arms.isPlayable && frames < MaxFrames)
         {
             // Nobody at the controls still begins the level, with Enter, and then never steers.
-            if (autopilot is null && ReadyGate.instance?.IsReady == true) host.TapControl(Control.Confirm);
+            if (autopilot is null && scene.Gate?.IsReady == true) host.TapControl(Control.Confirm);
             autopilot?.Step();
             host.Step();
             frames++;
             if (game.currentArmSystem != wood)
             {
-                finished.Add(Tally(tuning, cuts.cutActions, woodStart, cuts.cutActions.Count));
+                finished.Add(Tally(tuning, scene.SceneGeneral, cuts.cutActions, woodStart, cuts.cutActions.Count));
                 wood = game.currentArmSystem;
                 woodStart = cuts.cutActions.Count;
             }
         }
 
-        bool won = !arms.isPlayable && PlayerController.instance.level > level;
+        bool won = !arms.isPlayable && scene.Player.level > level;
         // The last wood is finished too when the level was won: its end marker ended the level.
-        var last = Tally(tuning, cuts.cutActions, woodStart, cuts.cutActions.Count);
+        var last = Tally(tuning, scene.SceneGeneral, cuts.cutActions, woodStart, cuts.cutActions.Count);
         if (won) finished.Add(last);
         int good = won ? 0 : last.Good, normal = won ? 0 : last.Normal, bad = won ? 0 : last.Bad;
         foreach (var w in finished)
@@ -77,7 +77,7 @@ public static class LevelTrial
     }
 
     // Counted per detector: a blade on the edge between two bands enters both boxes of one detector at once.
-    private static WoodCut Tally(GamePlaySettings settings, List<CutAction> cuts, int from, int to)
+    private static WoodCut Tally(GamePlaySettings settings, SceneGeneralController sceneGeneral, List<CutAction> cuts, int from, int to)
     {
         int good = 0, normal = 0, bad = 0;
         for (int i = from; i < to; i++)
@@ -95,7 +95,7 @@ public static class LevelTrial
             else normal++;
         }
         // The default wood of a new player scores at face value; its multiplier comes with the scene.
-        float multiplier = (SceneGeneralController.instance.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
+        float multiplier = (sceneGeneral.defaultWood?.SceneItem as WoodItem)?.priceMultipler ?? 1f;
         long points = 0;
         for (int i = from; i < to; i++)
         {

@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Data;
 
 namespace Kerf.Game.Flow;
@@ -26,8 +25,10 @@ public sealed class EndlessRecord : Component
     /// Planks finished in the running endless run, 0 outside one. Every finished wood hands the saw on to the
     /// next carrier of the run's list, so the index of the wood at the saw counts them.
     /// </summary>
-    public static int PlanksCut =>
-        ArmsController.instance.onEndlessMode ? GameController.instance.currentArmSystem : 0;
+    public int PlanksCut => game.level.Endless ? game.currentArmSystem : 0;
+
+    /// <summary>The game controller this record sits on; handed in by the composer.</summary>
+    public GameController game = null!;
 
     // A stored count below 0 can only be damage; it counts as no run yet.
     protected override void OnStart() => best = Math.Max(0, World.Preferences.GetInt(BestKey, 0));

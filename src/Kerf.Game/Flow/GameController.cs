@@ -5,7 +5,6 @@ using Kerf.Game.Data;
 using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Menus;
-using Kerf.Game.Replay;
 using Kerf.Game.Services;
 using Kerf.Game.Play;
 
@@ -27,6 +26,10 @@ public sealed partial class GameController : Component, ILevelFlow
     public EndGameMenu badEnd = null!;
     public EndGameMenu endlessEnd = null!;
     public TransformAnimation camAnim = null!;
+    /// <summary>Hears a run's start and end (the recorder); handed in by the composer.</summary>
+    public IRunWatch? runWatch;
+    /// <summary>The level's ready moment; handed in by the composer.</summary>
+    public ReadyGate? readyGate;
     /// <summary>The state of the level in play, shared with the carriers and the scoring; handed in by the composer.</summary>
     public LevelInPlay level = new();
 
@@ -90,7 +93,7 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void Play(bool endless)
     {
-        RunRecorder.instance?.RunStarts(endless);
+        runWatch?.RunStarts(endless);
         isPlayingEndless = endless;
         home.SetState(false);
         StartGame(LevelType.Zigzag, endless);
@@ -98,7 +101,7 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void GoToHomeAfterSale()
     {
-        RunRecorder.instance?.RunEnds(RunEnd.Sale);
+        runWatch?.RunEndsBySale();
         GoToHome();
     }
 
@@ -128,7 +131,7 @@ public sealed partial class GameController : Component, ILevelFlow
         sceneGeneral.inGameUI?.SetActive(true);
         MoveAll();
         // Everything is set and moving; it waits on the player's first steer before time runs.
-        ReadyGate.instance?.Hold();
+        readyGate?.Hold();
     }
 
     /// <summary>Clears the level in play: the carriers stop where they stand, the line, steering, scoring and end scene start over.</summary>
@@ -137,7 +140,7 @@ public sealed partial class GameController : Component, ILevelFlow
     /// <summary>Ends the run for the next level, clears everything (the carriers too) and starts that level in the same mode.</summary>
     public void GoToNextLevel()
     {
-        RunRecorder.instance?.RunEnds(RunEnd.NextLevel);
+        runWatch?.RunEndsForNextLevel();
         Reset(clearCarriers: true);
         arms.FirstLoad();
         StartGame(LevelType.Zigzag, isPlayingEndless);
@@ -234,7 +237,7 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void GoToHome()
     {
-        RunRecorder.instance?.RunEnds(RunEnd.Home);
+        runWatch?.RunEndsAtHome();
         ResetAll();
         arms.ResetAll(clearCarriers: true);
         arms.FirstLoad();

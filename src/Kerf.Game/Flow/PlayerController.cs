@@ -18,6 +18,9 @@ public sealed partial class PlayerController : Component
     /// <summary>The player's money; the composer hands in the scene's, a world of this component alone makes its own.</summary>
     public Wallet wallet = null!;
 
+    /// <summary>The home screen, which shows the level; handed in by the composer (none in a bare world).</summary>
+    public StartMenu? home;
+
     public int level;
     private bool _sound = true;
     private bool _vibration = true;
@@ -68,7 +71,7 @@ public sealed partial class PlayerController : Component
         totalMoney = GetPlayerDatas<long>(DataType.Money);
         // A stored 0 (or nothing) means a new player. The store is left alone until a level is won.
         if (level <= 0) level = 1;
-        StartMenu.instance?.SetPlayerUI(level);
+        home?.SetPlayerUI(level);
     }
 
     /// <summary>
@@ -134,7 +137,7 @@ public sealed partial class PlayerController : Component
         // Saturate rather than wrap: a wrapped level would be negative and be stored as such.
         if (level < int.MaxValue) level++;
         PushData(DataType.Level, level);
-        StartMenu.instance.SetPlayerUI(level);
+        home?.SetPlayerUI(level);
         Log.Info("next level");
     }
 }

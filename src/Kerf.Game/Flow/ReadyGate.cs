@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Flow;
 
@@ -32,6 +33,11 @@ public sealed class ReadyGate : Component, IFrameUpdate
 
     /// <summary>The pause panel's window; the gate waits while it is up.</summary>
     public GameObject? pauseWindow;
+
+    /// <summary>The level in play and the steering; handed in by the composer.</summary>
+    public LevelInPlay level = new();
+
+    public TouchController touch = null!;
 
     public GateState State => state;
 
@@ -71,7 +77,7 @@ public sealed class ReadyGate : Component, IFrameUpdate
     /// </summary>
     public void PanelClosed()
     {
-        if (!ArmsController.instance.isPlayable)
+        if (!level.Playable)
         {
             Clear();
             return;
@@ -96,7 +102,7 @@ public sealed class ReadyGate : Component, IFrameUpdate
     public void FrameUpdate()
     {
         if (state == GateState.None || pauseWindow is { ActiveSelf: true }) return;
-        if (!ArmsController.instance.isPlayable)
+        if (!level.Playable)
         {
             Clear();
             return;
@@ -142,6 +148,6 @@ public sealed class ReadyGate : Component, IFrameUpdate
         Clear();
         // The steering's own update came earlier in this frame and was held back by the pause: it takes this
         // frame's drag now, so the input that started play steers as well.
-        TouchController.instance.FrameUpdate();
+        touch.FrameUpdate();
     }
 }

@@ -2,7 +2,6 @@ using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Economy;
 using Kerf.Game.Flow;
-using Kerf.Game.Scene.Ui;
 using Kerf.Game.Data;
 using Kerf.Game.Play;
 
@@ -47,29 +46,29 @@ public sealed class CarriedState
     /// <summary>Every button's own shown flag, by scene path, in path order.</summary>
     public List<KeyValuePair<string, bool>> Buttons { get; } = new();
 
-    internal static CarriedState Capture(World world)
+    internal static CarriedState Capture(World world, RunRecorder scene)
     {
-        var player = PlayerController.instance;
+        var player = scene.player;
         var state = new CarriedState
         {
             Level = player.level,
             Money = player.totalMoney,
             Sound = player.sound,
             Vibration = player.vibration,
-            ScorePerWood = CutManaging.instance.scorePerWood,
-            SteeredPixels = TouchController.instance.SteeredPixels,
+            ScorePerWood = scene.cutting.scorePerWood,
+            SteeredPixels = scene.touch.SteeredPixels,
         };
-        (state.WoodSequence, state.ChangeSequence) = SceneGeneralController.instance.WoodSequenceState;
-        if (Hint(world) is { } hint) (state.HintSeen, state.HintSteeredAtShow) = hint.Memory;
-        if (GameController.instance.endlessRecord is { } record)
+        (state.WoodSequence, state.ChangeSequence) = scene.sceneGeneral.WoodSequenceState;
+        if (scene.hint is { } hint) (state.HintSeen, state.HintSteeredAtShow) = hint.Memory;
+        if (scene.game.endlessRecord is { } record)
         {
             state.EndlessBest = record.best;
             state.EndlessLastRun = record.lastRun;
             state.EndlessLastRunIsBest = record.lastRunIsBest;
         }
-        foreach (var item in GameController.instance.gamePlaySettings.shopItems)
+        foreach (var item in scene.game.gamePlaySettings.shopItems)
             if (item.IsDefault) state.Marked.Add(item.ID);
-        var shop = ShopController.instance;
+        var shop = scene.shop;
         if (shop.window.ActiveInHierarchy)
         {
             state.ShopPage = shop.currentSelectedCategory;
@@ -83,25 +82,25 @@ public sealed class CarriedState
     }
 
     /// <summary>Puts the state back into a scene whose start hooks have run, writing nothing to its store.</summary>
-    internal void Apply(World world)
+    internal void Apply(World world, RunRecorder scene)
     {
-        var player = PlayerController.instance;
+        var player = scene.player;
         player.level = Level;
         player.totalMoney = Money;
         player.RestoreSettings(Sound, Vibration);
-        StartMenuLevel(Level);
-        SceneGeneralController.instance.WoodSequenceState = (WoodSequence, ChangeSequence);
-        CutManaging.instance.scorePerWood = ScorePerWood;
-        TouchController.instance.SteeredPixels = SteeredPixels;
-        if (Hint(world) is { } hint) hint.Memory = (HintSeen, HintSteeredAtShow);
-        if (GameController.instance.endlessRecord is { } record)
+        scene.home.SetPlayerUI(Level);
+        scene.sceneGeneral.WoodSequenceState = (WoodSequence, ChangeSequence);
+        scene.cutting.scorePerWood = ScorePerWood;
+        scene.touch.SteeredPixels = SteeredPixels;
+        if (scene.hint is { } hint) hint.Memory = (HintSeen, HintSteeredAtShow);
+        if (scene.game.endlessRecord is { } record)
         {
             record.best = EndlessBest;
             record.lastRun = EndlessLastRun;
             record.lastRunIsBest = EndlessLastRunIsBest;
         }
-        foreach (var item in GameController.instance.gamePlaySettings.shopItems) item.IsDefault = Marked.Contains(item.ID);
-        OpenShop();
+        foreach (var item in scene.game.gamePlaySettings.shopItems) item.IsDefault = Marked.Contains(item.ID);
+        OpenShop(scene.shop);
         // Buttons of the recording's scene that this one does not have (the cells of an earlier shop fill) are
         // made afresh whenever they are needed.
         foreach (var (path, shown) in Buttons)
@@ -111,9 +110,8 @@ public sealed class CarriedState
     // The shop as the run found it: open on its page, showing its item, its notice up until the time it had (the
     // world's clock is put back to the recording's after this). What this does makes its sounds in a world whose
     // clock and random source are put back after.
-    private void OpenShop()
+    private void OpenShop(ShopController shop)
     {
-        var shop = ShopController.instance;
         if (ShopPage is { } page)
         {
             shop.SetState(true);
@@ -204,13 +202,5 @@ public sealed class CarriedState
             state.Buttons.Add(new(path, shown == 1));
         }
         return state;
-    }
-
-    private static void StartMenuLevel(int level) => Kerf.Game.Menus.StartMenu.instance?.SetPlayerUI(level);
-
-    private static SteerHint? Hint(World world)
-    {
-        var hints = world.FindAll<SteerHint>();
-        return hints.Count > 0 ? hints[0] : null;
     }
 }

@@ -25,7 +25,7 @@ public interface IReplayKeeper
 /// frames) and the world's state there, so that the run a press starts begins at that boundary. Writing
 /// a frame allocates nothing; the tape grows by a block of <see cref="ByteTape.BlockSize"/> bytes when it must.
 /// </remarks>
-public sealed class RunRecorder : Component, IWorldInputListener
+public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
 {
     /// <summary>Tape blocks made with the recorder: some five minutes of play before the tape must grow.</summary>
     public const int TapeBlocks = 4;
@@ -42,6 +42,9 @@ public sealed class RunRecorder : Component, IWorldInputListener
     public StartMenu home = null!;
     public ShopController shop = null!;
     public SettingsMenu settings = null!;
+    public TouchController touch = null!;
+    /// <summary>The steering hint's memory, which a run carries on; null in a scene without the hint.</summary>
+    public ISteerHintMemory? hint;
 
     /// <summary>The tuning the scene was built with (see <see cref="Stamps.Tuning"/>); set by the composer.</summary>
     public byte[] tuningStamp = new byte[Stamps.Length];
@@ -144,7 +147,7 @@ public sealed class RunRecorder : Component, IWorldInputListener
     public void RunStarts(bool endlessRun)
     {
         if (phase != Phase.Idle) return;
-        carried = CarriedState.Capture(World);
+        carried = CarriedState.Capture(World, this);
         store = StoreSnapshot.Of(World.Preferences);
         endless = endlessRun;
         startLevel = player.level;
@@ -157,6 +160,10 @@ public sealed class RunRecorder : Component, IWorldInputListener
         end = null;
         phase = Phase.Recording;
     }
+
+    void IRunWatch.RunEndsBySale() => RunEnds(RunEnd.Sale);
+    void IRunWatch.RunEndsForNextLevel() => RunEnds(RunEnd.NextLevel);
+    void IRunWatch.RunEndsAtHome() => RunEnds(RunEnd.Home);
 
     /// <summary>The player leaves the level (or the game closes): the run ends here, before the level is cleared.</summary>
     public void RunEnds(RunEnd kind)

@@ -1,6 +1,5 @@
 using Kerf.Engine;
 using Kerf.Game.Data;
-using Kerf.Game.Scene;
 
 namespace Kerf.Game.Replay;
 
@@ -16,18 +15,20 @@ public sealed class RunReplay : IFrameSource
     private readonly TapePlayer player;
     private int cutsChecked;
 
-    private RunReplay(RunRecord run, World world, KerfScene scene)
+    /// <summary>A replay of <paramref name="run"/> in <paramref name="world"/>, whose scene was built and put back as the run found it.</summary>
+    internal RunReplay(RunRecord run, World world, RunRecorder recorder)
     {
         Run = run;
         World = world;
-        Scene = scene;
+        Recorder = recorder;
         // Every key reaches the game through the recorded controls: the game has no commands of its own.
         player = new TapePlayer(world, run.Tape);
     }
 
     public RunRecord Run { get; }
     public World World { get; }
-    public KerfScene Scene { get; }
+    /// <summary>The replay scene's own recorder, held against the recording frame by frame.</summary>
+    public RunRecorder Recorder { get; }
 
     /// <summary>Frames played so far.</summary>
     public int Frames => player.Frames;
@@ -43,7 +44,7 @@ public sealed class RunReplay : IFrameSource
 
     /// <summary>
     /// Why this build cannot play <paramref name="run"/> as it was played (another build, another tuning), as one
-    /// line; null when it can.
+    /// line; null when it can. The scene's side builds a replay that can (<c>ReplayScene.Start</c>).
     /// </summary>
     public static string? Refusal(RunRecord run, GamePlaySettings settings)
     {
@@ -54,31 +55,6 @@ public sealed class RunReplay : IFrameSource
         if (!run.Tuning.AsSpan().SequenceEqual(tuning))
             return $"the replay was recorded with other tuning data ({Stamps.Hex(run.Tuning)}); this game's is {Stamps.Hex(tuning)}, which would not play it the same";
         return null;
-    }
-
-    /// <summary>
-    /// Builds the replay's world for <paramref name="run"/> with this art and tuning (those of the recording: see
-    /// <see cref="Refusal"/>) and puts the REPLAY mark over it. The caller then feeds and runs its frames.
-    /// <paramref name="extras"/> adds to the scene, before its start hooks run, whatever the recording's scene had
-    /// beyond the game's own (a test's stand-in for a part still to come).
-    /// </summary>
-    public static RunReplay Start(RunRecord run, SceneArt art, GamePlaySettings settings, ILog? log = null, Action<World>? extras = null)
-    {
-        ArgumentNullException.ThrowIfNull(run);
-        var world = new World(new WorldOptions
-        {
-            Log = log ?? new MemoryLog(),
-            Preferences = run.Store.ToStore(),
-            // Errors are logged and the frame goes on, as in the game the run was recorded in.
-            ThrowOnScriptError = false,
-        });
-        var scene = KerfScene.Build(world, art, settings, serviceUnits: false);
-        extras?.Invoke(world);
-        world.RunStarts();
-        run.Carried.Apply(world);
-        ReplayMark.Build(world, run.Endless ? "ENDLESS RUN" : $"LEVEL {Math.Clamp(run.StartLevel, 0, 99999)}");
-        world.LoadState(run.World);
-        return new RunReplay(run, world, scene);
     }
 
     /// <summary>
@@ -106,7 +82,7 @@ public sealed class RunReplay : IFrameSource
     public bool CheckFrame()
     {
         if (Difference is not null) return false;
-        var recorder = Scene.Recorder;
+        var recorder = Recorder;
         int frame = player.Frames - 1;
         var cuts = recorder.Cuts;
         for (; cutsChecked < cuts.Count; cutsChecked++)
@@ -151,7 +127,7 @@ public sealed class RunReplay : IFrameSource
     public bool CheckEnd()
     {
         if (Difference is not null) return false;
-        var recorder = Scene.Recorder;
+        var recorder = Recorder;
         // A run cut off by closing the game has no end of its own in the replay: it is taken where the tape stops.
         if (Run.End.Kind == RunEnd.Quit) recorder.Close();
         var ended = recorder.LastRun?.End ?? recorder.End;

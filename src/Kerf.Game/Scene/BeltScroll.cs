@@ -13,6 +13,11 @@ internal sealed class BeltScroll : Component, IFrameUpdate
 {
     public float pitch = 0.02f;
 
+    /// <summary>The carriers and the hub, whose wood at the saw the belt follows; handed in by the composer.</summary>
+    public ArmsController arms = null!;
+
+    public GameController game = null!;
+
     private float travelled;
     private Vector3 home;
 
@@ -20,8 +25,6 @@ internal sealed class BeltScroll : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
-        var arms = ArmsController.instance;
-        var game = GameController.instance;
         if ((uint)game.currentArmSystem >= (uint)arms.createdArms.Count) return;
         var platform = arms.createdArms[game.currentArmSystem].ArmPlatform;
         if (!platform.IsMoving) return;

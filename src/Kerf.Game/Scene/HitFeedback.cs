@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
 using Kerf.Game.Cutting;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Scene;
 
@@ -42,6 +43,11 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     public Mesh normalMark = null!;
     public Mesh badMark = null!;
     public AudioSource source = null!;
+
+    /// <summary>The scoring and the level in play; handed in by the composer.</summary>
+    public CutManaging cutting = null!;
+
+    public LevelInPlay level = new();
     public AudioClip? goodClip;
     public AudioClip? normalClip;
 
@@ -83,7 +89,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
-        var cuts = CutManaging.instance.cutActions;
+        var cuts = cutting.cutActions;
         if (!ReferenceEquals(cuts, watched))
         {
             // A new level's record: nothing in it has been shown yet, and nothing of the last one stays up.
@@ -104,7 +110,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
             counted = cuts.Count;
             Flash(anyBad ? CutType.Bad : anyGood ? CutType.Good : CutType.Normal);
             // The bad cut ended the level in this very step: hold the cross for the end's beat.
-            holding = anyBad && !ArmsController.instance.isPlayable;
+            holding = anyBad && !level.Playable;
         }
         else if (cuts is not null && cuts.Count < counted)
         {
@@ -115,7 +121,7 @@ internal sealed class HitFeedback : Component, IFrameUpdate
         {
             age += Time.DeltaTime;
             // Gone once play goes on (a continue) or the beat is long over.
-            if (age >= BadEndHoldSeconds || ArmsController.instance.isPlayable)
+            if (age >= BadEndHoldSeconds || level.Playable)
             {
                 Hide();
                 return;

@@ -23,8 +23,13 @@ internal sealed class HomeCamera : Component, IFrameUpdate
     private Vector3 fromPosition;
     private Quaternion fromRotation;
 
-    public static bool HomeShown =>
-        StartMenu.instance.mainWindow.ActiveInHierarchy || SettingsMenu.instance.windowObject.ActiveInHierarchy;
+    /// <summary>The home screen and the settings panel over it; handed in by the composer.</summary>
+    public StartMenu homeMenu = null!;
+
+    public SettingsMenu settingsMenu = null!;
+
+    public bool HomeShown =>
+        homeMenu.mainWindow.ActiveInHierarchy || settingsMenu.windowObject.ActiveInHierarchy;
 
     public void FrameUpdate()
     {

@@ -85,6 +85,14 @@ public sealed class KerfScene
     /// <summary>Records every run (on in the shipped game); its keeper decides where finished runs go.</summary>
     public RunRecorder Recorder { get; private set; } = null!;
 
+    // The controllers a driver from outside (the autopilot, a level played headless) reaches through the scene.
+    public GameController Game { get; private set; } = null!;
+    public PlayerController Player { get; private set; } = null!;
+    public ArmsController Arms { get; private set; } = null!;
+    public CutManaging Cutting { get; private set; } = null!;
+    public SceneGeneralController SceneGeneral { get; private set; } = null!;
+    public ReadyGate? Gate { get; private set; }
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -148,7 +156,7 @@ public sealed class KerfScene
 
         var players = BuildSoundPlayers();
 
-        var game = w.CreateObject("GameController").AddComponent<GameController>();
+        var game = Game = w.CreateObject("GameController").AddComponent<GameController>();
         game.gamePlaySettings = settings;
         game.level = Level;
         game.screens = Screens;
@@ -156,13 +164,14 @@ public sealed class KerfScene
         game.soundPlayers = players;
         game.currentSoundPlayer = players[0];
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
+        record.game = game;
 
-        var player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
+        var player = Player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
         var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
 
         var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
         var end = art.BuildEndStage(w);
-        var sceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
+        var sceneGeneral = SceneGeneral = w.CreateObject("SceneGeneralController").AddComponent<SceneGeneralController>();
         sceneGeneral.furnitures = end.Furnitures;
         sceneGeneral.camPH = camRest;
         sceneGeneral.tableMaterial = tableMaterial;
@@ -188,7 +197,7 @@ public sealed class KerfScene
         var touch = w.CreateObject("TouchController").AddComponent<TouchController>();
         var line = w.CreateObject("LineDraw").AddComponent<LineDraw>();
         DetectorTemplate = art.BuildDetector();
-        var cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
+        var cutting = Cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
         cutting.cutDetectorPrefab = DetectorTemplate;
         cutting.level = Level;
 
@@ -203,7 +212,7 @@ public sealed class KerfScene
         var spawn = w.CreateObject("StaticArmSpawn");
         spawn.Transform.Position = new Vector3(0f, 0f, art.SpawnZ);
         CarrierTemplates = art.BuildCarriers(settings);
-        var arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
+        var arms = Arms = w.CreateObject("ArmsController").AddComponent<ArmsController>();
         arms.armsPrefabs = CarrierTemplates;
         arms.level = Level;
         arms.armsParent = carriersParent.Transform;
@@ -225,10 +234,19 @@ public sealed class KerfScene
         Recorder.tuningStamp = Stamps.Tuning(settings);
 
         var ui = art.BuildInterface(w, settings, record);
+        // The room's pieces, made by the art before the controllers were, get them here.
+        foreach (var belt in w.FindAll<BeltScroll>()) (belt.arms, belt.game) = (arms, game);
+        foreach (var surface in w.FindAll<TableSurface>()) (surface.sceneGeneral, surface.shop, surface.game) = (sceneGeneral, ui.Shop, game);
+        foreach (var feedback in w.FindAll<HitFeedback>()) (feedback.cutting, feedback.level) = (cutting, Level);
+        foreach (var steerHint in w.FindAll<SteerHint>()) (steerHint.arms, steerHint.touch) = (arms, touch);
+        foreach (var info in w.FindAll<ShopPreviewInfo>()) info.shop = ui.Shop;
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;
         game.player = player;
+        home.homeMenu = ui.Home;
+        home.settingsMenu = ui.Settings;
+        player.home = ui.Home;
         game.arms = arms;
         game.cuts = cutting;
         game.line = line;
@@ -270,6 +288,9 @@ public sealed class KerfScene
         Recorder.home = ui.Home;
         Recorder.shop = ui.Shop;
         Recorder.settings = ui.Settings;
+        Recorder.touch = touch;
+        Recorder.hint = w.FindAll<SteerHint>() is [var hint, ..] ? hint : null;
+        game.runWatch = Recorder;
         ui.Home.flow = game;
         foreach (var panel in new[] { ui.GoodEnd, ui.BadEnd, ui.EndlessEnd })
         {
@@ -320,9 +341,13 @@ public sealed class KerfScene
         keys.pause = ui.Pause;
         keys.level = Level;
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
-        var gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
+        var gate = Gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
         gate.pauseWindow = ui.Pause?.window;
         ui.Pause?.gate = gate;
+        game.readyGate = gate;
+        foreach (var look in w.FindAll<ReadyLook>()) look.gate = gate;
+        gate.level = Level;
+        gate.touch = touch;
     }
 
     private ServiceController BuildServices()

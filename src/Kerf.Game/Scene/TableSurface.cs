@@ -11,27 +11,34 @@ internal sealed class TableSurface : Component, IFrameUpdate
     public Material material = null!;
     public Texture? fallback;
 
+    /// <summary>The chosen things, the shop and the hub (for the catalogue); handed in by the composer.</summary>
+    public SceneGeneralController sceneGeneral = null!;
+
+    public ShopController shop = null!;
+
+    public GameController game = null!;
+
     private ShopItem? shown;
 
     // The hub restores the stored wood and saw; the stored table is put back here, and a stored choice that
     // names no table gives way to the catalogue's starting table.
     protected override void OnStart()
     {
-        var scene = SceneGeneralController.instance;
-        scene.defaultTable = ShopController.instance.GetDefaultByCategory(ShopCategory.Table) ?? scene.defaultTable ?? StartingTable();
+        var scene = sceneGeneral;
+        scene.defaultTable = shop.GetDefaultByCategory(ShopCategory.Table) ?? scene.defaultTable ?? StartingTable();
         Show(scene.defaultTable);
     }
 
-    private static ShopItem? StartingTable()
+    private ShopItem? StartingTable()
     {
-        foreach (var item in GameController.instance.gamePlaySettings.shopItems)
+        foreach (var item in game.gamePlaySettings.shopItems)
             if (item.Category == ShopCategory.Table && item.IsDefault) return item;
         return null;
     }
 
     public void FrameUpdate()
     {
-        var chosen = SceneGeneralController.instance.defaultTable;
+        var chosen = sceneGeneral.defaultTable;
         if (!ReferenceEquals(chosen, shown)) Show(chosen);
     }
 

@@ -15,12 +15,15 @@ public sealed class AnaliticsController : Component, IServiceController
         set => _units = value ?? new List<AnaliticsServiceByType>();
     }
 
+    /// <summary>The owner of the switched-on list; set when the owner is handed this registry.</summary>
+    internal ServiceController owner = null!;
+
     protected override void OnCreate() => instance = this;
 
     /// <summary>Starts every unit whose kind is switched on, in list order.</summary>
     public void InitAll()
     {
-        var switchedOn = ServiceController.instance.usingAnalyzeServices;
+        var switchedOn = owner.usingAnalyzeServices;
         if (switchedOn.Count == 0) return;
         foreach (var entry in _units)
         {

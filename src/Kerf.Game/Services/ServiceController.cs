@@ -15,7 +15,11 @@ public sealed class ServiceController : Component
     public AnaliticsController Registry
     {
         get => _analiticsController;
-        set => _analiticsController = value;
+        set
+        {
+            _analiticsController = value;
+            value.owner = this;
+        }
     }
 
     protected override void OnCreate() => instance = this;

@@ -33,7 +33,6 @@ public sealed partial class FolderDependencyTests
     [
         "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
         "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
-        "Flow -> Replay", "Replay -> Scene",
     ];
 
     [GeneratedRegex(@"^\s*using\s+(?:static\s+)?Kerf\.Game\.(\w+)", RegexOptions.Multiline)]

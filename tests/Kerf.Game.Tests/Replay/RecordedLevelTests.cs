@@ -27,7 +27,7 @@ public sealed class RecordedLevelTests
 
         var read = ReplayFile.Read(ReplayFile.Write(run));
         Assert.True(read.Ok, read.Message);
-        var replay = RunReplay.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        var replay = ReplayScene.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
         Assert.Null(replay.PlayThrough());
         Assert.Equal(run.Frames, replay.Frames);
     }
@@ -60,7 +60,7 @@ public sealed class RecordedLevelTests
         var run = Assert.Single(kept.Runs);
         var read = ReplayFile.Read(ReplayFile.Write(run));
         Assert.True(read.Ok, read.Message);
-        var replay = RunReplay.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        var replay = ReplayScene.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
         Assert.Null(replay.PlayThrough());
         Assert.Equal(run.Frames, replay.Frames);
     }
@@ -88,7 +88,7 @@ public sealed class RecordedLevelTests
         Assert.True(first.Next());
         Assert.Equal(Kerf.Engine.TapeEntryKind.Frame, first.Kind);
         Assert.Equal(Kerf.Engine.Control.Confirm, first.Controls.Pressed);
-        var replay = RunReplay.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load(),
+        var replay = ReplayScene.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load(),
             extras: w => w.CreateObject("ConfirmPlays").AddComponent<ConfirmPlays>());
         Assert.Null(replay.PlayThrough());
     }

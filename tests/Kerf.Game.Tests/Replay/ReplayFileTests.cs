@@ -131,7 +131,7 @@ public sealed class ReplayFileTests
             "a finger's drag on the tape" => Copy(run, tape: ChangedDrag(run.Tape)),
             _ => throw new ArgumentOutOfRangeException(nameof(what)),
         };
-        var replay = RunReplay.Start(changed, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        var replay = ReplayScene.Start(changed, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
         string? difference = replay.PlayThrough();
         Assert.NotNull(difference);
         Assert.Contains(says, difference, StringComparison.Ordinal);
@@ -139,7 +139,7 @@ public sealed class ReplayFileTests
         if (what == "a recorded cut of another kind") Assert.StartsWith($"frame {run.Cuts[0].Frame}:", difference);
 
         // The untouched recording comes out as it went.
-        Assert.Null(RunReplay.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load()).PlayThrough());
+        Assert.Null(ReplayScene.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load()).PlayThrough());
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class ReplayFileTests
         var players = new MemoryPreferenceStore();
         var run = Record(endless: false, frames: 60 * 60, store: players);
         var before = RealScene.Copy(players);
-        var replay = RunReplay.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        var replay = ReplayScene.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
         Assert.NotSame(players, replay.World.Preferences);
         Assert.Null(replay.PlayThrough());
         Assert.Equal(before.TextEntries, players.TextEntries);
@@ -159,7 +159,7 @@ public sealed class ReplayFileTests
     [Fact]
     public void The_replay_mark_covers_none_of_the_play_screens_controls()
     {
-        var replay = RunReplay.Start(Level.Value, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
+        var replay = ReplayScene.Start(Level.Value, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
         for (int i = 0; i < 120 && replay.NextFrame(); i++) replay.World.Frame(replay.DeltaTime);
         var mark = UiScreens.RectOf(replay.World.Find("ReplayMark")!);
         Assert.True(UiScreens.Inside(mark, UiScreens.Screen), "the mark is off the screen");

@@ -30,7 +30,7 @@ public sealed class StartStateTests
             runs++;
             var read = ReplayFile.Read(ReplayFile.Write(run));
             Assert.True(read.Ok, $"seed {seed}: {read.Message}");
-            string? difference = RunReplay.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load()).PlayThrough();
+            string? difference = ReplayScene.Start(read.Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load()).PlayThrough();
             Assert.True(difference is null, $"seed {seed} ({string.Join(" > ", steps)}): {difference}");
         }
         Assert.True(runs >= Seeds / 2, $"only {runs} runs started");

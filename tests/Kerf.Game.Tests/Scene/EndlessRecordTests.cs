@@ -11,7 +11,7 @@ public sealed class EndlessRecordTests
     private static void Run(RealScene s, int woods)
     {
         s.Click("EndlessButton");
-        Assert.True(s.Play(() => EndlessRecord.PlanksCut >= woods, 60 * 60), "the run did not get that far");
+        Assert.True(s.Play(() => s.Game.endlessRecord!.PlanksCut >= woods, 60 * 60), "the run did not get that far");
         s.Game.EndGame(LevelEnd.BadCut, 0.01f);
         Assert.True(s.EndlessEndUp);
     }
@@ -69,7 +69,7 @@ public sealed class EndlessRecordTests
         Assert.False(s.SceneGeneral.currentLevelBar!.GameObject.ActiveInHierarchy);
         Assert.Equal("0", Text(s, "Planks"));
         Assert.Equal("1", Text(s, "Best"));
-        Assert.True(s.Play(() => EndlessRecord.PlanksCut >= 2, 60 * 60));
+        Assert.True(s.Play(() => s.Game.endlessRecord!.PlanksCut >= 2, 60 * 60));
         s.Host.Step();
         Assert.Equal("2", Text(s, "Planks"));
         // Past the best, the best shown is the run's own.

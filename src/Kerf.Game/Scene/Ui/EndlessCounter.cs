@@ -1,6 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
-using Kerf.Game.Economy;
 using Kerf.Game.Flow;
 
 namespace Kerf.Game.Scene.Ui;
@@ -26,12 +24,12 @@ internal sealed class EndlessCounter : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
-        bool endless = ArmsController.instance.onEndlessMode;
+        bool endless = record.game.level.Endless;
         if (body.ActiveSelf != endless) body.SetActive(endless);
         if (!endless) return;
-        if (SceneGeneralController.instance.currentLevelBar is { } bar && bar.GameObject.ActiveSelf) bar.GameObject.SetActive(false);
+        if (record.game.sceneGeneral.currentLevelBar is { } bar && bar.GameObject.ActiveSelf) bar.GameObject.SetActive(false);
 
-        int cut = EndlessRecord.PlanksCut;
+        int cut = record.PlanksCut;
         if (cut != shownPlanks)
         {
             shownPlanks = cut;

@@ -26,9 +26,11 @@ internal sealed class ReadyLook : Component, IFrameUpdate
 
     public bool UpdatesWhilePaused => true;
 
+    /// <summary>The gate whose moment this shows; handed in by the composer.</summary>
+    public ReadyGate? gate;
+
     public void FrameUpdate()
     {
-        var gate = ReadyGate.instance;
         bool isReady = gate is { IsReady: true };
         int number = gate?.CountShown ?? 0;
         if (ready.ActiveSelf != isReady) ready.SetActive(isReady);

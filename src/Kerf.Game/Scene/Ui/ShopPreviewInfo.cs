@@ -35,9 +35,11 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
     private ShopItem? shownItem;
     private int shownState = -1;
 
+    /// <summary>The shop whose item this describes; handed in by the composer.</summary>
+    public ShopController shop = null!;
+
     public void FrameUpdate()
     {
-        var shop = ShopController.instance;
         var item = shop.CurrentView?.item;
         bool levelAhead = item is not null && !shop.IsHaveItem(item) && !shop.HaveEnoughLevel(item);
         if (action is not null)

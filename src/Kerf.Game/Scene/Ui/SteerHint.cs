@@ -1,6 +1,7 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Scene.Ui;
 
@@ -10,7 +11,7 @@ namespace Kerf.Game.Scene.Ui;
 /// of the line ahead of it, with the keys named beneath (and the stick, once a gamepad's stick has been moved).
 /// The first real steer puts it away for good; the store remembers that under <see cref="SeenKey"/>.
 /// </summary>
-internal sealed class SteerHint : Component, IFrameUpdate
+internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
 {
     /// <summary>Integer store entry, 1 once the player has steered.</summary>
     public const string SeenKey = StoreKeys.SteerHintSeen;
@@ -48,16 +49,25 @@ internal sealed class SteerHint : Component, IFrameUpdate
         set => (seen, steeredAtShow) = value;
     }
 
+    (bool Seen, float SteeredAtShow) ISteerHintMemory.Memory
+    {
+        get => Memory;
+        set => Memory = value;
+    }
+
     protected override void OnStart()
     {
         seen = World.Preferences.GetInt(SeenKey) == 1;
         panel.SetActive(false);
     }
 
+    /// <summary>The carriers (whether a level is in play) and the steering; handed in by the composer.</summary>
+    public ArmsController arms = null!;
+
+    public TouchController touch = null!;
+
     public void FrameUpdate()
     {
-        var arms = ArmsController.instance;
-        var touch = TouchController.instance;
         bool playing = arms.isPlayable;
         if (!seen && playing)
         {

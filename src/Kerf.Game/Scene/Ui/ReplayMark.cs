@@ -1,7 +1,6 @@
 using Kerf.Engine;
-using Kerf.Game.Scene.Ui;
 
-namespace Kerf.Game.Replay;
+namespace Kerf.Game.Scene.Ui;
 
 /// <summary>
 /// The mark over a replay, so a player watching one never takes it for a game of their own: a dark pill at the
