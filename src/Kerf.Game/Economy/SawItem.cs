@@ -15,10 +15,9 @@ public sealed class SawItem : SceneItem
 
     public Vector3 ScenePosition => scenePlaceholder.Position;
 
-    /// <summary>Picks the first cutting sound of this saw's kind; none when the scene has no such player.</summary>
-    public void SetSoundPlayer()
+    /// <summary>Picks the game's first cutting sound of this saw's kind; none when the scene has no such player.</summary>
+    public void SetSoundPlayer(GameController game)
     {
-        var game = GameController.instance;
         SoundPlayer? found = null;
         foreach (var player in game.soundPlayers)
         {

@@ -114,7 +114,7 @@ public sealed class SceneGeneralController : Component
         if (particles is not null) particles.particleThrower = controller.particleThrower;
         // A gun's muzzle effect shows only while its sound runs.
         if (saw.soundType == SoundType.Gun) controller.particleThrower?.Transform.Parent?.LastChild?.GameObject.SetActive(false);
-        saw.SetSoundPlayer();
+        saw.SetSoundPlayer(game);
     }
 
     private void RemoveCurrentSaw()

@@ -95,7 +95,7 @@ public sealed class SceneCustomisationTests
         scene.Game.soundPlayers.Add(scene.SoundPlayers[2]);
 
         Catalogue.SawOf(scene.Items.Blade).soundType = SoundType.Laser;
-        Catalogue.SawOf(scene.Items.Blade).SetSoundPlayer();
+        Catalogue.SawOf(scene.Items.Blade).SetSoundPlayer(scene.Game);
 
         Assert.Same(second, scene.Game.currentSoundPlayer);
     }

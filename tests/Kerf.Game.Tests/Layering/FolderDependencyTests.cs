@@ -34,7 +34,6 @@ public sealed partial class FolderDependencyTests
         "Cutting -> Economy", "Cutting -> Effects", "Cutting -> Flow",
         "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
         "Effects -> Cutting", "Effects -> Economy", "Effects -> Flow",
-        "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
         "Flow -> Replay", "Replay -> Scene",
     ];
 
