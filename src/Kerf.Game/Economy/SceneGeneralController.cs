@@ -2,7 +2,6 @@ using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
-using Kerf.Game.Menus;
 using Kerf.Game.Data;
 using Kerf.Game.Content.Saws;
 
