@@ -1,7 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Content.Saws;
 
@@ -21,7 +20,13 @@ public sealed class SceneGeneralController : Component
 
     // Peers, handed in by the composer.
     public ShopController shop = null!;
-    public GameController game = null!;
+    public TransformAnimation? camAnim;
+
+    /// <summary>The shop's items, from the tuning.</summary>
+    public List<ShopItem> catalogue = new();
+
+    /// <summary>A saw is in the scene now; the game takes up its cutting sound.</summary>
+    public event Action<SawItem>? SawChosen;
     public ArmsController arms = null!;
     public ParticleController particles = null!;
 
@@ -69,7 +74,7 @@ public sealed class SceneGeneralController : Component
         string key = ShopController.DefaultKey(category);
         string stored = World.Preferences.GetString(key);
         if (stored.Length == 0) return item;
-        foreach (var candidate in game.gamePlaySettings.shopItems)
+        foreach (var candidate in catalogue)
         {
             if (candidate.Category != category || !candidate.IsDefault) continue;
             Log.Error($"\"{key}\" names \"{stored}\", which is no {category} of the shop; the starting {candidate.ID} is used");
@@ -113,7 +118,7 @@ public sealed class SceneGeneralController : Component
         if (particles is not null) particles.particleThrower = controller.particleThrower;
         // A gun's muzzle effect shows only while its sound runs.
         if (saw.soundType == SoundType.Gun) controller.particleThrower?.Transform.Parent?.LastChild?.GameObject.SetActive(false);
-        saw.SetSoundPlayer(game);
+        SawChosen?.Invoke(saw);
     }
 
     private void RemoveCurrentSaw()
@@ -166,7 +171,7 @@ public sealed class SceneGeneralController : Component
 
     public void RestartMovedObjects()
     {
-        var cam = game.camAnim;
+        var cam = camAnim;
         if (cam is null || camPH is null) return;
         cam.Transform.SetPositionAndRotation(camPH.Position, camPH.Rotation);
     }

@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Play;
 
@@ -21,8 +20,10 @@ public sealed class ShopController : Component, IShopWindow
     public static ShopController instance = null!;
 
     // Peers, handed in by the composer.
-    public GameController game = null!;
-    public PlayerController player = null!;
+    public IPlayerSettings player = null!;
+
+    /// <summary>The shop's items, from the tuning.</summary>
+    public List<ShopItem> catalogue = new();
     public SceneGeneralController sceneGeneral = null!;
 
     /// <summary>The click of the shop's buttons; none in a scene without effects.</summary>
@@ -73,7 +74,7 @@ public sealed class ShopController : Component, IShopWindow
         SetFirstDefaults();
     }
 
-    private List<ShopItem> Catalogue => game.gamePlaySettings.shopItems;
+    private List<ShopItem> Catalogue => catalogue;
 
     private Screens? screens;
 
@@ -176,7 +177,7 @@ public sealed class ShopController : Component, IShopWindow
 
     public bool HaveEnoughMoney(ShopItem item) => wallet.CanAfford(item.Coin);
 
-    public bool HaveEnoughLevel(ShopItem item) => player.level >= item.MinLevel;
+    public bool HaveEnoughLevel(ShopItem item) => player.Level >= item.MinLevel;
 
     public ShopItemView? GetDefault()
     {
@@ -290,7 +291,7 @@ public sealed class ShopController : Component, IShopWindow
         // Money already stored means the grant was made: a first start cut short after it, or a
         // returning player whose saw choice was lost to damage. Choose the starting items again, but
         // never grant twice or reset the settings.
-        bool granted = prefs.HasString(nameof(DataType.Money));
+        bool granted = prefs.HasString(StoreKeys.Money);
         // The grant, the starting items and the settings land in one write: a first start cut short before
         // it is a first start again, and after it the player has all of them.
         using var change = prefs.BeginChange();

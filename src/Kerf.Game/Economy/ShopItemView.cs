@@ -63,7 +63,7 @@ public sealed class ShopItemView : Component
             SetLook(Look.LevelLocked);
             neLevelText.Text = LevelText(item.MinLevel);
             neLevelSlider.MaxValue = item.MinLevel;
-            neLevelSlider.Value = shop.player.level;
+            neLevelSlider.Value = shop.player.Level;
         }
         else if (shop.HaveEnoughMoney(item))
         {

@@ -249,13 +249,19 @@ public sealed class KerfScene
         line.cuts = cutting;
         line.player = player;
         sceneGeneral.shop = ui.Shop;
-        sceneGeneral.game = game;
+        sceneGeneral.camAnim = game.camAnim;
+        sceneGeneral.catalogue = settings.shopItems;
+        sceneGeneral.SawChosen += saw => game.currentSoundPlayer = saw.SoundPlayerOf(game.soundPlayers);
         sceneGeneral.arms = arms;
         sceneGeneral.particles = particles;
-        ui.Shop.game = game;
+        ui.Shop.catalogue = settings.shopItems;
         ui.Shop.player = player;
         ui.Shop.sceneGeneral = sceneGeneral;
-        if (ui.Shop.notice is { } notice) notice.player = player;
+        if (ui.Shop.notice is { } notice)
+        {
+            notice.player = player;
+            notice.wallet = wallet;
+        }
         director.arms = arms;
         director.game = game;
         director.shop = ui.Shop;
