@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
 using Kerf.Game.Data;
 using Kerf.Game.Content.Saws;
@@ -27,7 +26,9 @@ public sealed class SceneGeneralController : Component
 
     /// <summary>A saw is in the scene now; the game takes up its cutting sound.</summary>
     public event Action<SawItem>? SawChosen;
-    public ArmsController arms = null!;
+
+    /// <summary>A wood is chosen: the idle carriers take up its look.</summary>
+    public event Action<WoodItem>? WoodChosen;
     public ParticleController particles = null!;
 
     public ShopItem? defaultWood;
@@ -91,9 +92,7 @@ public sealed class SceneGeneralController : Component
         // The scene follows a choice at once, the piece on show too: a wood chosen in the shop from a won
         // panel shows on the live preview when the player comes back to it.
         currentFurniture?.SetMaterial(wood.furnitureMat);
-        if (arms is null) return;
-        foreach (var arm in arms.staticArms)
-            if (arm is not null) arm.currentMaterial = wood.woodMat;
+        WoodChosen?.Invoke(wood);
     }
 
     public void SetSaw(ShopItem? item)

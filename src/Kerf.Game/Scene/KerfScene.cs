@@ -252,7 +252,11 @@ public sealed class KerfScene
         sceneGeneral.camAnim = game.camAnim;
         sceneGeneral.catalogue = settings.shopItems;
         sceneGeneral.SawChosen += saw => game.currentSoundPlayer = saw.SoundPlayerOf(game.soundPlayers);
-        sceneGeneral.arms = arms;
+        sceneGeneral.WoodChosen += wood =>
+        {
+            foreach (var arm in arms.staticArms)
+                if (arm is not null) arm.currentMaterial = wood.woodMat;
+        };
         sceneGeneral.particles = particles;
         ui.Shop.catalogue = settings.shopItems;
         ui.Shop.player = player;

@@ -32,7 +32,7 @@ public sealed partial class FolderDependencyTests
     private static readonly string[] StillCrossing =
     [
         "Cutting -> Economy", "Cutting -> Effects", "Cutting -> Flow",
-        "Economy -> Cutting", "Economy -> Effects",
+        "Economy -> Effects",
         "Effects -> Cutting", "Effects -> Economy", "Effects -> Flow",
         "Flow -> Replay", "Replay -> Scene",
     ];
