@@ -96,7 +96,7 @@ public sealed class MonkeyTests
             {
                 // A key: Enter presses the main button of the screen, as a click on it would.
                 var key = Taps[random.Next(Taps.Length)];
-                if (key == Control.Confirm && !world.Paused && !arms.isPlayable && ControlKeys.MainButton() is { CanClick: true } main)
+                if (key == Control.Confirm && !world.Paused && !arms.isPlayable && built.Scene.Keys.MainButton() is { CanClick: true } main)
                 {
                     string name = main.GameObject.Name;
                     if (name.EndsWith("-X4", StringComparison.Ordinal)) owedSale = 3;

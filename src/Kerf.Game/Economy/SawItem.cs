@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Content.Saws;
 
@@ -15,19 +14,11 @@ public sealed class SawItem : SceneItem
 
     public Vector3 ScenePosition => scenePlaceholder.Position;
 
-    /// <summary>Picks the first cutting sound of this saw's kind; none when the scene has no such player.</summary>
-    public void SetSoundPlayer()
+    /// <summary>The first of <paramref name="players"/> of this saw's kind; none when there is no such player.</summary>
+    public SoundPlayer? SoundPlayerOf(IReadOnlyList<SoundPlayer?> players)
     {
-        var game = GameController.instance;
-        SoundPlayer? found = null;
-        foreach (var player in game.soundPlayers)
-        {
-            if (player is not null && player.type == soundType)
-            {
-                found = player;
-                break;
-            }
-        }
-        game.currentSoundPlayer = found;
+        foreach (var player in players)
+            if (player is not null && player.type == soundType) return player;
+        return null;
     }
 }

@@ -1,8 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
 using Kerf.Game.Effects;
-using Kerf.Game.Flow;
-using Kerf.Game.Menus;
 using Kerf.Game.Data;
 using Kerf.Game.Content.Saws;
 
@@ -22,8 +19,16 @@ public sealed partial class SceneGeneralController : Component
 
     // Peers, handed in by the composer.
     public ShopController shop = null!;
-    public GameController game = null!;
-    public ArmsController arms = null!;
+    public TransformAnimation? camAnim;
+
+    /// <summary>The shop's items, from the tuning.</summary>
+    public List<ShopItem> catalogue = new();
+
+    /// <summary>A saw is in the scene now; the game takes up its cutting sound.</summary>
+    public event Action<SawItem>? SawChosen;
+
+    /// <summary>A wood is chosen: the idle carriers take up its look.</summary>
+    public event Action<WoodItem>? WoodChosen;
     public ParticleController particles = null!;
 
     public ShopItem? defaultWood;
@@ -70,7 +75,7 @@ public sealed partial class SceneGeneralController : Component
         string key = ShopController.DefaultKey(category);
         string stored = World.Preferences.GetString(key);
         if (stored.Length == 0) return item;
-        foreach (var candidate in game.gamePlaySettings.shopItems)
+        foreach (var candidate in catalogue)
         {
             if (candidate.Category != category || !candidate.IsDefault) continue;
             Log.Error($"\"{key}\" names \"{stored}\", which is no {category} of the shop; the starting {candidate.ID} is used");
@@ -87,9 +92,7 @@ public sealed partial class SceneGeneralController : Component
         // The scene follows a choice at once, the piece on show too: a wood chosen in the shop from a won
         // panel shows on the live preview when the player comes back to it.
         currentFurniture?.SetMaterial(wood.furnitureMat);
-        if (arms is null) return;
-        foreach (var arm in arms.staticArms)
-            if (arm is not null) arm.currentMaterial = wood.woodMat;
+        WoodChosen?.Invoke(wood);
     }
 
     public void SetSaw(ShopItem? item)
@@ -114,7 +117,7 @@ public sealed partial class SceneGeneralController : Component
         if (particles is not null) particles.particleThrower = controller.particleThrower;
         // A gun's muzzle effect shows only while its sound runs.
         if (saw.soundType == SoundType.Gun) controller.particleThrower?.Transform.Parent?.LastChild?.GameObject.SetActive(false);
-        saw.SetSoundPlayer();
+        SawChosen?.Invoke(saw);
     }
 
     private void RemoveCurrentSaw()
@@ -167,7 +170,7 @@ public sealed partial class SceneGeneralController : Component
 
     public void RestartMovedObjects()
     {
-        var cam = game.camAnim;
+        var cam = camAnim;
         if (cam is null || camPH is null) return;
         cam.Transform.SetPositionAndRotation(camPH.Position, camPH.Rotation);
     }

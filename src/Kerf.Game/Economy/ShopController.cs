@@ -1,6 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Play;
 
@@ -11,7 +9,7 @@ namespace Kerf.Game.Economy;
 /// Its creation hook seeds a first run through the game, player, home screen and scene controllers,
 /// so it must be created after them; it sits on an active object with <see cref="window"/> below it.
 /// </remarks>
-public sealed class ShopController : Component
+public sealed class ShopController : Component, IShopWindow
 {
     /// <summary>Money granted on the very first run.</summary>
     public const long StartingMoney = 5000;
@@ -22,9 +20,14 @@ public sealed class ShopController : Component
     public static ShopController instance = null!;
 
     // Peers, handed in by the composer.
-    public GameController game = null!;
-    public PlayerController player = null!;
+    public IPlayerSettings player = null!;
+
+    /// <summary>The shop's items, from the tuning.</summary>
+    public List<ShopItem> catalogue = new();
     public SceneGeneralController sceneGeneral = null!;
+
+    /// <summary>The click of the shop's buttons; none in a scene without effects.</summary>
+    public IMenuSound? sound;
 
     public GameObject window = null!;
     public Button closeButton = null!;
@@ -71,7 +74,7 @@ public sealed class ShopController : Component
         SetFirstDefaults();
     }
 
-    private List<ShopItem> Catalogue => game.gamePlaySettings.shopItems;
+    private List<ShopItem> Catalogue => catalogue;
 
     private Screens? screens;
 
@@ -90,12 +93,14 @@ public sealed class ShopController : Component
     // The shop's own buttons; the click comes after each one's action, as on every button.
     protected override void OnStart()
     {
-        closeButton?.AddListener(() => { SetState(false); SFXPlayer.Click(); });
+        closeButton?.AddListener(() => { SetState(false); sound?.Click(); });
         actionButton?.AddListener(ShopAction);
-        sawCatButton?.AddListener(() => { Fill(ShopCategory.Saw); SFXPlayer.Click(); });
-        woodCatButton?.AddListener(() => { Fill(ShopCategory.Wood); SFXPlayer.Click(); });
-        environmentCatButton?.AddListener(() => { Fill(ShopCategory.Table); SFXPlayer.Click(); });
+        sawCatButton?.AddListener(() => { Fill(ShopCategory.Saw); sound?.Click(); });
+        woodCatButton?.AddListener(() => { Fill(ShopCategory.Wood); sound?.Click(); });
+        environmentCatButton?.AddListener(() => { Fill(ShopCategory.Table); sound?.Click(); });
     }
+
+    public bool IsOpen => window.ActiveInHierarchy;
 
     public void SetState(bool state)
     {
@@ -145,6 +150,7 @@ public sealed class ShopController : Component
 
     public void FillView(ShopItemView view, ShopItem item)
     {
+        view.shop = this;
         view.Fill(item);
         views.Add(view.GameObject);
         cells.Add(view);
@@ -157,6 +163,12 @@ public sealed class ShopController : Component
         else if (stored.Length > 0) item.IsDefault = false;
     }
 
+    /// <summary>
+    /// A free item that carries the chosen mark without being owned: in use, and nothing to pay, so the cell
+    /// shows it as the player's (no ownership flag is written for it; it needs none).
+    /// </summary>
+    public bool FreeInUse(ShopItem item) => item.IsDefault && item.Coin == 0 && !IsHaveItem(item) && HaveEnoughLevel(item);
+
     public bool IsHaveItem(ShopItem item) => World.Preferences.GetInt(item.ID, 0) != 0;
 
     public bool IsDefaultItem(ShopItem item) => World.Preferences.GetString(DefaultKey(item.Category)) == item.ID;
@@ -165,7 +177,7 @@ public sealed class ShopController : Component
 
     public bool HaveEnoughMoney(ShopItem item) => wallet.CanAfford(item.Coin);
 
-    public bool HaveEnoughLevel(ShopItem item) => player.level >= item.MinLevel;
+    public bool HaveEnoughLevel(ShopItem item) => player.Level >= item.MinLevel;
 
     public ShopItemView? GetDefault()
     {
@@ -192,7 +204,7 @@ public sealed class ShopController : Component
         // would offer BUY for the item in use (and a press would choose it again), or stay hidden for an
         // item that can be bought.
         SetActionButtonState();
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     public void ShopAction()
@@ -268,7 +280,7 @@ public sealed class ShopController : Component
         // Nothing to do for the item in use (bought, or free and never bought), nor for one whose level is
         // still ahead: the showcase says "in use" or the level instead of offering a button.
         bool locked = !owned && !HaveEnoughLevel(item);
-        actionButton.GameObject.SetActive((!owned || !item.IsDefault) && !ShopItemView.FreeInUse(item) && !locked);
+        actionButton.GameObject.SetActive((!owned || !item.IsDefault) && !FreeInUse(item) && !locked);
         actionButtonText.Text = owned ? "SELECT" : "BUY";
     }
 
@@ -279,7 +291,7 @@ public sealed class ShopController : Component
         // Money already stored means the grant was made: a first start cut short after it, or a
         // returning player whose saw choice was lost to damage. Choose the starting items again, but
         // never grant twice or reset the settings.
-        bool granted = prefs.HasString(nameof(DataType.Money));
+        bool granted = prefs.HasString(StoreKeys.Money);
         // The grant, the starting items and the settings land in one write: a first start cut short before
         // it is a first start again, and after it the player has all of them.
         using var change = prefs.BeginChange();

@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Play;
 
@@ -22,6 +21,9 @@ public sealed class ShopItemView : Component
     public Image itemImage = null!;
     public ShopItem item = null!;
 
+    /// <summary>The shop that made this cell; it hands itself in as it fills the cell.</summary>
+    public ShopController shop = null!;
+
     private bool wired;
 
     private enum Look
@@ -38,12 +40,8 @@ public sealed class ShopItemView : Component
     /// <summary>How the shop names the level an item unlocks at, as the home screen names the player's.</summary>
     public static string LevelText(int level) => "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// A free item that carries the chosen mark without being owned: in use, and nothing to pay, so the cell
-    /// shows it as the player's (no ownership flag is written for it; it needs none).
-    /// </summary>
-    public static bool FreeInUse(ShopItem item) =>
-        item.IsDefault && item.Coin == 0 && !ShopController.instance.IsHaveItem(item) && ShopController.instance.HaveEnoughLevel(item);
+    /// <summary>Whether the scene's shop shows <paramref name="item"/> as a free item in use (<see cref="ShopController.FreeInUse"/>).</summary>
+    public static bool FreeInUse(ShopItem item) => ShopController.instance.FreeInUse(item);
 
     public void Fill(ShopItem shopItem)
     {
@@ -55,7 +53,6 @@ public sealed class ShopItemView : Component
             buyButton.AddListener(OnBuy);
             selfButton.AddListener(OnSelf);
         }
-        var shop = ShopController.instance;
         if (shop.IsHaveItem(item))
         {
             SetLook(Look.Owned);
@@ -66,7 +63,7 @@ public sealed class ShopItemView : Component
             SetLook(Look.LevelLocked);
             neLevelText.Text = LevelText(item.MinLevel);
             neLevelSlider.MaxValue = item.MinLevel;
-            neLevelSlider.Value = PlayerController.instance.level;
+            neLevelSlider.Value = shop.player.Level;
         }
         else if (shop.HaveEnoughMoney(item))
         {
@@ -82,15 +79,14 @@ public sealed class ShopItemView : Component
 
     public void SetDefault(bool state, bool direct)
     {
-        if (state && direct) ShopController.instance.MakeDefault(this);
+        if (state && direct) shop.MakeDefault(this);
         item.IsDefault = state;
         useButton.GameObject.SetActive(!state);
         // A free item nobody bought goes between in use and on offer for nothing as its mark comes and goes.
-        var shop = ShopController.instance;
         if (item.Coin == 0 && !shop.IsHaveItem(item) && shop.HaveEnoughLevel(item)) SetLook(state ? Look.FreeInUse : Look.Buyable);
     }
 
-    public void Buy() => ShopController.instance.BuyItem(this);
+    public void Buy() => shop.BuyItem(this);
 
     /// <summary>
     /// The owned look after a purchase, whichever button made it: the use button, unless the item already
@@ -116,14 +112,14 @@ public sealed class ShopItemView : Component
     private void OnUse()
     {
         SetDefault(true, true);
-        ShopController.instance.Action(this);
+        shop.Action(this);
     }
 
     private void OnBuy()
     {
         Buy();
-        ShopController.instance.Action(this);
+        shop.Action(this);
     }
 
-    private void OnSelf() => ShopController.instance.Action(this);
+    private void OnSelf() => shop.Action(this);
 }

@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 using Kerf.Game.Play;
 
@@ -15,7 +14,8 @@ public sealed class ShopNotice : Component, IFrameUpdate
 {
 
     // Peers, handed in by the composer.
-    public PlayerController player = null!;
+    public IPlayerSettings player = null!;
+    public Wallet wallet = null!;
     /// <summary>Seconds a notice stays up; a new refusal starts the time again.</summary>
     public const float ShowSeconds = 1.6f;
 
@@ -30,7 +30,7 @@ public sealed class ShopNotice : Component, IFrameUpdate
 
     public void Refused(ShopItem item)
     {
-        text.Text = Message(item, player.totalMoney, player.level);
+        text.Text = Message(item, wallet.Balance, player.Level);
         hideAt = World.Time.Now + ShowSeconds;
         GameObject.SetActive(true);
     }

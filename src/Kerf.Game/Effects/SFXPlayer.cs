@@ -1,9 +1,10 @@
 using Kerf.Engine;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Effects;
 
 /// <summary>Plays the one-shot effects, one at a time.</summary>
-public sealed class SFXPlayer : Component
+public sealed class SFXPlayer : Component, IMenuSound
 {
     public static SFXPlayer instance = null!;
 
@@ -28,6 +29,8 @@ public sealed class SFXPlayer : Component
     }
 
     public void StopSFX() => sfxAudioSource.Stop();
+
+    void IMenuSound.Click() => PlaySFX(clickSFX);
 
     /// <summary>The menu click, played by every button after its own action.</summary>
     internal static void Click()

@@ -8,7 +8,7 @@ using Kerf.Game.Play;
 namespace Kerf.Game.Flow;
 
 /// <summary>The player's progress (level, money) and settings, kept in the preference store.</summary>
-public sealed partial class PlayerController : Component
+public sealed partial class PlayerController : Component, IPlayerSettings
 {
     public const string SoundKey = StoreKeys.Sound;
     public const string VibrationKey = StoreKeys.Vibration;
@@ -53,6 +53,20 @@ public sealed partial class PlayerController : Component
             _vibration = value;
             World.Preferences.SetInt(VibrationKey, value ? 1 : 0);
         }
+    }
+
+    int IPlayerSettings.Level => level;
+
+    bool IPlayerSettings.Sound
+    {
+        get => sound;
+        set => sound = value;
+    }
+
+    bool IPlayerSettings.Vibration
+    {
+        get => vibration;
+        set => vibration = value;
     }
 
     protected override void OnCreate()

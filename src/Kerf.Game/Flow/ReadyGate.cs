@@ -16,7 +16,7 @@ namespace Kerf.Game.Flow;
 /// </list>
 /// Both are driven by the frames' own time and input, so a replay waits and starts where the run did.
 /// </summary>
-public sealed class ReadyGate : Component, IFrameUpdate
+public sealed class ReadyGate : Component, IFrameUpdate, IReadyGate
 {
     /// <summary>How long the count-in lasts, in seconds of frames.</summary>
     public const float CountInSeconds = 1f;

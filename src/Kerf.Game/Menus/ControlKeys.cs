@@ -1,7 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Economy;
-using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -30,6 +27,20 @@ public sealed class ControlKeys : Component, IFrameUpdate
     /// <summary>The level in play; handed in by the composer.</summary>
     public LevelInPlay level = null!;
 
+    // Peers, handed in by the composer.
+    public IShopWindow shop = null!;
+    public SettingsMenu settings = null!;
+    public StartMenu home = null!;
+    public EndGameMenu? goodEnd;
+    public EndGameMenu? badEnd;
+    public EndGameMenu? endlessEnd;
+
+    /// <summary>The level's ready moment; a focus loss then pauses without the panel's help.</summary>
+    public IReadyGate? gate;
+
+    /// <summary>The click of a panel closed by key; none in a scene without effects.</summary>
+    public IMenuSound? sound;
+
     /// <summary>The pause panel's keys work while the game is paused.</summary>
     public bool UpdatesWhilePaused => true;
 
@@ -48,7 +59,7 @@ public sealed class ControlKeys : Component, IFrameUpdate
             // A level still waiting for its first steer waits as well without the panel.
             if (controls.FocusLost)
             {
-                if (ReadyGate.instance?.IsReady != true) pause.Pause();
+                if (gate?.IsReady != true) pause.Pause();
             }
             else if (controls.WasPressed(Control.Pause) && pause.pauseButton?.Click() != true) pause.Pause();
             return;
@@ -58,35 +69,31 @@ public sealed class ControlKeys : Component, IFrameUpdate
     }
 
     /// <summary>Closes the shop if it is open, else the settings panel; nothing on any other screen.</summary>
-    public static void Back()
+    public void Back()
     {
-        var shop = ShopController.instance;
-        if (shop.window.ActiveInHierarchy)
+        if (shop.IsOpen)
         {
             shop.SetState(false);
-            SFXPlayer.Click();
+            sound?.Click();
             return;
         }
-        var settings = SettingsMenu.instance;
         if (settings.windowObject.ActiveInHierarchy)
         {
             settings.SetState(false);
-            SFXPlayer.Click();
+            sound?.Click();
         }
     }
 
     /// <summary>The button Confirm presses on the screen shown now, or none.</summary>
-    public static Button? MainButton()
+    public Button? MainButton()
     {
-        if (ShopController.instance.window.ActiveInHierarchy || SettingsMenu.instance.windowObject.ActiveInHierarchy) return null;
-        var home = StartMenu.instance;
+        if (shop.IsOpen || settings.windowObject.ActiveInHierarchy) return null;
         if (home.mainWindow.ActiveInHierarchy) return home.playButton;
-        var game = GameController.instance;
-        if (Shown(game.badEnd)) return game.badEnd.continueButton;
-        if (Shown(game.goodEnd)) return game.goodEnd.win4xButton;
-        if (Shown(game.endlessEnd)) return game.endlessEnd.win4xButton;
+        if (Shown(badEnd)) return badEnd.continueButton;
+        if (Shown(goodEnd)) return goodEnd.win4xButton;
+        if (Shown(endlessEnd)) return endlessEnd.win4xButton;
         return null;
     }
 
-    private static bool Shown(EndGameMenu? panel) => panel is not null && panel.mainWindow.ActiveInHierarchy;
+    private static bool Shown([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EndGameMenu? panel) => panel is not null && panel.mainWindow.ActiveInHierarchy;
 }

@@ -1,7 +1,5 @@
 using System.Collections;
 using Kerf.Engine;
-using Kerf.Game.Economy;
-using Kerf.Game.Effects;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -13,7 +11,10 @@ public sealed class EndGameMenu : Component
 
     // Peers, handed in by the composer.
     public EndSceneController endScene = null!;
-    public ShopController shop = null!;
+    public IShopWindow shop = null!;
+
+    /// <summary>The click of the panel's buttons; none in a scene without effects.</summary>
+    public IMenuSound? sound;
     /// <summary>Seconds before a bad end lets the player leave, and before a good end offers the plain sale.</summary>
     public const float ButtonDelaySeconds = 2f;
 
@@ -123,38 +124,38 @@ public sealed class EndGameMenu : Component
     private void OnRestart()
     {
         flow.GoToHome();
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnContinue()
     {
         flow.ContinueGame(false);
         SetState(false, 0);
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnWin4X()
     {
         flow.ContinueGame(true);
         SetState(false, 0);
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnShop()
     {
         shop.SetState(true);
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnHome()
     {
         flow.GoToHome();
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnSell()
     {
         SellItem(false);
-        SFXPlayer.Click();
+        sound?.Click();
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Kerf.Engine;
-using Kerf.Game.Effects;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -18,7 +17,11 @@ public sealed class EndSceneController : Component
 
     // Peers, handed in by the composer.
     public FurnitureCamController furnitureCam = null!;
-    public SFXPlayer? sfx;
+
+    /// <summary>Plays the two celebration sounds; none in a scene without effects.</summary>
+    public IMenuSound? sound;
+    public AudioClip? finishWorkSound;
+    public AudioClip? successSound;
 
     public GameObject moneyConfetti = null!;
     public GameObject hammerCam = null!;
@@ -33,9 +36,9 @@ public sealed class EndSceneController : Component
     public IEnumerator ClickEvents()
     {
         hammerCam?.SetActive(true);
-        sfx?.PlaySFX(sfx.finishWorkSFX);
+        if (finishWorkSound is not null) sound?.PlaySFX(finishWorkSound);
         yield return Wait.Seconds(FirstSoundSeconds);
-        sfx?.PlaySFX(sfx.successSFX);
+        if (successSound is not null) sound?.PlaySFX(successSound);
         yield return Wait.Seconds(SecondSoundSeconds);
         goodEnd.SetState(true, level.Score);
         StartSequence(goodEnd.SetNextLevelButtonState());

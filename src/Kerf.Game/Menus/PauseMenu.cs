@@ -1,6 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -15,9 +13,12 @@ public sealed class PauseMenu : Component
 {
 
     // Peers, handed in by the composer.
-    public ReadyGate? gate;
+    public IReadyGate? gate;
+
+    /// <summary>The click of the panel's buttons; none in a scene without effects.</summary>
+    public IMenuSound? sound;
     public SettingsMenu settings = null!;
-    public PlayerController player = null!;
+    public IPlayerSettings player = null!;
     public GameObject window = null!;
     public Button resumeButton = null!;
     public Button homeButton = null!;
@@ -89,24 +90,24 @@ public sealed class PauseMenu : Component
     // The click comes last, as on every button; over a pause it is the one sound heard.
     private void OnPause()
     {
-        if (Pause()) SFXPlayer.Click();
+        if (Pause()) sound?.Click();
     }
 
     private void OnResume()
     {
         Resume();
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnHome()
     {
         GoHome();
-        SFXPlayer.Click();
+        sound?.Click();
     }
 
     private void OnSound()
     {
-        settings.SetStateOfsound(!player.sound);
-        SFXPlayer.Click();
+        settings.SetStateOfsound(!player.Sound);
+        sound?.Click();
     }
 }

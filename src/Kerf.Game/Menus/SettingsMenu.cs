@@ -1,5 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Flow;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -10,7 +9,10 @@ public sealed class SettingsMenu : Component
     public static SettingsMenu instance = null!;
 
     // Peers, handed in by the composer.
-    public PlayerController player = null!;
+    public IPlayerSettings player = null!;
+
+    /// <summary>The home screen this panel stands in for, when no screens are followed.</summary>
+    public StartMenu? home;
 
     public GameObject windowObject = null!;
     public Button soundButton = null!;
@@ -39,7 +41,7 @@ public sealed class SettingsMenu : Component
     public void SetState(bool state)
     {
         windowObject.SetActive(state);
-        if (screens is null) StartMenu.instance.SetState(!state);
+        if (screens is null) home?.SetState(!state);
         else screens.Show(state ? Screen.Settings : Screen.Home);
     }
 
@@ -56,7 +58,7 @@ public sealed class SettingsMenu : Component
     /// <summary>All sound on or off: stored, pictured, and applied through the one global volume.</summary>
     public void SetStateOfsound(bool state)
     {
-        player.sound = state;
+        player.Sound = state;
         soundOnImage?.SetActive(state);
         soundOffImage?.SetActive(!state);
         inGamesoundOnImage?.SetActive(state);
@@ -64,5 +66,5 @@ public sealed class SettingsMenu : Component
         World.Audio.Volume = state ? 1f : 0f;
     }
 
-    public void SetStateOfVibration(bool state) => player.vibration = state;
+    public void SetStateOfVibration(bool state) => player.Vibration = state;
 }

@@ -1,7 +1,4 @@
 using Kerf.Engine;
-using Kerf.Game.Economy;
-using Kerf.Game.Effects;
-using Kerf.Game.Flow;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -13,11 +10,17 @@ public sealed class StartMenu : Component
     /// <summary>The level label stops here; the slider shows the real level.</summary>
     public const int MaxShownLevel = 100;
 
-    // Made once and shared: the in-game sound button runs the very same handler.
-    private static readonly Action SoundHandler = ToggleSound;
-    private static readonly Action ShopHandler = OpenShop;
-
     public static StartMenu instance = null!;
+
+    // Peers, handed in by the composer.
+    public SettingsMenu settings = null!;
+    public IShopWindow shop = null!;
+
+    /// <summary>The sound button shown in play, which runs the home screen's very handler.</summary>
+    public Button? inGameSoundButton;
+
+    /// <summary>The click of the home screen's buttons; none in a scene without effects.</summary>
+    public IMenuSound? sound;
 
     public GameObject mainWindow = null!;
     public Slider levelSlider = null!;
@@ -75,21 +78,23 @@ public sealed class StartMenu : Component
 
     private void DelegateButtonFuncs()
     {
-        soundButton?.AddListener(SoundHandler);
-        SceneGeneralController.instance.inGameSoundButton.AddListener(SoundHandler);
-        shopButton?.AddListener(ShopHandler);
+        // Made once and shared: the in-game sound button runs the very same handler.
+        Action soundHandler = ToggleSound;
+        soundButton?.AddListener(soundHandler);
+        inGameSoundButton?.AddListener(soundHandler);
+        shopButton?.AddListener(OpenShop);
     }
 
     // Flips the stored setting, whatever picture is showing; the click comes after, so muting is silent.
-    private static void ToggleSound()
+    private void ToggleSound()
     {
-        SettingsMenu.instance.SetStateOfsound(!PlayerController.instance.sound);
-        SFXPlayer.Click();
+        settings.SetStateOfsound(!settings.player.Sound);
+        sound?.Click();
     }
 
-    private static void OpenShop()
+    private void OpenShop()
     {
-        ShopController.instance.SetState(true);
-        SFXPlayer.Click();
+        shop.SetState(true);
+        sound?.Click();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerf.Engine;
-using Kerf.Game.Effects;
 using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
@@ -24,6 +23,9 @@ public sealed class VolumeSlider : Component, IFrameUpdate
     public UiRect knob = null!;
     public Label valueText = null!;
     public AudioClip? sample;
+
+    /// <summary>Plays the sample; none in a scene without effects.</summary>
+    public IMenuSound? sound;
 
     private bool dragging;
 
@@ -62,7 +64,7 @@ public sealed class VolumeSlider : Component, IFrameUpdate
     {
         dragging = false;
         VolumeSettings.Set(World, kind, VolumeSettings.Current(World, kind));
-        if (sample is not null && kind != VolumeKind.Music) SFXPlayer.instance?.PlaySFX(sample);
+        if (sample is not null && kind != VolumeKind.Music) sound?.PlaySFX(sample);
     }
 
     private void Show()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
 using Kerf.Game.Content.Meshes;
-using Kerf.Game.Menus;
+using Kerf.Game.Economy;
 
 namespace Kerf.Game.Scene;
 

@@ -1,5 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game.Menus;
+using Kerf.Game.Economy;
 
 namespace Kerf.Game.Scene;
 

@@ -93,6 +93,9 @@ public sealed class KerfScene
     public SceneGeneralController SceneGeneral { get; private set; } = null!;
     public ReadyGate? Gate { get; private set; }
 
+    /// <summary>What the keys and the gamepad do beyond steering.</summary>
+    public ControlKeys Keys { get; private set; } = null!;
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -267,13 +270,23 @@ public sealed class KerfScene
         arms.cuts = cutting;
         arms.spray = particles;
         sceneGeneral.shop = ui.Shop;
-        sceneGeneral.game = game;
-        sceneGeneral.arms = arms;
+        sceneGeneral.camAnim = game.camAnim;
+        sceneGeneral.catalogue = settings.shopItems;
+        sceneGeneral.SawChosen += saw => game.currentSoundPlayer = saw.SoundPlayerOf(game.soundPlayers);
+        sceneGeneral.WoodChosen += wood =>
+        {
+            foreach (var arm in arms.staticArms)
+                if (arm is not null) arm.currentMaterial = wood.woodMat;
+        };
         sceneGeneral.particles = particles;
-        ui.Shop.game = game;
+        ui.Shop.catalogue = settings.shopItems;
         ui.Shop.player = player;
         ui.Shop.sceneGeneral = sceneGeneral;
-        if (ui.Shop.notice is { } notice) notice.player = player;
+        if (ui.Shop.notice is { } notice)
+        {
+            notice.player = player;
+            notice.wallet = wallet;
+        }
         director.level = Level;
         director.game = game;
         director.sfx = sfx;
@@ -299,6 +312,7 @@ public sealed class KerfScene
             panel.goodEnd = ui.GoodEnd;
             panel.endScene = endScene;
             panel.shop = ui.Shop;
+            panel.sound = sfx;
         }
         if (ui.Pause is { } pause)
         {
@@ -306,12 +320,24 @@ public sealed class KerfScene
             pause.flow = game;
             pause.settings = ui.Settings;
             pause.player = player;
+            pause.sound = sfx;
         }
         ui.Settings.player = player;
+        ui.Settings.home = ui.Home;
+        var sliders = new List<VolumeSlider>();
+        ui.Settings.windowObject.GetComponentsInChildren(sliders, includeInactive: true);
+        foreach (var slider in sliders) slider.sound = sfx;
+        ui.Home.settings = ui.Settings;
+        ui.Home.shop = ui.Shop;
+        ui.Home.inGameSoundButton = ui.InGameSound;
+        ui.Home.sound = sfx;
+        ui.Shop.sound = sfx;
         endScene.level = Level;
         endScene.goodEnd = ui.GoodEnd;
         endScene.furnitureCam = furnitureCam;
-        endScene.sfx = sfx;
+        endScene.sound = sfx;
+        endScene.finishWorkSound = sfx.finishWorkSFX;
+        endScene.successSound = sfx.successSFX;
         ui.Home.Follow(Screens);
         ui.Settings.Follow(Screens);
         ui.GoodEnd.Follow(Screens, Screen.GoodEnd);
@@ -337,12 +363,20 @@ public sealed class KerfScene
         end.HammerCam.AddComponent<HideOnShow>().target = ui.Sentence.textComp.GameObject;
 
         // Last, so in a frame that pauses, the steering has taken that frame's drag already.
-        var keys = w.CreateObject("ControlKeys").AddComponent<ControlKeys>();
+        var keys = Keys = w.CreateObject("ControlKeys").AddComponent<ControlKeys>();
         keys.pause = ui.Pause;
         keys.level = Level;
+        keys.shop = ui.Shop;
+        keys.settings = ui.Settings;
+        keys.home = ui.Home;
+        keys.goodEnd = ui.GoodEnd;
+        keys.badEnd = ui.BadEnd;
+        keys.endlessEnd = ui.EndlessEnd;
+        keys.sound = sfx;
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
         var gate = Gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
         gate.pauseWindow = ui.Pause?.window;
+        keys.gate = gate;
         ui.Pause?.gate = gate;
         game.readyGate = gate;
         foreach (var look in w.FindAll<ReadyLook>()) look.gate = gate;

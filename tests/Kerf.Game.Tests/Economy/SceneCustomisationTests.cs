@@ -95,7 +95,7 @@ public sealed class SceneCustomisationTests
         scene.Game.soundPlayers.Add(scene.SoundPlayers[2]);
 
         Catalogue.SawOf(scene.Items.Blade).soundType = SoundType.Laser;
-        Catalogue.SawOf(scene.Items.Blade).SetSoundPlayer();
+        scene.Game.currentSoundPlayer = Catalogue.SawOf(scene.Items.Blade).SoundPlayerOf(scene.Game.soundPlayers);
 
         Assert.Same(second, scene.Game.currentSoundPlayer);
     }

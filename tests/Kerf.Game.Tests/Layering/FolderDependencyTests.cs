@@ -31,8 +31,7 @@ public sealed partial class FolderDependencyTests
     /// <summary>Crossings against the table that are still there, each to be cut through the play core.</summary>
     private static readonly string[] StillCrossing =
     [
-        "Economy -> Cutting", "Economy -> Effects", "Economy -> Flow", "Economy -> Menus",
-        "Menus -> Economy", "Menus -> Effects", "Menus -> Flow",
+        "Economy -> Effects",
     ];
 
     [GeneratedRegex(@"^\s*using\s+(?:static\s+)?Kerf\.Game\.(\w+)", RegexOptions.Multiline)]

@@ -104,7 +104,7 @@ public sealed class StartStateTests
         return (s.Scene.Recorder.LastRun, steps);
     }
 
-    private static bool StartsRun(RealScene s) => Kerf.Game.Menus.ControlKeys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
+    private static bool StartsRun(RealScene s) => s.Scene.Keys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
 
     // Any button that can be clicked now except the two that start a run, picked by path so a seed picks the same.
     private static Button? Pressable(RealScene s, Random random)

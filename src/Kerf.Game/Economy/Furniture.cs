@@ -1,6 +1,6 @@
 using Kerf.Engine;
 
-namespace Kerf.Game.Menus;
+namespace Kerf.Game.Economy;
 
 /// <summary>One finished piece of furniture.</summary>
 public sealed class Furniture : Component
