@@ -40,9 +40,6 @@ public sealed class ShopItemView : Component
     /// <summary>How the shop names the level an item unlocks at, as the home screen names the player's.</summary>
     public static string LevelText(int level) => "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Whether the scene's shop shows <paramref name="item"/> as a free item in use (<see cref="ShopController.FreeInUse"/>).</summary>
-    public static bool FreeInUse(ShopItem item) => ShopController.instance.FreeInUse(item);
-
     public void Fill(ShopItem shopItem)
     {
         item = shopItem;

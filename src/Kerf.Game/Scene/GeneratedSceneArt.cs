@@ -60,7 +60,7 @@ public sealed class GeneratedSceneArt(ContentLibrary library) : SceneArt
     public override SceneInterface BuildInterface(World world, GamePlaySettings settings, EndlessRecord record)
     {
         var ui = SceneUi.Build(world, Library, settings, record);
-        ProgressNotice.Build(new UiKit(world, Library));
+        ProgressNotice.Build(new UiKit(world, Library), ui.Home);
         return ui;
     }
 

@@ -1,4 +1,3 @@
-using Kerf.Game.Flow;
 using Kerf.Game.Menus;
 
 namespace Kerf.Game.Scene.Ui;
@@ -16,11 +15,8 @@ internal static class ProgressNotice
 
     public const string Consequence = "This game will not be saved.";
 
-    private static readonly Func<bool> Showing = static () =>
-        PlayerController.instance.World.Preferences.Unreadable && StartMenu.instance.mainWindow.ActiveInHierarchy;
-
     /// <summary>A canvas over the home screen, between the level card and the play button, shown only while it is needed.</summary>
-    public static void Build(UiKit kit)
+    public static void Build(UiKit kit, StartMenu home)
     {
         var canvas = kit.Canvas("ProgressNoticeCanvas", Order);
         var notice = kit.Node("ProgressNotice", canvas, 540f, 900f, 1000f, 190f);
@@ -30,6 +26,7 @@ internal static class ProgressNotice
         notice.SetActive(false);
         var show = canvas.AddComponent<ShowWhile>();
         show.target = notice;
-        show.condition = Showing;
+        var world = kit.World;
+        show.condition = () => world.Preferences.Unreadable && home.mainWindow.ActiveInHierarchy;
     }
 }

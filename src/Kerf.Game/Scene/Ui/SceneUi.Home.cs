@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerf.Engine;
+using Kerf.Game.Effects;
 using Kerf.Game.Menus;
 using Kerf.Game.Play;
 
@@ -15,7 +16,7 @@ internal static partial class SceneUi
     /// play button with endless play under it, the shop and the sound toggle in the bottom corners. The middle
     /// of the screen stays open so the idle carriers and the saw show through.
     /// </summary>
-    private static (StartMenu menu, GameObject soundOn, GameObject soundOff) BuildHome(UiKit kit, GameObject canvas)
+    private static (StartMenu menu, GameObject soundOn, GameObject soundOff, Button settingsButton) BuildHome(UiKit kit, GameObject canvas)
     {
         var holder = kit.Cover("StartMenu", canvas);
         var menu = holder.AddComponent<StartMenu>();
@@ -28,7 +29,8 @@ internal static partial class SceneUi
         UiKit.Pin(kit.Picture(win, "BottomShade", 540f, 1700f, ShadeWidth, 900f, kit.Sprite("glow"), Palette.Ink.WithAlpha(150), preserveAspect: false), 0.5f, 1f);
 
         // The corners' buttons stay in the window's corners.
-        UiKit.Pin(kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings"), 0f, 0f).AddListener(OpenSettings);
+        // Its handler is bound once the settings menu is built, after this window.
+        var settingsButton = UiKit.Pin(kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings"), 0f, 0f);
         menu.moneyText = kit.MoneyPill(win, "HomeMoney", 820f, 120f, 380f, 110f);
         UiKit.Pin(menu.moneyText.Transform.Parent!.GameObject, 1f, 0f);
 
@@ -49,9 +51,17 @@ internal static partial class SceneUi
         kit.Icon(card, "Goal", 660f, 128f, 64f, "star", Palette.Gold);
 
         menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1430f, 640f, 240f, Palette.Orange, "PLAY", 104f, "play");
-        menu.playButton.AddListener(PlayNormal);
+        menu.playButton.AddListener(() =>
+        {
+            menu.PlayDirectly();
+            SFXPlayer.Click();
+        });
         menu.endlessPlayButton = kit.TextButton(win, "EndlessButton", 540f, 1665f, 540f, 170f, Palette.Teal, "ENDLESS", 64f, "endless");
-        menu.endlessPlayButton.AddListener(PlayEndless);
+        menu.endlessPlayButton.AddListener(() =>
+        {
+            menu.Play(true);
+            SFXPlayer.Click();
+        });
 
         menu.shopButton = UiKit.Pin(kit.RoundButton(win, "HomeShopButton", 130f, 1665f, 160f, Palette.Green, "shop"), 0f, 1f);
         UiKit.Pin(kit.Bright(win, "ShopCaption", 130f, 1790f, 220f, 56f, "SHOP", 40f), 0f, 1f);
@@ -60,7 +70,7 @@ internal static partial class SceneUi
         UiKit.Pin(kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f), 1f, 1f);
         // The game switches these two with the sound setting (the settings component keeps them).
         var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
-        return (menu, on, off);
+        return (menu, on, off, settingsButton);
     }
 
     private static (GameObject on, GameObject off) SoundPictures(UiKit kit, GameObject button, float d)
@@ -90,7 +100,11 @@ internal static partial class SceneUi
         float top = panelY - panelH / 2f;
         kit.Ribbon(win, "SettingsTitle", 540f, top, 600f, 130f, Palette.Orange, "SETTINGS", 70f);
         menu.closeButton = kit.RoundButton(win, "SettingsClose", 540f + panelW / 2f - 40f, top + 20f, 120f, Palette.Red, "close");
-        menu.closeButton.AddListener(CloseSettings);
+        menu.closeButton.AddListener(() =>
+        {
+            menu.SetState(false);
+            SFXPlayer.Click();
+        });
 
         // Sound row: the pictures follow the setting here too. The switch is the mute over the volumes below.
         Row(kit, panel, "SoundRow", 200f);
@@ -99,7 +113,11 @@ internal static partial class SceneUi
         var off = kit.Icon(soundIcon, "Off", 55f, 55f, 110f, "sound-off", Palette.Grey).GameObject;
         menu.soundStateText = kit.Text(panel, "SoundState", 380f, 200f, 360f, 80f, "SOUND", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
         menu.soundButton = Switch(kit, panel, "SettingsSound", 690f, 200f, SoundIsOn, on, off);
-        menu.soundButton.AddListener(ToggleSound);
+        menu.soundButton.AddListener(() =>
+        {
+            menu.SetStateOfsound(!menu.player.Sound);
+            SFXPlayer.Click();
+        });
 
         // The setting is kept for the phone build; a desktop has nothing to vibrate, and the row says so.
         Row(kit, panel, "VibrationRow", 370f);
@@ -107,7 +125,11 @@ internal static partial class SceneUi
         menu.vibrationStateText = kit.Text(panel, "VibrationState", 380f, 350f, 360f, 70f, "VIBRATION", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
         kit.Text(panel, "VibrationNote", 380f, 405f, 360f, 44f, "phones only, not on a PC", 30f, Palette.InkSoft, bold: false, fit: true, align: TextAlign.Left);
         menu.vibrateButton = Switch(kit, panel, "SettingsVibration", 690f, 370f, VibrationIsOn, null, null);
-        menu.vibrateButton.AddListener(ToggleVibration);
+        menu.vibrateButton.AddListener(() =>
+        {
+            menu.SetStateOfVibration(!menu.player.Vibration);
+            SFXPlayer.Click();
+        });
 
         var sample = kit.Art.Sounds.HitGood;
         VolumeRow(kit, panel, "Master", 535f, VolumeKind.Master, "MASTER", sample);

@@ -66,11 +66,19 @@ internal static partial class SceneUi
 
         var notice = BuildShopNotice(kit, win);
 
-        var cellTemplate = new Template("ShopCell", _ => ShopCell(kit));
+        // Cells are made by the shop as it fills, so the shop built below is there to hand in.
+        ShopController? owner = null;
+        var cellTemplate = new Template("ShopCell", _ => ShopCell(kit, owner!));
         var emptyTemplate = new Template("EmptyCell", _ => EmptyCell(kit));
         win.SetActive(false);
 
-        var shop = holder.AddComponent<ShopController>();
+        var shop = owner = holder.AddComponent<ShopController>();
+        foreach (var tab in new[] { sawCat, woodCat, tableCat })
+        {
+            var look = tab.GameObject.GetComponent<ShopTabLook>()!;
+            look.shop = shop;
+            look.FrameUpdate();
+        }
         shop.window = win;
         shop.closeButton = close;
         shop.viewContainer = grid.Transform;
@@ -119,7 +127,7 @@ internal static partial class SceneUi
     /// item's picture, the in-use tag of an item chosen but not owned, the two badges, and the "Use" and "Buy"
     /// buttons over the card's foot. Frames, tag, badges and buttons start hidden; the shop switches on what applies.
     /// </summary>
-    private static GameObject ShopCell(UiKit kit)
+    private static GameObject ShopCell(UiKit kit, ShopController shop)
     {
         const float s = CellBuiltSize;
         const float footY = s * 0.8f, footW = s * 0.82f, footH = s * 0.27f;
@@ -184,6 +192,7 @@ internal static partial class SceneUi
 
         var look = root.AddComponent<ShopCellLook>();
         look.view = view;
+        look.shop = shop;
         look.buyPrice = UiKit.TextOf(view.buyButton);
         look.buyFace = view.buyButton.TargetGraphic;
         look.chosenTag = chosenTag;

@@ -33,43 +33,6 @@ internal static partial class SceneUi
     public const int FewestBarWoods = 3;
     public const int MinLargestBarWoods = 4;
 
-    // Bound in the scene, not by the game's code. Made once; none of them captures anything.
-    private static readonly Action PlayNormal = static () =>
-    {
-        StartMenu.instance.PlayDirectly();
-        SFXPlayer.Click();
-    };
-
-    private static readonly Action PlayEndless = static () =>
-    {
-        StartMenu.instance.Play(true);
-        SFXPlayer.Click();
-    };
-
-    private static readonly Action OpenSettings = static () =>
-    {
-        SettingsMenu.instance.SetState(true);
-        SFXPlayer.Click();
-    };
-
-    private static readonly Action CloseSettings = static () =>
-    {
-        SettingsMenu.instance.SetState(false);
-        SFXPlayer.Click();
-    };
-
-    private static readonly Action ToggleVibration = static () =>
-    {
-        SettingsMenu.instance.SetStateOfVibration(!PlayerController.instance.vibration);
-        SFXPlayer.Click();
-    };
-
-    private static readonly Action ToggleSound = static () =>
-    {
-        SettingsMenu.instance.SetStateOfsound(!PlayerController.instance.sound);
-        SFXPlayer.Click();
-    };
-
     // The switches take their first look while the scene is being built, before the player is loaded: on.
     private static readonly Func<bool> SoundIsOn = static () => PlayerController.instance?.sound ?? true;
     private static readonly Func<bool> VibrationIsOn = static () => PlayerController.instance?.vibration ?? true;
@@ -86,8 +49,13 @@ internal static partial class SceneUi
         var pauseCanvas = kit.Canvas("PauseCanvas", PauseOrder);
         var shopCanvas = kit.Canvas("ShopCanvas", ShopOrder);
 
-        var (home, homeSoundOn, homeSoundOff) = BuildHome(kit, homeCanvas);
+        var (home, homeSoundOn, homeSoundOff, settingsButton) = BuildHome(kit, homeCanvas);
         var settingsMenu = BuildSettings(kit, settingsCanvas, homeSoundOn, homeSoundOff);
+        settingsButton.AddListener(() =>
+        {
+            settingsMenu.SetState(true);
+            SFXPlayer.Click();
+        });
 
         var goodEnd = BuildWonPanel(kit, endCanvas, "GoodEnd", endless: false);
         var badEnd = BuildBadPanel(kit, endCanvas, "BadEnd");

@@ -1,6 +1,5 @@
 using Kerf.Engine;
 using Kerf.Game.Economy;
-using Kerf.Game.Flow;
 using Kerf.Game.Data;
 
 namespace Kerf.Game.Scene.Ui;
@@ -21,6 +20,9 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     public const string Prefix = "ShopCell-";
 
     public ShopItemView view = null!;
+
+    /// <summary>The shop that clones this cell; its builder hands it in as the cell is made.</summary>
+    public ShopController shop = null!;
     public Label? buyPrice;
     public Image? buyFace;
     public GameObject? chosenTag;
@@ -37,7 +39,7 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     {
         if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
         if (buyFace is not null && view.item is { } shown)
-            buyFace.Color = ShopController.instance.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
+            buyFace.Color = shop.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;
         if (chosenTag is not null)
         {
             bool show = view.item is { IsDefault: true } && !view.useBorder.ActiveSelf;
@@ -54,10 +56,9 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     }
 
     /// <summary>The item the running fill gives the next cell: one per cell already filled, in catalogue order.</summary>
-    private static ShopItem? ItemBeingFilled()
+    private ShopItem? ItemBeingFilled()
     {
-        var shop = ShopController.instance;
-        var catalogue = GameController.instance.gamePlaySettings.shopItems;
+        var catalogue = shop.catalogue;
         int index = shop.views.Count;
         foreach (var item in catalogue)
         {

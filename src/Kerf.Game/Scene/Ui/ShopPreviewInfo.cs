@@ -58,7 +58,7 @@ internal sealed class ShopPreviewInfo : Component, IFrameUpdate
             return;
         }
         int state = !shop.IsHaveItem(item) ? (shop.HaveEnoughLevel(item) ? (shop.HaveEnoughMoney(item) ? 1 : 4) : 2) : 3;
-        bool freeInUse = ShopItemView.FreeInUse(item);
+        bool freeInUse = shop.FreeInUse(item);
         bool moneyShort = state != 3 && !shop.HaveEnoughMoney(item);
         int shown = state + (freeInUse ? 8 : 0) + (moneyShort ? 16 : 0);
         if (ReferenceEquals(item, shownItem) && shown == shownState) return;

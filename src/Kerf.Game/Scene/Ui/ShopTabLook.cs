@@ -12,11 +12,14 @@ internal sealed class ShopTabLook : Component, IFrameUpdate
     public Rgba selectedColor = Palette.Orange;
     public Rgba idleColor = Palette.Wood;
 
+    /// <summary>The shop the tab belongs to; handed in once the shop is built, after its tabs.</summary>
+    public ShopController? shop;
+
     protected override void OnEnable() => FrameUpdate();
 
     public void FrameUpdate()
     {
-        var shop = ShopController.instance;
+        if (shop is null) return;
         face.Color = shop.currentSelectedCategory == category ? selectedColor : idleColor;
     }
 }
