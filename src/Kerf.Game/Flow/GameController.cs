@@ -150,7 +150,7 @@ public sealed partial class GameController : Component, ILevelFlow
     {
         sceneGeneral.RestartMovedObjects();
         arms.ResetAll(clearCarriers);
-        ArmPlatform.instance?.Stop();
+        line.platform?.Stop();
         byEndToggle = false;
         currentArmSystem = 0;
         currentTargetWoodIndex = 0;

@@ -39,9 +39,13 @@ internal sealed class KerfTrail : Component, IFrameUpdate
     /// <summary>The groove so far, in the line frame (for the halves that split along it).</summary>
     public ReadOnlySpan<Vector3> Path => points.AsSpan(0, kept == 0 ? 0 : kept + 1);
 
+    // The carrier's mover, found once: its owner hands it the line generator as it makes the carrier.
+    private ArmPlatform? platform;
+
     public void FrameUpdate()
     {
-        var line = LineDraw.instance;
+        // A template is handed no line generator; it is never at the saw.
+        var line = (platform ??= carrier.ArmPlatform).line;
         if (line is null) return;
         bool atSaw = line.hiderLineRenderer == hider;
         if (!atSaw)
@@ -61,7 +65,7 @@ internal sealed class KerfTrail : Component, IFrameUpdate
         }
 
         // After a continue the generator no longer grows its band, but the blade still cuts.
-        if (cutting && (line.startHiding || ArmsController.instance.isPlayable)) Record();
+        if (cutting && (line.startHiding || line.arms.isPlayable)) Record();
         if (kept > 0 && (changed || hider.Version != drawnVersion)) Draw();
     }
 
