@@ -61,18 +61,12 @@ internal static class FocusKeys
         foreach (var (key, label) in new[] { ("Tab", "tab"), ("Down", "down"), ("shift+Tab", "shift-tab"), ("Right", "right") })
         {
             string before = Focused();
-            using var typing = Type(title, key);
-            for (int i = 0; i < MaxFrames && Focused() == before; i++)
-                if (!host.RunFrame()) return 4;
+            if (!TypeAndWait(host, title, key, () => Focused() != before)) return 4;
             // A few frames more: a key that moved the focus twice would show here.
             host.Run(10);
             seen.Add($"{label} {Focused()}");
         }
-        using (Type(title, "Return"))
-        {
-            for (int i = 0; i < MaxFrames && clicked == "none"; i++)
-                if (!host.RunFrame()) return 4;
-        }
+        if (!TypeAndWait(host, title, "Return", () => clicked != "none")) return 4;
         seen.Add("clicked " + clicked);
         seen.Add("ring " + world.Focus.ShowsFocus);
         if (!host.SaveScreenshot(png)) return 3;
@@ -80,10 +74,30 @@ internal static class FocusKeys
         return 0;
     }
 
+    // Types the key (held a tenth of a second, as a finger does, so that no frame boundary can split a modifier
+    // from its key) and runs frames until the key has done its work. xdotool itself can fail to reach the window on
+    // a busy X server (its search or focus step times out); only then is the key typed again, and what it said is
+    // kept for the report.
+    private static bool TypeAndWait(RaylibHost host, string title, string key, Func<bool> done)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            using var typing = Type(title, key);
+            for (int i = 0; i < MaxFrames && !done(); i++)
+                if (!host.RunFrame()) return false;
+            if (done()) return true;
+            typing.WaitForExit(5000);
+            if (!typing.HasExited || typing.ExitCode == 0) return true;
+            Console.Error.WriteLine($"xdotool failed on {key}, typing it again: {typing.StandardError.ReadToEnd().Trim()}");
+        }
+        return true;
+    }
+
     private static Process Type(string title, string keys)
     {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var a in new[] { "search", "--sync", "--name", title, "windowfocus", "--sync", "key", keys }) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "search", "--sync", "--name", title, "windowfocus", "--sync", "keydown", keys, "sleep", "0.1", "keyup", keys })
+            info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
     }
 }
