@@ -17,6 +17,9 @@ public static class StoreKeys
     public const string VolumeMaster = "Volume.Master";
     public const string VolumeMusic = "Volume.Music";
     public const string VolumeEffects = "Volume.Effects";
+    public const string AccessPalette = "Access.Palette";
+    public const string AccessUiScale = "Access.UiScale";
+    public const string AccessLessMotion = "Access.LessMotion";
 
     /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
     public static string Default(ShopCategory category) => category switch
@@ -33,5 +36,6 @@ public static class StoreKeys
         Money, Level, Sound, Vibration, SteerHintSeen, EndlessBest,
         Default(ShopCategory.Wood), Default(ShopCategory.Saw), Default(ShopCategory.Table),
         VolumeMaster, VolumeMusic, VolumeEffects,
+        AccessPalette, AccessUiScale, AccessLessMotion,
     ];
 }

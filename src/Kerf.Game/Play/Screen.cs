@@ -11,4 +11,7 @@ public enum Screen
     GoodEnd = 5,
     BadEnd = 6,
     EndlessEnd = 7,
+    Records = 8,
+    Replays = 9,
+    QuitAsk = 10,
 }
