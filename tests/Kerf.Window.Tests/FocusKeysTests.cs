@@ -6,6 +6,7 @@ namespace Kerf.Window.Tests;
 /// Tab, Shift+Tab and the arrows typed into a real window move the focus; Enter presses the focused button; the
 /// window reads the player's controls file.
 /// </summary>
+[Collection(KeyboardTests.Name)]
 public sealed class FocusKeysTests
 {
     [KeyboardFact]
@@ -14,7 +15,7 @@ public sealed class FocusKeysTests
         string png = Path.Combine(Path.GetTempPath(), $"kerf-focus-{Environment.ProcessId}.png");
         try
         {
-            var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, [ChildProgram.FocusKeysCommand, png], new Dictionary<string, string?>());
+            var run = KeyboardChild.Start([ChildProgram.FocusKeysCommand, png]);
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.True(run.Output.Contains("start B0 tab B1 down B4 shift-tab B3 right B4 clicked B4 ring True", StringComparison.Ordinal), run.Output);
             // The ring is drawn: its bright line shows round the focused button (the lower middle one).

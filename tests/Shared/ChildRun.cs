@@ -11,15 +11,28 @@ internal sealed record ChildRun(int ExitCode, string Output, string Errors)
     public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>Runs <c>dotnet DLL ARGS</c> with the environment changed as given (a null value removes a variable).</summary>
-    public static ChildRun Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    public static ChildRun Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment) =>
+        Start(dll, args, environment, launcher: []);
+
+    /// <summary>
+    /// The same, started through <paramref name="launcher"/> (a program and its arguments, such as <c>xvfb-run -a</c>),
+    /// which is handed the dotnet command line to run.
+    /// </summary>
+    public static ChildRun Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, IReadOnlyList<string> launcher)
     {
         Assert.True(File.Exists(dll), $"{dll} is missing");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (launcher.Count > 0)
+        {
+            foreach (var a in launcher.Skip(1)) info.ArgumentList.Add(a);
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment)
