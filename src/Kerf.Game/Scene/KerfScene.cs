@@ -272,13 +272,16 @@ public sealed class KerfScene
         sceneGeneral.shop = ui.Shop;
         sceneGeneral.camAnim = game.camAnim;
         sceneGeneral.catalogue = settings.shopItems;
-        sceneGeneral.SawChosen += saw => game.currentSoundPlayer = saw.SoundPlayerOf(game.soundPlayers);
+        sceneGeneral.SawChosen += saw =>
+        {
+            game.currentSoundPlayer = SoundPlayer.OfKind(game.soundPlayers, saw.soundType);
+            particles.particleThrower = sceneGeneral.currentSawController?.particleThrower;
+        };
         sceneGeneral.WoodChosen += wood =>
         {
             foreach (var arm in arms.staticArms)
                 if (arm is not null) arm.currentMaterial = wood.woodMat;
         };
-        sceneGeneral.particles = particles;
         ui.Shop.catalogue = settings.shopItems;
         ui.Shop.player = player;
         ui.Shop.sceneGeneral = sceneGeneral;
