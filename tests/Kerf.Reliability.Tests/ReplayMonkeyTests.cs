@@ -86,7 +86,7 @@ public sealed class ReplayMonkeyTests
         var (world, scene, host) = (built.World, built.Scene, built.Host);
         var keeper = new FileKeeper();
         scene.Recorder.keeper = keeper;
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        var pilot = new Autopilot(built.Scene.Handle, new AutopilotOptions { Seed = seed });
         var seen = new HashSet<string>();
         host.Step();
 

@@ -96,6 +96,9 @@ public sealed class KerfScene
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
 
+    /// <summary>What the autopilot and the demo watch of this scene.</summary>
+    public SceneHandle Handle { get; private set; } = null!;
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -385,6 +388,7 @@ public sealed class KerfScene
         foreach (var look in w.FindAll<ReadyLook>()) look.gate = gate;
         gate.level = Level;
         gate.touch = touch;
+        Handle = new SceneHandle(w, game, arms, sceneGeneral, gate, ui.Home);
     }
 
     private ServiceController BuildServices()

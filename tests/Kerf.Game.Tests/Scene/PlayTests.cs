@@ -238,7 +238,7 @@ public sealed class PlayTests
     public void The_demo_plays_levels_sells_them_and_runs_an_endless_round()
     {
         var s = RealScene.Start();
-        var demo = new DemoDirector(s.World, DemoMode.Loop, new AutopilotOptions { ReactionDelay = 0.1f, Seed = 3 });
+        var demo = new DemoDirector(s.Scene.Handle, DemoMode.Loop, new AutopilotOptions { ReactionDelay = 0.1f, Seed = 3 });
         bool endlessSeen = false;
         for (int i = 0; i < 60 * 60 * 3 && !(endlessSeen && s.HomeUp && s.Player.level >= 4); i++)
         {
