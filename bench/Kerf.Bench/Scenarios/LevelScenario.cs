@@ -79,7 +79,7 @@ internal sealed class LevelScenario : IScenario
         var pilot = new Autopilot(scene.Handle, new AutopilotOptions { Seed = seed });
         if (!SceneButtons.Click(world, "PlayButton")) throw new InvalidOperationException("the home screen has no play button");
         // The frames measured are those of a recorded run, as every run in the game is.
-        if (RunRecorder.instance?.Recording != true) throw new InvalidOperationException("the level is not being recorded");
+        if (!scene.Recorder.Recording) throw new InvalidOperationException("the level is not being recorded");
         var arms = ArmsController.instance;
 
         long allocated = 0;

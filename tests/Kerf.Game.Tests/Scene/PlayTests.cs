@@ -44,7 +44,7 @@ public sealed class PlayTests
     {
         var s = RealScene.Start(pilot: new AutopilotOptions { ReactionDelay = delay, Seed = 3 });
         Assert.True(s.Host.Click("PlayButton"));
-        var gate = ReadyGate.instance!;
+        var gate = s.Scene.Gate!;
         int frames = 0;
         while (gate.IsReady && frames < 600)
         {
