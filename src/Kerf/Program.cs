@@ -142,7 +142,7 @@ internal static class Program
         // While a replay plays nothing else steers: the demo, a press script and the draw bench are for the game itself.
         if (watch is null && options.Demo is { } mode)
         {
-            var demo = new DemoDirector(world, mode, new AutopilotOptions { Seed = seed, ReactionDelay = 0.1f });
+            var demo = new DemoDirector(scene.Handle, mode, new AutopilotOptions { Seed = seed, ReactionDelay = 0.1f });
             host.BeforeUpdate += demo.Step;
         }
 
@@ -323,7 +323,7 @@ internal static class Program
     private static int BenchFrames(RaylibHost host, World world, KerfScene scene, int seed, int frames)
     {
         const int SettleFrames = 120;
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        var pilot = new Autopilot(scene.Handle, new AutopilotOptions { Seed = seed });
         host.BeforeUpdate += pilot.Step;
         if (!host.RunFrame()) return 1;
         PaintIconsLater(scene, world.Log).Wait();
@@ -373,7 +373,7 @@ internal static class Program
     private static int BenchDraw(RaylibHost host, World world, KerfScene scene, int seed, int draws)
     {
         const int SettleFrames = 120;
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        var pilot = new Autopilot(scene.Handle, new AutopilotOptions { Seed = seed });
         host.BeforeUpdate += pilot.Step;
         if (!host.RunFrame()) return 1;
         _ = PaintIconsLater(scene, world.Log);

@@ -41,7 +41,7 @@ public sealed class MonkeyTests
         var random = new Random(seed);
         var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = seed, FrameTime = FrameTime });
         var (world, host) = (built.World, built.Host);
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        var pilot = new Autopilot(built.Scene.Handle, new AutopilotOptions { Seed = seed });
         host.Step();
 
         var player = PlayerController.instance;

@@ -27,7 +27,7 @@ public sealed class ReplayCommandTests : IDisposable
     {
         var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = 4 });
         var (world, scene, host) = (built.World, built.Scene, built.Host);
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = 4 });
+        var pilot = new Autopilot(built.Scene.Handle, new AutopilotOptions { Seed = 4 });
         host.Step();
         Assert.True(host.Click("PlayButton"));
         for (int i = 0; i < 720; i++)

@@ -39,7 +39,7 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output)
     {
         var built = BuiltScene.Build(SceneOptions.Shipped with { Seed = 11 });
         var (world, scene, host) = (built.World, built.Scene, built.Host);
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = 11 });
+        var pilot = new Autopilot(built.Scene.Handle, new AutopilotOptions { Seed = 11 });
         host.Step();
         Assert.True(host.Click("HomeShopButton"));
         host.Step(5);

@@ -86,7 +86,7 @@ public sealed class ReplayMonkeyTests
         var (world, scene, host) = (built.World, built.Scene, built.Host);
         var keeper = new FileKeeper();
         scene.Recorder.keeper = keeper;
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        var pilot = new Autopilot(built.Scene.Handle, new AutopilotOptions { Seed = seed });
         var seen = new HashSet<string>();
         host.Step();
 
@@ -115,7 +115,7 @@ public sealed class ReplayMonkeyTests
             if (game.goodEnd.mainWindow.ActiveInHierarchy) seen.Add("good end");
             if (game.endlessEnd.mainWindow.ActiveInHierarchy) seen.Add("endless end");
             // The pause panel's own pause, not a level's ready moment or count-in, which hold the world too.
-            if (world.Paused && ReadyGate.instance?.State == GateState.None) seen.Add("pause");
+            if (world.Paused && scene.Gate?.State == GateState.None) seen.Add("pause");
 
             if (random.NextDouble() < (piloting ? 0.01 : 0.06)) Press(world, random, seen);
             if (random.NextDouble() < 0.004)

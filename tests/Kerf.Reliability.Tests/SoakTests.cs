@@ -36,7 +36,7 @@ public sealed class SoakTests : TempFolderTest
         var storeLog = new MemoryLog();
         var built = BuiltScene.Build(SceneOptions.Shipped with { Store = new FilePreferenceStore(Folder, storeLog), Seed = 17, FrameTime = FrameTime });
         var (world, host) = (built.World, built.Host);
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = 17, ReactionDelay = 0.08f });
+        var pilot = new Autopilot(built.Scene.Handle, new AutopilotOptions { Seed = 17, ReactionDelay = 0.08f });
         host.Step();
         Assert.True(HomeUp(), "the game did not start on the home screen");
         int idle = world.ObjectCount;

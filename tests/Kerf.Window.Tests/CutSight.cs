@@ -56,7 +56,7 @@ internal static class CutSight
             for (int i = 0; i < 40; i++) host.RunFrame();
             if (!host.SaveScreenshot(firstFrames)) return 6;
         }
-        var pilot = new Autopilot(world, PlayerModels.PerfectOptions(1));
+        var pilot = new Autopilot(scene.Handle, PlayerModels.PerfectOptions(1));
         host.BeforeUpdate += pilot.Step;
 
         var wood = ArmsController.instance.createdArms[0];

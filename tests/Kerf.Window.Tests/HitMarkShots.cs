@@ -126,7 +126,7 @@ internal static class HitMarkShots
             if (!host.RunFrame()) return 3;
         }
         if (!SceneButtons.Click(world, "PlayButton")) return 4;
-        var pilot = new Autopilot(world, PlayerModels.PerfectOptions(1));
+        var pilot = new Autopilot(scene.Handle, PlayerModels.PerfectOptions(1));
         host.BeforeUpdate += pilot.Step;
         return body(host, world, scene.MainCamera, pilot);
     }

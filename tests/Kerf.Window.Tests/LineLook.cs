@@ -64,7 +64,7 @@ internal static class LineLook
         general.SetWood(items.Single(i => i.Look == wood));
         if (!host.RunFrame()) return 3;
         if (!SceneButtons.Click(world, "PlayButton")) return 4;
-        var pilot = new Autopilot(world, PlayerModels.PerfectOptions(1));
+        var pilot = new Autopilot(scene.Handle, PlayerModels.PerfectOptions(1));
         host.BeforeUpdate += pilot.Step;
 
         var line = ArmsController.instance.createdArms[0].lineRenderer;

@@ -23,9 +23,9 @@ internal sealed class AllocTypes : IScenario
         for (int level = 0; level < 10; level++)
         {
             var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = level });
-            KerfScene.Build(world, art, TuningData.Load());
+            var scene = KerfScene.Build(world, art, TuningData.Load());
             var host = new HeadlessHost(world, 1f / 60f);
-            var pilot = new Autopilot(world, new AutopilotOptions { Seed = level });
+            var pilot = new Autopilot(scene.Handle, new AutopilotOptions { Seed = level });
             host.Step();
             SceneButtons.Click(world, "PlayButton");
             var arms = ArmsController.instance;

@@ -64,22 +64,22 @@ internal sealed class LevelScenario : IScenario
         report.Add("endless-growth", endless / median);
     }
 
-    private static (World World, HeadlessHost Host) Start(ContentLibrary art, int seed, GamePlaySettings? settings = null)
+    private static (World World, KerfScene Scene, HeadlessHost Host) Start(ContentLibrary art, int seed, GamePlaySettings? settings = null)
     {
         var world = new World(new WorldOptions { Log = new MemoryLog(), Preferences = new MemoryPreferenceStore(), Seed = seed });
-        KerfScene.Build(world, art, settings ?? TuningData.Load());
+        var scene = KerfScene.Build(world, art, settings ?? TuningData.Load());
         var host = new HeadlessHost(world, FrameTime);
         host.Step();
-        return (world, host);
+        return (world, scene, host);
     }
 
     private static void PlayLevel(ContentLibrary art, int seed, List<double> times, ref double simulated, ref double wallSeconds, out double allocPerFrame, out int frames)
     {
-        var (world, host) = Start(art, seed);
-        var pilot = new Autopilot(world, new AutopilotOptions { Seed = seed });
+        var (world, scene, host) = Start(art, seed);
+        var pilot = new Autopilot(scene.Handle, new AutopilotOptions { Seed = seed });
         if (!SceneButtons.Click(world, "PlayButton")) throw new InvalidOperationException("the home screen has no play button");
         // The frames measured are those of a recorded run, as every run in the game is.
-        if (RunRecorder.instance?.Recording != true) throw new InvalidOperationException("the level is not being recorded");
+        if (!scene.Recorder.Recording) throw new InvalidOperationException("the level is not being recorded");
         var arms = ArmsController.instance;
 
         long allocated = 0;
@@ -121,7 +121,7 @@ internal sealed class LevelScenario : IScenario
         settings.endlessSpeedPlusVal = 0f;
         settings.endlessHardPlusVal = 0f;
         settings.endlessWidthDecreaser = 0f;
-        var (world, host) = Start(art, seed, settings);
+        var (world, _, host) = Start(art, seed, settings);
         if (!SceneButtons.Click(world, "EndlessButton")) throw new InvalidOperationException("the home screen has no endless button");
         // The run waits on its ready moment; the steer here moves the wood itself, so Enter begins it.
         host.TapControl(Control.Confirm);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Cutting;
-using Kerf.Game.Economy;
-using Kerf.Game.Flow;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Autoplay;
 
@@ -22,6 +21,7 @@ public sealed class Autopilot
     private static readonly Vector2 FingerHome = new(540f, 1400f);
 
     private readonly World world;
+    private readonly SceneHandle scene;
     private readonly AutopilotOptions options;
     private readonly System.Random random;
     private readonly Sample[] history = new Sample[HistorySize];
@@ -35,9 +35,10 @@ public sealed class Autopilot
     private float timingNoise;
     private int lastSeen = -1;
 
-    public Autopilot(World world, AutopilotOptions? options = null)
+    public Autopilot(SceneHandle scene, AutopilotOptions? options = null)
     {
-        this.world = world;
+        this.scene = scene;
+        world = scene.World;
         this.options = options ?? new AutopilotOptions();
         random = new System.Random(this.options.Seed);
         if (this.options.UsesKeys) keys = new KeyHand(this.options);
@@ -67,9 +68,8 @@ public sealed class Autopilot
     /// <summary>Looks at the scene as it is now and feeds the finger's motion for the next frame.</summary>
     public void Step()
     {
-        var arms = ArmsController.instance;
-        var game = GameController.instance;
-        if (!Enabled || arms is null || game is null || !arms.isPlayable || (uint)game.currentArmSystem >= (uint)arms.createdArms.Count)
+        var (arms, game) = (scene.Arms, scene.Game);
+        if (!Enabled || !arms.isPlayable || (uint)game.currentArmSystem >= (uint)arms.createdArms.Count)
         {
             Lift();
             Remember(new Sample { Time = world.Time.UnpausedNow });
@@ -112,7 +112,7 @@ public sealed class Autopilot
             else if (keys is not null) command = keys.Decide(0f, dt);
         }
         else if (keys is not null) command = keys.Decide(0f, dt);
-        bool waiting = ReadyGate.instance?.IsReady == true;
+        bool waiting = scene.Gate?.IsReady == true;
         // It begins once it has truly seen the waiting scene for its delay, not on the oldest look it has.
         if (waiting && looked && history[seenAt].Time > now.Time - options.ReactionDelay + 1e-9) looked = false;
         if (waiting && !looked)
@@ -150,7 +150,7 @@ public sealed class Autopilot
     private Sample Look(ArmSystem carrier, int wood)
     {
         var line = carrier.lineRenderer;
-        var sawObject = SceneGeneralController.instance?.currentSaw;
+        var sawObject = scene.SceneGeneral.currentSaw;
         var saw = sawObject is null ? Vector3.Zero : sawObject.Transform.Position;
         var local = line.Transform.InverseTransformPoint(saw);
         float travel = carrier.ArmPlatform.speed / 1000f;

@@ -1,7 +1,5 @@
 using Kerf.Engine;
-using Kerf.Game.Cutting;
-using Kerf.Game.Flow;
-using Kerf.Game.Menus;
+using Kerf.Game.Scene;
 
 namespace Kerf.Game.Autoplay;
 
@@ -18,32 +16,27 @@ public sealed class DemoDirector
     public const float MissOffset = 0.03f;
 
     private readonly World world;
+    private readonly SceneHandle scene;
     private readonly DemoMode mode;
     private double screenSince;
     private string screen = string.Empty;
     private int rounds;
     private int failAfterWoods = -1;
 
-    public DemoDirector(World world, DemoMode mode, AutopilotOptions? pilot = null)
+    public DemoDirector(SceneHandle scene, DemoMode mode, AutopilotOptions? pilot = null)
     {
-        this.world = world;
+        this.scene = scene;
+        world = scene.World;
         this.mode = mode;
-        Pilot = new Autopilot(world, pilot);
+        Pilot = new Autopilot(scene, pilot);
     }
 
     public Autopilot Pilot { get; }
 
     public void Step()
     {
-        var game = GameController.instance;
-        var arms = ArmsController.instance;
-        if (game is null || arms is null)
-        {
-            Pilot.Step();
-            return;
-        }
-
-        string now = ScreenOf(game, arms);
+        var (game, arms) = (scene.Game, scene.Arms);
+        string now = ScreenOf();
         if (now != screen)
         {
             screen = now;
@@ -84,13 +77,14 @@ public sealed class DemoDirector
         }
     }
 
-    private static string ScreenOf(GameController game, ArmsController arms)
+    private string ScreenOf()
     {
+        var (game, arms) = (scene.Game, scene.Arms);
         if (arms.isPlayable) return "play";
         if (game.goodEnd?.nextLevelButton?.GameObject.ActiveInHierarchy == true) return "good";
         if (game.badEnd?.mainWindow?.ActiveInHierarchy == true) return "bad";
         if (game.endlessEnd?.mainWindow?.ActiveInHierarchy == true) return "endless";
-        if (StartMenu.instance?.mainWindow?.ActiveInHierarchy == true) return "home";
+        if (scene.Home.mainWindow?.ActiveInHierarchy == true) return "home";
         return "busy";
     }
 

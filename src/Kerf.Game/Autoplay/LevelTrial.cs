@@ -36,7 +36,7 @@ public static class LevelTrial
         var scene = KerfScene.Build(world, art, tuning);
         var host = new HeadlessHost(world, FrameTime);
         var options = pilotFor(world);
-        var autopilot = options is null ? null : new Autopilot(world, options);
+        var autopilot = options is null ? null : new Autopilot(scene.Handle, options);
         host.Step();
         if (!SceneButtons.Click(world, "PlayButton")) throw new InvalidOperationException("the home screen has no play button");
 

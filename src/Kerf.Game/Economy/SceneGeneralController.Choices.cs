@@ -12,6 +12,8 @@ public sealed partial class SceneGeneralController : ISceneChoices
 
     void ISceneChoices.ShowChosenWood() => SetWood(defaultWood);
 
+    GameObject? ISceneChoices.SawInUse => currentSaw;
+
     bool ISceneChoices.SawKeepsSpraying => currentSawController is { continuousParticle: true };
 
     void ISceneChoices.StepLevelBar() => currentLevelBar?.NextStep();

@@ -1,6 +1,6 @@
 using Kerf.Engine;
-using Kerf.Game.Effects;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 using Kerf.Game.Content.Saws;
 
 namespace Kerf.Game.Economy;
@@ -24,12 +24,14 @@ public sealed partial class SceneGeneralController : Component
     /// <summary>The shop's items, from the tuning.</summary>
     public List<ShopItem> catalogue = new();
 
-    /// <summary>A saw is in the scene now; the game takes up its cutting sound.</summary>
+    /// <summary>
+    /// A saw is in the scene now (<see cref="currentSawController"/> holds its parts): the game takes up its
+    /// cutting sound and the particles its emitter.
+    /// </summary>
     public event Action<SawItem>? SawChosen;
 
     /// <summary>A wood is chosen: the idle carriers take up its look.</summary>
     public event Action<WoodItem>? WoodChosen;
-    public ParticleController particles = null!;
 
     public ShopItem? defaultWood;
     public ShopItem? defaultSaw;
@@ -46,8 +48,8 @@ public sealed partial class SceneGeneralController : Component
     public Transform camPH = null!;
     private int currentWoodSeq;
     private int currentChangeSeq;
-    public LevelBarController[] levelBars = Array.Empty<LevelBarController>();
-    public LevelBarController? currentLevelBar;
+    public ILevelBar[] levelBars = Array.Empty<ILevelBar>();
+    public ILevelBar? currentLevelBar;
 
     // Root of the saw clone in the scene; the whole clone goes when another saw is chosen.
     private GameObject? currentSawRoot;
@@ -114,7 +116,6 @@ public sealed partial class SceneGeneralController : Component
         currentSawController = controller;
         // Parts that must stay where they are while the saw moves leave the saw's tree.
         controller.childContainer?.Transform.SetParent(null, worldPositionStays: true);
-        if (particles is not null) particles.particleThrower = controller.particleThrower;
         // A gun's muzzle effect shows only while its sound runs.
         if (saw.soundType == SoundType.Gun) controller.particleThrower?.Transform.Parent?.LastChild?.GameObject.SetActive(false);
         SawChosen?.Invoke(saw);
@@ -187,6 +188,6 @@ public sealed partial class SceneGeneralController : Component
         int index = Math.Clamp(woodCount - FirstBarWoodCount, 0, levelBars.Length - 1);
         currentLevelBar = levelBars[index];
         currentLevelBar.GameObject.SetActive(true);
-        currentLevelBar.Set();
+        currentLevelBar.Begin();
     }
 }

@@ -4,7 +4,7 @@ using Kerf.Game.Play;
 namespace Kerf.Game.Effects;
 
 /// <summary>Shows how far the player is through the level.</summary>
-public sealed class LevelBarController : Component
+public sealed class LevelBarController : Component, ILevelBar
 {
     /// <summary>Scored hits that fill one stage of the bar.</summary>
     public const int StepsPerStage = 18;
@@ -32,6 +32,8 @@ public sealed class LevelBarController : Component
         nextLevelText.Text = (level + 1L).ToString();
         foreach (var circle in frontCircles) circle.SetActive(false);
     }
+
+    void ILevelBar.Begin() => Set();
 
     public void NextStep()
     {

@@ -15,6 +15,14 @@ public sealed class SoundPlayer : Component, ICuttingSound
     public bool loop;
     public SoundType type;
 
+    /// <summary>The first of <paramref name="players"/> of kind <paramref name="type"/>; none when there is no such player.</summary>
+    public static SoundPlayer? OfKind(IReadOnlyList<SoundPlayer?> players, SoundType type)
+    {
+        foreach (var player in players)
+            if (player is not null && player.type == type) return player;
+        return null;
+    }
+
     public void Play()
     {
         audioSource.Clip = clip;

@@ -114,7 +114,7 @@ public sealed partial class GameController : Component, ILevelFlow
         level.ContinueUsed = false;
 
         var category = GetLevelByType(type);
-        var band = category is null ? null : GetHardSettings(category.settings);
+        var band = category is null ? null : FindBand(category.settings, player.level);
         if (band is null)
         {
             // Loaded data always has a Zigzag category with bands; this only guards hand-made settings.
@@ -254,7 +254,10 @@ public sealed partial class GameController : Component, ILevelFlow
         return null;
     }
 
-    /// <summary>The band for the player's level; past the end of the table the last band serves.</summary>
+    /// <summary>
+    /// The band for the player's level; past the end of the table the last band serves. The level start asks
+    /// <see cref="FindBand"/> with the player it was handed; this is for a caller that has no player.
+    /// </summary>
     public static LevelHardSettings? GetHardSettings(LevelSettings levelSettings) =>
         FindBand(levelSettings, PlayerController.instance.level);
 

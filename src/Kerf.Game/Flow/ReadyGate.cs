@@ -24,8 +24,6 @@ public sealed class ReadyGate : Component, IFrameUpdate, IReadyGate
     /// <summary>The numbers the count-in shows, from the first.</summary>
     public const int CountFrom = 3;
 
-    public static ReadyGate? instance;
-
     private GateState state;
     private int heldSince;
     private double countInEnds;
@@ -60,8 +58,6 @@ public sealed class ReadyGate : Component, IFrameUpdate, IReadyGate
 
     /// <summary>The gate works over the pause it holds.</summary>
     public bool UpdatesWhilePaused => true;
-
-    protected override void OnCreate() => instance = this;
 
     /// <summary>A level has just started: it waits for the player's first steer.</summary>
     public void Hold()

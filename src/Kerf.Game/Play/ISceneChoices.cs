@@ -17,6 +17,9 @@ public interface ISceneChoices
     /// <summary>The index of the next endless wood's look.</summary>
     int WoodSequence();
 
+    /// <summary>The saw in the scene now, its blade where the cut is; null before one is chosen.</summary>
+    GameObject? SawInUse { get; }
+
     /// <summary>The saw in use keeps spraying once started.</summary>
     bool SawKeepsSpraying { get; }
 

@@ -30,9 +30,6 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
     /// <summary>Tape blocks made with the recorder: some five minutes of play before the tape must grow.</summary>
     public const int TapeBlocks = 4;
 
-    /// <summary>The scene's recorder; none in a world built without one.</summary>
-    public static RunRecorder? instance;
-
     // Peers, handed in by the composer.
     public GameController game = null!;
     public PlayerController player = null!;
@@ -101,7 +98,6 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
 
     protected override void OnCreate()
     {
-        instance = this;
         input = new InputRecorder(World, tape);
         World.InputListener = this;
     }

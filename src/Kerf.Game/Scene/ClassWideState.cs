@@ -3,21 +3,21 @@ using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 using Kerf.Game.Flow;
 using Kerf.Game.Menus;
-using Kerf.Game.Replay;
 using Kerf.Game.Services;
 
 namespace Kerf.Game.Scene;
 
 /// <summary>
-/// The game's class-wide state: every controller's <c>instance</c>.
-/// They outlive the world that set them, so every scene build puts them back as a fresh program has them
-/// before it creates anything; the controllers set their own <c>instance</c> again in their creation hooks.
+/// The game's class-wide state: the controllers' <c>instance</c> fields, which outside callers and the stored
+/// names rely on, and nothing else (what belongs to one scene is handed in by the composer). They outlive the
+/// world that set them, so every scene build puts them back as a fresh program has them before it creates
+/// anything; the controllers set their own <c>instance</c> again in their creation hooks.
 /// </summary>
 /// <remarks>
 /// The instances a scene always creates are declared non-null: they are read once the scene's creation
 /// hooks have run, and between a reset and those hooks nothing reads them. <see cref="ArmPlatform.instance"/>
-/// <see cref="RunRecorder.instance"/> and <see cref="ReadyGate.instance"/> are the ones that are truly optional: there is none until the first carrier is
-/// cloned, and a world built without the scene records nothing and never waits.
+/// is the one that is truly optional: there is none until the first carrier is cloned.
+/// A test holds this list to every static field of the game's types, so a new one cannot be left out.
 /// </remarks>
 public static class ClassWideState
 {
@@ -37,10 +37,8 @@ public static class ClassWideState
         FurnitureCamController.instance = null!;
         ArmsController.instance = null!;
         ArmPlatform.instance = null;
-        ReadyGate.instance = null;
         StartMenu.instance = null!;
         SettingsMenu.instance = null!;
         ShopController.instance = null!;
-        RunRecorder.instance = null;
     }
 }

@@ -96,6 +96,9 @@ public sealed class KerfScene
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
 
+    /// <summary>What the autopilot and the demo watch of this scene.</summary>
+    public SceneHandle Handle { get; private set; } = null!;
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -272,13 +275,16 @@ public sealed class KerfScene
         sceneGeneral.shop = ui.Shop;
         sceneGeneral.camAnim = game.camAnim;
         sceneGeneral.catalogue = settings.shopItems;
-        sceneGeneral.SawChosen += saw => game.currentSoundPlayer = saw.SoundPlayerOf(game.soundPlayers);
+        sceneGeneral.SawChosen += saw =>
+        {
+            game.currentSoundPlayer = SoundPlayer.OfKind(game.soundPlayers, saw.soundType);
+            particles.particleThrower = sceneGeneral.currentSawController?.particleThrower;
+        };
         sceneGeneral.WoodChosen += wood =>
         {
             foreach (var arm in arms.staticArms)
                 if (arm is not null) arm.currentMaterial = wood.woodMat;
         };
-        sceneGeneral.particles = particles;
         ui.Shop.catalogue = settings.shopItems;
         ui.Shop.player = player;
         ui.Shop.sceneGeneral = sceneGeneral;
@@ -382,6 +388,7 @@ public sealed class KerfScene
         foreach (var look in w.FindAll<ReadyLook>()) look.gate = gate;
         gate.level = Level;
         gate.touch = touch;
+        Handle = new SceneHandle(w, game, arms, sceneGeneral, gate, ui.Home);
     }
 
     private ServiceController BuildServices()

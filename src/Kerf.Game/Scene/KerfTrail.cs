@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Cutting;
-using Kerf.Game.Economy;
+using Kerf.Game.Play;
 
 namespace Kerf.Game.Scene;
 
@@ -65,13 +65,14 @@ internal sealed class KerfTrail : Component, IFrameUpdate
         }
 
         // After a continue the generator no longer grows its band, but the blade still cuts.
-        if (cutting && (line.startHiding || line.arms.isPlayable)) Record();
+        if (cutting && (line.startHiding || line.arms.isPlayable)) Record(line.arms.sceneGeneral);
         if (kept > 0 && (changed || hider.Version != drawnVersion)) Draw();
     }
 
-    private void Record()
+    // The blade's path, from the saw the arms controller's choices have in the scene now.
+    private void Record(ISceneChoices choices)
     {
-        var saw = SceneGeneralController.instance.currentSaw;
+        var saw = choices.SawInUse;
         if (saw is null) return;
         var p = hider.Transform.InverseTransformPoint(saw.Transform.Position);
         var lineEnd = carrier.lineRenderer.PositionCount > 0 ? carrier.lineRenderer.GetPosition(carrier.lineRenderer.PositionCount - 1).X : 0f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerf.Engine;
 using Kerf.Game.Content;
 using Kerf.Game.Content.Saws;
+using Kerf.Game.Economy;
 using Kerf.Game.Effects;
 
 namespace Kerf.Game.Scene;

@@ -95,7 +95,7 @@ public sealed class SceneCustomisationTests
         scene.Game.soundPlayers.Add(scene.SoundPlayers[2]);
 
         Catalogue.SawOf(scene.Items.Blade).soundType = SoundType.Laser;
-        scene.Game.currentSoundPlayer = Catalogue.SawOf(scene.Items.Blade).SoundPlayerOf(scene.Game.soundPlayers);
+        scene.Game.currentSoundPlayer = SoundPlayer.OfKind(scene.Game.soundPlayers, Catalogue.SawOf(scene.Items.Blade).soundType);
 
         Assert.Same(second, scene.Game.currentSoundPlayer);
     }
@@ -129,7 +129,7 @@ public sealed class SceneCustomisationTests
         scene.SceneCtl.SetLevelBar(woods);
 
         for (int i = 0; i < scene.Bars.Length; i++) Assert.Equal(i == shown, scene.Bars[i].GameObject.ActiveSelf);
-        var current = scene.SceneCtl.currentLevelBar!;
+        var current = (LevelBarController)scene.SceneCtl.currentLevelBar!;
         Assert.Same(scene.Bars[shown], current);
         Assert.Equal(0f, current.slider.Value);
         Assert.Equal(woods * 18f, current.slider.MaxValue);

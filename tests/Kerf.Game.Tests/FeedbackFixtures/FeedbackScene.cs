@@ -83,7 +83,7 @@ public sealed class FeedbackScene
     public EndGameMenu BadEnd => Game.badEnd;
     public EndGameMenu EndlessEnd => Game.endlessEnd;
     public Furniture[] Furnitures => SceneCtl.furnitures;
-    public LevelBarController[] Bars => SceneCtl.levelBars;
+    public LevelBarController[] Bars => SceneCtl.levelBars.Cast<LevelBarController>().ToArray();
     public Transform SawPlace => Scene.SawPlace;
     public Transform CamRest => SceneCtl.camPH;
 

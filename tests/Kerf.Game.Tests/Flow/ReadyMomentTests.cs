@@ -59,7 +59,7 @@ public sealed class ReadyMomentTests
     public void A_level_waits_30_seconds_untouched_and_starts_on_the_first_steer_or_enter(Start how, bool endless)
     {
         var scene = Waiting(endless);
-        Assert.True(ReadyGate.instance!.IsReady);
+        Assert.True(scene.Scene.Gate!.IsReady);
         var before = Still(scene);
         float x = scene.Current.arms.Position.X;
 
@@ -72,7 +72,7 @@ public sealed class ReadyMomentTests
 
         Give(scene, how);
         scene.Host.Step();
-        Assert.False(ReadyGate.instance.IsReady);
+        Assert.False(scene.Scene.Gate!.IsReady);
         Assert.False(scene.World.Paused);
         if (how == Start.Drag)
         {
@@ -106,9 +106,9 @@ public sealed class ReadyMomentTests
         scene.Host.TapControl(Control.Pause);
         scene.Host.Step(90);
         // Back from the panel before play began, the level still waits for its first steer, with no count-in.
-        Assert.True(ReadyGate.instance!.IsReady);
+        Assert.True(scene.Scene.Gate!.IsReady);
         Assert.True(scene.World.Paused);
-        Assert.Equal(0, ReadyGate.instance.CountShown);
+        Assert.Equal(0, scene.Scene.Gate!.CountShown);
         scene.Host.TapControl(Control.Confirm);
         scene.Host.Step();
         Assert.False(scene.World.Paused);
@@ -138,13 +138,13 @@ public sealed class ReadyMomentTests
         scene.Host.HoldControl(Control.Confirm);
         scene.Host.Step();
         var paused = Still(scene);
-        Assert.True(ReadyGate.instance!.IsCounting);
+        Assert.True(scene.Scene.Gate!.IsCounting);
 
         var shown = new List<int>();
         int frames = 0;
-        for (; frames < 120 && ReadyGate.instance.IsCounting; frames++)
+        for (; frames < 120 && scene.Scene.Gate!.IsCounting; frames++)
         {
-            if (shown.Count == 0 || shown[^1] != ReadyGate.instance.CountShown) shown.Add(ReadyGate.instance.CountShown);
+            if (shown.Count == 0 || shown[^1] != scene.Scene.Gate!.CountShown) shown.Add(scene.Scene.Gate!.CountShown);
             if (frames == 20)
             {
                 scene.Host.ReleaseControl(Control.Confirm);

@@ -29,10 +29,7 @@ public sealed partial class FolderDependencyTests
     };
 
     /// <summary>Crossings against the table that are still there, each to be cut through the play core.</summary>
-    private static readonly string[] StillCrossing =
-    [
-        "Economy -> Effects",
-    ];
+    private static readonly string[] StillCrossing = [];
 
     [GeneratedRegex(@"^\s*using\s+(?:static\s+)?Kerf\.Game\.(\w+)", RegexOptions.Multiline)]
     private static partial Regex UsingLine();

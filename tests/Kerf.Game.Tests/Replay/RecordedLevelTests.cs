@@ -44,14 +44,14 @@ public sealed class RecordedLevelTests
         s.Scene.Recorder.keeper = kept;
         Assert.True(s.Host.Click("PlayButton"));
         s.Host.Step(45); // the wood waits, untouched
-        Assert.True(ReadyGate.instance!.IsReady);
+        Assert.True(s.Scene.Gate!.IsReady);
         Assert.True(s.Play(() => CutManaging.instance.cutActions.Count > 6));
         s.Host.TapControl(Kerf.Engine.Control.Pause);
         s.Host.Step(40);
         Assert.True(s.World.Paused);
         s.Host.TapControl(Kerf.Engine.Control.Confirm);
         s.Host.Step();
-        Assert.True(ReadyGate.instance.IsCounting);
+        Assert.True(s.Scene.Gate!.IsCounting);
         Assert.True(s.Play(() => !s.Arms.isPlayable), "the level did not end");
         Assert.False(s.BadEndUp);
         Assert.True(s.Wait(() => s.Shown("GoodEnd-Sell"), 60 * 10));

@@ -44,7 +44,7 @@ public sealed class PlayTests
     {
         var s = RealScene.Start(pilot: new AutopilotOptions { ReactionDelay = delay, Seed = 3 });
         Assert.True(s.Host.Click("PlayButton"));
-        var gate = ReadyGate.instance!;
+        var gate = s.Scene.Gate!;
         int frames = 0;
         while (gate.IsReady && frames < 600)
         {
@@ -238,7 +238,7 @@ public sealed class PlayTests
     public void The_demo_plays_levels_sells_them_and_runs_an_endless_round()
     {
         var s = RealScene.Start();
-        var demo = new DemoDirector(s.World, DemoMode.Loop, new AutopilotOptions { ReactionDelay = 0.1f, Seed = 3 });
+        var demo = new DemoDirector(s.Scene.Handle, DemoMode.Loop, new AutopilotOptions { ReactionDelay = 0.1f, Seed = 3 });
         bool endlessSeen = false;
         for (int i = 0; i < 60 * 60 * 3 && !(endlessSeen && s.HomeUp && s.Player.level >= 4); i++)
         {

@@ -26,7 +26,7 @@ internal sealed class RealScene
     private RealScene(BuiltScene built, AutopilotOptions? pilot)
     {
         Built = built;
-        Pilot = new Autopilot(built.World, pilot);
+        Pilot = new Autopilot(built.Scene.Handle, pilot);
     }
 
     private BuiltScene Built { get; }

@@ -97,7 +97,7 @@ public sealed class SceneUiTests
         scene.Player.totalMoney = 9_999_999_999_999;
         scene.Game.goodEnd.priceText.Text = "$" + 999_999_999_999;
         StartMenu.instance.SetPlayerUI(100);
-        foreach (var bar in SceneGeneralController.instance.levelBars)
+        foreach (var bar in LevelBars())
         {
             bar.currentLevelText.Text = "999";
             bar.nextLevelText.Text = "1000";
@@ -108,7 +108,7 @@ public sealed class SceneUiTests
         {
             StartMenu.instance.moneyText, scene.Shop.moneyText, SceneGeneralController.instance.inGameMoneyText,
             scene.Game.goodEnd.priceText, StartMenu.instance.levelText,
-        }.Concat(SceneGeneralController.instance.levelBars.SelectMany(b => new[] { b.currentLevelText, b.nextLevelText })))
+        }.Concat(LevelBars().SelectMany(b => new[] { b.currentLevelText, b.nextLevelText })))
         {
             label.GameObject.GetComponent<FitLabel>()?.Fit();
             Assert.True(Fits(label, out string why), label.Name + ": " + why);
@@ -142,7 +142,7 @@ public sealed class SceneUiTests
         var rect = thrower.textComp.Rect!;
         var home = rect.Position;
 
-        var bars = SceneGeneralController.instance.levelBars;
+        var bars = LevelBars();
         float barBottom = bars.Max(b => RectOf(b.GameObject).Bottom);
         for (int round = 0; round < 2; round++)
         {
@@ -165,7 +165,7 @@ public sealed class SceneUiTests
     public void A_level_bar_exists_for_every_wood_count_and_its_circles_sit_where_each_finished_wood_leaves_the_bar()
     {
         var scene = UiScene.Start();
-        var bars = SceneGeneralController.instance.levelBars;
+        var bars = LevelBars();
         int largest = Kerf.Game.Scene.Ui.SceneUi.LargestWoodCount(scene.Settings);
         Assert.Equal(largest - 2, bars.Length);
         PlayerController.instance.level = 7;
@@ -380,4 +380,7 @@ public sealed class SceneUiTests
         scene.Click("GoodEnd-Home");
         Assert.False(preview.ActiveSelf);
     }
+
+    // The scene's bars as the interface built them (the scene controller knows them only as bars).
+    private static LevelBarController[] LevelBars() => SceneGeneralController.instance.levelBars.Cast<LevelBarController>().ToArray();
 }

@@ -1,6 +1,6 @@
 using Kerf.Engine;
 
-namespace Kerf.Game.Effects;
+namespace Kerf.Game.Economy;
 
 /// <summary>Tells the game where a saw template's parts are.</summary>
 public sealed class SawController : Component
