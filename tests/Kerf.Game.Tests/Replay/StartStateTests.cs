@@ -56,7 +56,7 @@ public sealed class StartStateTests
             if (random.NextDouble() < 0.15)
             {
                 var key = random.Next(2) == 0 ? Control.Back : Control.Confirm;
-                if (key == Control.Confirm && StartsRun(s)) continue;
+                if (key == Control.Confirm && (StartsRun(s) || s.Scene.Screens.Top == Screen.QuitAsk)) continue;
                 s.Host.TapControl(key);
                 steps.Add(key.ToString());
             }
@@ -90,6 +90,8 @@ public sealed class StartStateTests
             if (shop.CurrentView is not null) seen.Add("item shown");
         }
         if (shop.notice?.GameObject.ActiveSelf == true) seen.Add("notice up");
+        // Back on the home screen asked to quit; staying is a step like any other.
+        if (s.Scene.Screens.Top == Screen.QuitAsk && s.Host.Click("QuitStay")) steps.Add("QuitStay");
         bool endless = random.Next(3) == 0;
         if (!s.Host.Click(endless ? "EndlessButton" : "PlayButton")) return (null, steps);
         if (endless) seen.Add("endless");
@@ -106,10 +108,10 @@ public sealed class StartStateTests
 
     private static bool StartsRun(RealScene s) => s.Scene.Keys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
 
-    // Any button that can be clicked now except the two that start a run, picked by path so a seed picks the same.
+    // Any button that can be clicked now except the two that start a run and the two that close the game, picked by path so a seed picks the same.
     private static Button? Pressable(RealScene s, Random random)
     {
-        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton")).ToList();
+        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton" or "QuitConfirm" or "PauseQuit")).ToList();
         if (buttons.Count == 0) return null;
         buttons.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
         return buttons[random.Next(buttons.Count)];
