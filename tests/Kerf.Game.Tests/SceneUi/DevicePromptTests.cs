@@ -37,8 +37,8 @@ public sealed class DevicePromptTests
 
         var cases = new (InputDevice Device, string Ready, string Hint)[]
         {
-            (InputDevice.Keyboard, "Steer with A / D or the arrow keys, or press Enter", "Hold A / D or the arrow keys to steer"),
-            (InputDevice.Pad, "Steer with the stick, or press A", "Steer with the stick or the D-pad"),
+            (InputDevice.Keyboard, "Press A / D or Enter to start", "Hold A / D or the arrow keys to steer"),
+            (InputDevice.Pad, "Tilt the stick or press A to start", "Steer with the stick or the D-pad"),
             (InputDevice.Mouse, "Drag sideways to start", "Hold and drag sideways"),
         };
         foreach (var (device, readyText, hintText) in cases)
@@ -51,7 +51,7 @@ public sealed class DevicePromptTests
         // A rebound key shows its new name at once.
         Assert.True(s.World.Bindings.BindKey(Control.Confirm, 0, "K").Ok);
         Use(s, InputDevice.Keyboard);
-        Assert.Equal("Steer with A / D or the arrow keys, or press K", Text(s, ready));
+        Assert.Equal("Press A / D or K to start", Text(s, ready));
         Assert.True(s.World.Bindings.BindKey(Control.Left, 0, "J").Ok);
         s.Host.Step();
         Assert.Equal("Hold J / D or the arrow keys to steer", Text(s, hint));

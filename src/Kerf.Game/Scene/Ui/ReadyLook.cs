@@ -45,8 +45,9 @@ internal sealed class ReadyLook : Component, IFrameUpdate
     /// <summary>How to begin, for the device in use: its steering, or its Confirm.</summary>
     public static string ReadyText(ControlBindings bindings, InputDevice device) => device switch
     {
-        InputDevice.Keyboard => "Steer with " + ControlNames.SteerKeys(bindings) + ", or press " + ControlNames.First(bindings, Control.Confirm, device),
-        InputDevice.Pad => "Steer with the stick, or press " + ControlNames.First(bindings, Control.Confirm, device),
+        InputDevice.Keyboard => "Press " + ControlNames.First(bindings, Control.Left, device) + " / " + ControlNames.First(bindings, Control.Right, device)
+            + " or " + ControlNames.First(bindings, Control.Confirm, device) + " to start",
+        InputDevice.Pad => "Tilt the stick or press " + ControlNames.First(bindings, Control.Confirm, device) + " to start",
         _ => "Drag sideways to start",
     };
 
