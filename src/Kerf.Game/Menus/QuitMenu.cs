@@ -23,7 +23,12 @@ public sealed class QuitMenu : Component
     public void Follow(Screens screens)
     {
         this.screens = screens;
-        screens.Entered += s => { if (s == Screen.QuitAsk) window.SetActive(true); };
+        screens.Entered += s =>
+        {
+            if (s != Screen.QuitAsk) return;
+            window.SetActive(true);
+            World.Log.Info("the quit question is up");
+        };
         screens.Left += s => { if (s == Screen.QuitAsk) window.SetActive(false); };
     }
 
