@@ -33,16 +33,18 @@ public sealed class ScreenFocus : Component, IFrameUpdate
     private Button? beneathShop;
     private int changedAtFrame = -1;
 
-    /// <summary>Follows <paramref name="screens"/> from now on.</summary>
+    /// <summary>
+    /// Follows <paramref name="screens"/> from now on, and hands the focus to the screen up now: the scene starts
+    /// with its first screen up and nothing entered. Done as the scene is built, not at the first frame, so a replay
+    /// that puts the focus where its tape began finds the screen's buttons already taking it.
+    /// </summary>
     public void Follow(Screens screens)
     {
         this.screens = screens;
         screens.Entered += OnEntered;
         screens.Left += OnLeft;
+        EnterTop();
     }
-
-    // The scene starts with its first screen up and nothing entered.
-    protected override void OnStart() => EnterTop();
 
     private void OnEntered(Screen screen)
     {
