@@ -251,11 +251,11 @@ public sealed unsafe partial class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>One whole frame; false (and nothing done) once the window has been asked to close.</summary>
+    /// <summary>One whole frame; false (and nothing done) once the window, or the game (<see cref="World.RequestQuit"/>), asked to close.</summary>
     public bool RunFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (Rl.WindowShouldClose()) return false;
+        if (Rl.WindowShouldClose() || world?.QuitRequested == true) return false;
         if (audioPending && Frames > 0) OpenAudio();
         if (display.Version != appliedVersion || MonitorMayHaveChanged()) ApplyDisplay();
         float dt = options.FixedFrameTime > 0f ? options.FixedFrameTime : Rl.GetFrameTime();

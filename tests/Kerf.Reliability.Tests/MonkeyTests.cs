@@ -75,6 +75,8 @@ public sealed class MonkeyTests
             {
                 var buttons = host.ClickableButtons();
                 if (piloting) buttons.RemoveAll(static b => b.GameObject.Name == "InGamePause");
+                // The monkey plays on: the two buttons that close the game are left alone.
+                buttons.RemoveAll(static b => b.GameObject.Name is "QuitConfirm" or "PauseQuit");
                 if (buttons.Count > 0)
                 {
                     var button = buttons[random.Next(buttons.Count)];
@@ -96,7 +98,11 @@ public sealed class MonkeyTests
             {
                 // A key: Enter presses the main button of the screen, as a click on it would.
                 var key = Taps[random.Next(Taps.Length)];
-                if (key == Control.Confirm && !world.Paused && !arms.isPlayable && built.Scene.Keys.MainButton() is { CanClick: true } main)
+                // Confirm on the quit question would close the game: the monkey stays instead.
+                if (key == Control.Confirm && built.Scene.Screens.Top == Kerf.Game.Play.Screen.QuitAsk) key = Control.Back;
+                // Confirm presses the focused button, or the screen's main one where the focus has none.
+                var pressed = world.Focus.Focused is { CanClick: true } focused ? focused : built.Scene.Keys.MainButton();
+                if (key == Control.Confirm && !world.Paused && !arms.isPlayable && pressed is { CanClick: true } main)
                 {
                     string name = main.GameObject.Name;
                     if (name.EndsWith("-X4", StringComparison.Ordinal)) owedSale = 3;

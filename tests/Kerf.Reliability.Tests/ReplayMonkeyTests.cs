@@ -118,12 +118,23 @@ public sealed class ReplayMonkeyTests
             if (world.Paused && scene.Gate?.State == GateState.None) seen.Add("pause");
 
             if (random.NextDouble() < (piloting ? 0.01 : 0.06)) Press(world, random, seen);
-            if (random.NextDouble() < 0.004)
+            // Back leaves the bad end for home: there the monkey holds it back, so that its presses find the continue.
+            bool onBadEnd = scene.Screens.Top == Kerf.Game.Play.Screen.BadEnd;
+            if (random.NextDouble() < 0.004 && !onBadEnd)
             {
                 host.TapControl(Control.Back);
                 seen.Add("back key");
             }
-            if (random.NextDouble() < 0.01) host.TapControl((Control)(1 << random.Next(5)));
+            if (random.NextDouble() < 0.01)
+            {
+                var key = (Control)(1 << random.Next(5));
+                // Confirm on the quit question would close the game: the monkey stays instead.
+                if (key == Control.Confirm && scene.Screens.Top == Kerf.Game.Play.Screen.QuitAsk) key = Control.Back;
+                if (onBadEnd) key &= ~Control.Back;
+                // Confirm presses the focused button: on the bad end, the continue it starts on.
+                if (key == Control.Confirm && world.Focus.Focused is { CanClick: true } focused && focused.GameObject.Name == "BadEnd-Continue") seen.Add("continue");
+                host.TapControl(key);
+            }
             if (random.NextDouble() < 0.003)
             {
                 host.SetFocus(false);
@@ -181,6 +192,8 @@ public sealed class ReplayMonkeyTests
         foreach (var b in world.FindAll<Button>())
         {
             if (!b.CanClick || b.GameObject.GetComponent<UiRect>() is not { } rect) continue;
+            // The monkey plays on: the two buttons that close the game are left alone.
+            if (b.GameObject.Name is "QuitConfirm" or "PauseQuit") continue;
             var r = rect.CanvasRect;
             if (UiHitTest.ButtonAt(world, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)) != b) continue;
             buttons.Add(b);

@@ -27,11 +27,15 @@ public sealed class HeadlessHost
     /// <summary>Frames stepped by this host.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Steps <paramref name="count"/> whole frames.</summary>
+    /// <summary>True once the game asked to close (<see cref="World.RequestQuit"/>): no frame is stepped after it.</summary>
+    public bool Closed => World.QuitRequested;
+
+    /// <summary>Steps <paramref name="count"/> whole frames, or fewer when the game asks to close, as a window would stop.</summary>
     public void Step(int count = 1)
     {
         for (int i = 0; i < count; i++)
         {
+            if (World.QuitRequested) return;
             World.Frame(FrameTime);
             Frames++;
             AfterFrame();

@@ -47,6 +47,8 @@ public sealed class ControlKeys : Component, IFrameUpdate
     public void FrameUpdate()
     {
         var controls = World.Controls;
+        // Confirm pressed the focused button already; the screen it led to is not to take the same press.
+        if (World.Focus.ClickedThisFrame is not null) return;
         if (pause is { IsOpen: true })
         {
             if (controls.WasPressed(Control.Pause | Control.Back | Control.Confirm)) pause.resumeButton.Click();

@@ -4,7 +4,7 @@ using Kerf.Game.Play;
 namespace Kerf.Game.Menus;
 
 /// <summary>
-/// The pause panel over a level in play (Resume, Home and the sound switch) and the in-game button that opens
+/// The pause panel over a level in play (Resume, Home, Quit and the sound switch) and the in-game button that opens
 /// it. While it is up the world is paused (<see cref="World.Paused"/>): the clock, the carriers, the saw's sound
 /// and every timed wait stand still, so nothing has moved when play goes on.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed class PauseMenu : Component
     public GameObject window = null!;
     public Button resumeButton = null!;
     public Button homeButton = null!;
+
+    /// <summary>Home, then the game closes: nothing of the level is stored, everything stored before stays.</summary>
+    public Button? quitButton;
     public Button? soundButton;
 
     /// <summary>The in-game display's pause button; none in a scene without one.</summary>
@@ -52,6 +55,7 @@ public sealed class PauseMenu : Component
     {
         resumeButton.AddListener(OnResume);
         homeButton.AddListener(OnHome);
+        quitButton?.AddListener(OnQuit);
         soundButton?.AddListener(OnSound);
         pauseButton?.AddListener(OnPause);
     }
@@ -103,6 +107,20 @@ public sealed class PauseMenu : Component
     {
         GoHome();
         sound?.Click();
+    }
+
+    /// <summary>Leaves the paused level as Home does, then asks the host to close.</summary>
+    public void Quit()
+    {
+        if (!IsOpen) return;
+        GoHome();
+        World.RequestQuit();
+    }
+
+    private void OnQuit()
+    {
+        sound?.Click();
+        Quit();
     }
 
     private void OnSound()

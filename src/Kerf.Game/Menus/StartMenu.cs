@@ -32,6 +32,10 @@ public sealed class StartMenu : Component
     public Button playButton = null!;
     public Button endlessPlayButton = null!;
 
+    /// <summary>Asks "Quit Kerf?"; none in a scene without the question.</summary>
+    public Button? quitButton;
+    public QuitMenu? quit;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart() => DelegateButtonFuncs();
@@ -42,6 +46,8 @@ public sealed class StartMenu : Component
     public void Follow(Screens screens)
     {
         this.screens = screens;
+        quit?.Follow(screens);
+        if (quit is not null) quit.sound ??= sound;
         screens.Entered += OnEntered;
         screens.Left += OnLeft;
     }
@@ -83,6 +89,13 @@ public sealed class StartMenu : Component
         soundButton?.AddListener(soundHandler);
         inGameSoundButton?.AddListener(soundHandler);
         shopButton?.AddListener(OpenShop);
+        quitButton?.AddListener(AskQuit);
+    }
+
+    private void AskQuit()
+    {
+        quit?.Ask();
+        sound?.Click();
     }
 
     // Flips the stored setting, whatever picture is showing; the click comes after, so muting is silent.

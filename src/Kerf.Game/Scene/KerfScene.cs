@@ -99,6 +99,9 @@ public sealed class KerfScene
     /// <summary>What the autopilot and the demo watch of this scene.</summary>
     public SceneHandle Handle { get; private set; } = null!;
 
+    /// <summary>Which screen's buttons the keys and the pad move between, and Back's one step.</summary>
+    public ScreenFocus Focus { get; private set; } = null!;
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -379,6 +382,19 @@ public sealed class KerfScene
         keys.badEnd = ui.BadEnd;
         keys.endlessEnd = ui.EndlessEnd;
         keys.sound = sfx;
+        // After the keys: Back takes one step only, and the shop, the settings and the pause panel answer it there.
+        var focus = Focus = w.CreateObject("ScreenFocus").AddComponent<ScreenFocus>();
+        focus.level = Level;
+        focus.home = ui.Home;
+        focus.quit = ui.Home.quit;
+        focus.pause = ui.Pause;
+        focus.goodEnd = ui.GoodEnd;
+        focus.badEnd = ui.BadEnd;
+        focus.endlessEnd = ui.EndlessEnd;
+        focus.shopWindow = ui.Shop.window;
+        focus.shopMain = ui.Shop.sawCatButton;
+        focus.sound = sfx;
+        focus.Follow(Screens);
         // After the keys: a Resume pressed by key starts the count-in, which that same press does not skip.
         var gate = Gate = w.CreateObject("ReadyGate").AddComponent<ReadyGate>();
         gate.pauseWindow = ui.Pause?.window;

@@ -89,7 +89,6 @@ public sealed class ControlKeysTests
     [InlineData(Screen.HomeUnderShop, "nothing")]
     [InlineData(Screen.Play, "nothing")]
     [InlineData(Screen.BadEnd, "the level goes on")]
-    [InlineData(Screen.BadEndContinueUsed, "nothing")]
     [InlineData(Screen.Celebration, "nothing")]
     [InlineData(Screen.GoodEnd, "sold x4")]
     [InlineData(Screen.GoodEndUnderShop, "nothing")]
@@ -144,16 +143,20 @@ public sealed class ControlKeysTests
         Assert.False(scene.Arms.isPlayable);
     }
 
-    /// <summary>Back (Esc, the east button) closes the shop or the settings and never more; Esc never leaves the game.</summary>
+    /// <summary>
+    /// Back (Esc, the east button) goes one step back: the shop or the settings to the screen under them, an end
+    /// panel home (through its Home button: nothing is sold); a single press never takes two steps.
+    /// </summary>
     [Theory]
     [InlineData(Screen.HomeUnderShop, "home")]
     [InlineData(Screen.HomeUnderSettings, "home")]
     [InlineData(Screen.GoodEndUnderShop, "good end")]
     [InlineData(Screen.Home, "home")]
-    [InlineData(Screen.BadEnd, "bad end")]
-    [InlineData(Screen.GoodEnd, "good end")]
-    [InlineData(Screen.EndlessEnd, "endless end")]
-    public void Back_closes_the_shop_or_the_settings_and_nothing_else(Screen screen, string after)
+    [InlineData(Screen.BadEnd, "home")]
+    [InlineData(Screen.BadEndContinueUsed, "home")]
+    [InlineData(Screen.GoodEnd, "home")]
+    [InlineData(Screen.EndlessEnd, "home")]
+    public void Back_goes_one_step_back(Screen screen, string after)
     {
         var scene = On(screen);
         long money = scene.Player.totalMoney;

@@ -85,7 +85,9 @@ public sealed class RecordedLevelTests
 
         var run = Assert.Single(kept.Runs);
         var first = new Kerf.Engine.InputTapeReader(run.Tape);
+        // Where the focus stood comes first (the home screen's Play); then the frame of the key.
         Assert.True(first.Next());
+        while (first.Kind == Kerf.Engine.TapeEntryKind.Focus) Assert.True(first.Next());
         Assert.Equal(Kerf.Engine.TapeEntryKind.Frame, first.Kind);
         Assert.Equal(Kerf.Engine.Control.Confirm, first.Controls.Pressed);
         var replay = ReplayScene.Start(run, new GeneratedSceneArt(RealScene.Art), TuningData.Load(),

@@ -56,9 +56,14 @@ public sealed class StartStateTests
             if (random.NextDouble() < 0.15)
             {
                 var key = random.Next(2) == 0 ? Control.Back : Control.Confirm;
-                if (key == Control.Confirm && StartsRun(s)) continue;
+                // Confirm presses the focused button: Play, the quit question's Quit, or the shop's first tab (which
+                // would undo the page the monkey's clicks chose).
+                if (key == Control.Confirm && (StartsRun(s) || s.Scene.Screens.Top is Screen.QuitAsk or Screen.Shop)) continue;
                 s.Host.TapControl(key);
                 steps.Add(key.ToString());
+                // Back on the home screen asks to quit: the monkey stays at once, and is home again.
+                s.Host.Step();
+                if (s.Scene.Screens.Top == Screen.QuitAsk && s.Host.Click("QuitStay")) steps.Add("QuitStay");
             }
             else if (Pressable(s, random) is { } button)
             {
@@ -90,6 +95,8 @@ public sealed class StartStateTests
             if (shop.CurrentView is not null) seen.Add("item shown");
         }
         if (shop.notice?.GameObject.ActiveSelf == true) seen.Add("notice up");
+        // Back on the home screen asked to quit; staying is a step like any other.
+        if (s.Scene.Screens.Top == Screen.QuitAsk && s.Host.Click("QuitStay")) steps.Add("QuitStay");
         bool endless = random.Next(3) == 0;
         if (!s.Host.Click(endless ? "EndlessButton" : "PlayButton")) return (null, steps);
         if (endless) seen.Add("endless");
@@ -106,10 +113,10 @@ public sealed class StartStateTests
 
     private static bool StartsRun(RealScene s) => s.Scene.Keys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
 
-    // Any button that can be clicked now except the two that start a run, picked by path so a seed picks the same.
+    // Any button that can be clicked now except the two that start a run and the quit buttons (a detour home again), picked by path so a seed picks the same.
     private static Button? Pressable(RealScene s, Random random)
     {
-        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton")).ToList();
+        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton" or "QuitConfirm" or "PauseQuit" or "HomeQuitButton")).ToList();
         if (buttons.Count == 0) return null;
         buttons.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
         return buttons[random.Next(buttons.Count)];

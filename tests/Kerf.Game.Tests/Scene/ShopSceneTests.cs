@@ -149,7 +149,7 @@ public sealed class ShopSceneTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_shop_or_the_settings_and_never_more()
+    public void The_back_key_takes_one_step_back_and_never_closes_the_game()
     {
         var s = RealScene.Start();
         // Esc stands for both pause and back; the screen decides.
@@ -169,9 +169,12 @@ public sealed class ShopSceneTests
         Assert.False(SettingsMenu.instance.windowObject.ActiveInHierarchy);
         Assert.True(s.HomeUp);
 
-        // On the home screen and during play there is nothing to close.
+        // On the home screen it asks to quit, and there it stays; during play there is nothing to close.
+        Esc();
+        Assert.Equal(Kerf.Game.Play.Screen.QuitAsk, s.Scene.Screens.Top);
         Esc();
         Assert.True(s.HomeUp);
+        Assert.False(s.Host.Closed);
         s.Click("PlayButton");
         Esc();
         Assert.True(s.Arms.isPlayable);

@@ -42,13 +42,23 @@ internal sealed class ReadyLook : Component, IFrameUpdate
     // Made once: the count-in changes its text without a new string each time.
     private static readonly string[] Numbers = ["", "1", "2", "3", "4", "5"];
 
+    /// <summary>How to begin, for the device in use: its steering, or its Confirm.</summary>
+    public static string ReadyText(ControlBindings bindings, InputDevice device) => device switch
+    {
+        InputDevice.Keyboard => "Press " + ControlNames.First(bindings, Control.Left, device) + " / " + ControlNames.First(bindings, Control.Right, device)
+            + " or " + ControlNames.First(bindings, Control.Confirm, device) + " to start",
+        InputDevice.Pad => "Tilt the stick or press " + ControlNames.First(bindings, Control.Confirm, device) + " to start",
+        _ => "Drag sideways to start",
+    };
+
     public static ReadyLook Build(UiKit kit, GameObject inGameUI)
     {
         var holder = kit.Cover("ReadyLook", inGameUI);
         var look = holder.AddComponent<ReadyLook>();
         var ready = kit.Node("Ready", holder, 540f, ReadyY, 760f, 90f);
         kit.Box(ready, "Back", 380f, 45f, 740f, 84f, Palette.Ink.WithAlpha(190), 42f);
-        kit.Text(ready, "Text", 380f, 45f, 700f, 70f, "Steer to start, or press Enter", 44f, Palette.Cream, outline: 3f, fit: true);
+        var line = kit.Text(ready, "Text", 380f, 45f, 700f, 70f, ReadyText(new ControlBindings(), InputDevice.Mouse), 44f, Palette.Cream, outline: 3f, fit: true);
+        DevicePrompt.On(holder, line, ReadyText);
         var count = kit.Node("Count", holder, CountX, CountY, 280f, 280f);
         kit.Icon(count, "Back", 140f, 140f, 260f, "circle", Palette.Ink.WithAlpha(170));
         kit.Icon(count, "Rim", 140f, 140f, 260f, "ring", Palette.Gold);

@@ -31,6 +31,8 @@ internal static partial class SceneUi
         // The corners' buttons stay in the window's corners.
         // Its handler is bound once the settings menu is built, after this window.
         var settingsButton = UiKit.Pin(kit.RoundButton(win, "SettingsButton", 110f, 120f, 130f, Palette.Wood, "settings"), 0f, 0f);
+        menu.quitButton = UiKit.Pin(kit.RoundButton(win, "HomeQuitButton", 270f, 120f, 130f, Palette.Red, "close"), 0f, 0f);
+        menu.quit = BuildQuit(kit, holder);
         menu.moneyText = kit.MoneyPill(win, "HomeMoney", 820f, 120f, 380f, 110f);
         UiKit.Pin(menu.moneyText.Transform.Parent!.GameObject, 1f, 0f);
 

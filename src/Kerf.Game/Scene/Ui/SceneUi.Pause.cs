@@ -7,9 +7,17 @@ internal static partial class SceneUi
 {
     public const int PauseOrder = 35;
 
+    /// <summary>The pause panel's line on how to resume, for the device in use.</summary>
+    public static string PauseKeysText(ControlBindings bindings, InputDevice device) => device switch
+    {
+        InputDevice.Keyboard => "Esc or " + ControlNames.First(bindings, Control.Pause, device) + ": resume",
+        InputDevice.Pad => ControlNames.First(bindings, Control.Pause, device) + " or " + ControlNames.First(bindings, Control.Back, device) + ": resume",
+        _ => "Quit leaves the level unsaved and closes Kerf",
+    };
+
     /// <summary>
     /// The pause panel: a wooden board over the dimmed, standing-still level, with Resume on top, the sound
-    /// switch, Home, and a line with the keys; and the round pause button of the in-game display, beside its
+    /// switch, Home and Quit (home, then closed: nothing of the level is kept), and a line with the keys; and the round pause button of the in-game display, beside its
     /// sound button. The backdrop swallows presses, so nothing of the level underneath is clicked through it.
     /// </summary>
     private static PauseMenu BuildPause(UiKit kit, GameObject canvas, GameObject inGameUI)
@@ -33,8 +41,10 @@ internal static partial class SceneUi
         kit.Text(panel, "PauseSoundState", 380f, 425f, 360f, 80f, "SOUND", 50f, Palette.Ink, fit: true, align: TextAlign.Left);
         menu.soundButton = Switch(kit, panel, "PauseSound", 690f, 425f, SoundIsOn, on, off);
 
-        menu.homeButton = kit.TextButton(panel, "PauseHome", panelW / 2f, 625f, 440f, 150f, Palette.Wood, "HOME", 58f, "home");
-        kit.Text(panel, "PauseKeys", panelW / 2f, 765f, 760f, 60f, "Esc or P: resume", 38f, Palette.InkSoft, bold: false);
+        menu.homeButton = kit.TextButton(panel, "PauseHome", 230f, 625f, 360f, 150f, Palette.Wood, "HOME", 58f, "home");
+        menu.quitButton = kit.TextButton(panel, "PauseQuit", panelW - 230f, 625f, 360f, 150f, Palette.Red, "QUIT", 58f, "close");
+        var keys = kit.Text(panel, "PauseKeys", panelW / 2f, 765f, 760f, 60f, PauseKeysText(new ControlBindings(), InputDevice.Keyboard), 38f, Palette.InkSoft, bold: false, fit: true);
+        DevicePrompt.On(holder, keys, PauseKeysText);
         win.SetActive(false);
 
         menu.pauseButton = UiKit.Pin(kit.RoundButton(inGameUI, "InGamePause", 250f, 110f, 120f, Palette.Wood, "pause"), 0f, 0f);

@@ -8,7 +8,8 @@ namespace Kerf.Game.Scene.Ui;
 /// <summary>
 /// Shows a first-time player how to steer: while a level is on (its ready moment too) and the player has never
 /// steered, a finger glides left and right under "Hold and drag sideways" low on the screen, below the saw, clear
-/// of the line ahead of it, with the keys named beneath (and the stick, once a gamepad's stick has been moved).
+/// of the line ahead of it, with the keys named beneath; after a key press it speaks of the keys, after a pad
+/// press of the stick and the pad's buttons (<see cref="Title"/>, <see cref="Line"/>).
 /// The first real steer puts it away for good; the store remembers that under <see cref="SeenKey"/>.
 /// </summary>
 internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
@@ -27,7 +28,7 @@ internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
     private const float FingerHome = 5f;
 
     public const string KeysText = "or hold A / D or the arrow keys";
-    public const string KeysAndPadText = "or A / D, the arrow keys or the stick";
+    public const string DragText = "Hold and drag sideways";
 
     public GameObject panel = null!;
     public UiRect finger = null!;
@@ -35,7 +36,6 @@ internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
 
     private bool seen;
     private float steeredAtShow = -1f;
-    private bool padSeen;
 
     public bool Seen => seen;
 
@@ -81,15 +81,25 @@ internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
         bool show = playing && !seen;
         if (panel.ActiveSelf != show) panel.SetActive(show);
         if (!show) return;
-        if (!padSeen && World.Controls.State.Stick != 0f && ControlInput.ApplyDeadZone(World.Controls.State.Stick) != 0f)
-        {
-            padSeen = true;
-            keys.Text = KeysAndPadText;
-        }
         // On the frames' own clock, so the finger glides over the ready moment too.
         float phase = (float)(World.Time.UnpausedNow / SwingSeconds % 1.0);
         finger.Position = new System.Numerics.Vector2(FingerHome + SwingPixels * MathF.Sin(phase * MathF.Tau), FingerHome);
     }
+
+    /// <summary>The hint's headline for the device in use.</summary>
+    public static string Title(ControlBindings bindings, InputDevice device) => device switch
+    {
+        InputDevice.Keyboard => "Hold " + ControlNames.SteerKeys(bindings) + " to steer",
+        InputDevice.Pad => ControlNames.SteerButtons(bindings) is { Length: > 0 } buttons ? "Steer with the stick or " + buttons : "Steer with the stick",
+        _ => DragText,
+    };
+
+    /// <summary>The line under it: the keys for a mouse player, the aim for the others.</summary>
+    public static string Line(ControlBindings bindings, InputDevice device) => device switch
+    {
+        InputDevice.Keyboard or InputDevice.Pad => "keep the red line under the blade",
+        _ => "or hold " + ControlNames.SteerKeys(bindings),
+    };
 
     public static SteerHint Build(UiKit kit, GameObject inGameUI)
     {
@@ -97,8 +107,10 @@ internal sealed class SteerHint : Component, IFrameUpdate, ISteerHintMemory
         var hint = holder.AddComponent<SteerHint>();
         var panel = kit.Node("Panel", holder, 450f, 160f, 900f, 320f);
         kit.Box(panel, "Back", 450f, 160f, 860f, 310f, Palette.Ink.WithAlpha(190), 70f);
-        kit.Text(panel, "Text", 450f, 58f, 820f, 76f, "Hold and drag sideways", 56f, Palette.Cream, outline: 3f);
+        var title = kit.Text(panel, "Text", 450f, 58f, 820f, 76f, DragText, 56f, Palette.Cream, outline: 3f, fit: true);
         hint.keys = kit.Text(panel, "Keys", 450f, 124f, 820f, 56f, KeysText, 40f, Palette.Gold, outline: 2f, fit: true);
+        DevicePrompt.On(holder, title, Title);
+        DevicePrompt.On(holder, hint.keys, Line);
         kit.Icon(panel, "Left", 150f, 235f, 80f, "arrow-left", Palette.Gold);
         kit.Icon(panel, "Right", 750f, 235f, 80f, "arrow", Palette.Gold);
         var track = kit.Node("Track", panel, 450f, 235f, 10f, 10f);
