@@ -65,6 +65,8 @@ internal static partial class SceneUi
             tab.AddListener(() =>
             {
                 menu.ShowPage(page);
+                // A tab pressed by mouse takes the focus too, so the keys go on from where the player is.
+                menu.World.Focus.Focus(tab);
                 SFXPlayer.Click();
             });
             pages[i] = kit.Cover("SettingsPage" + TabNames[i], panel, SettingsPanelW, SettingsPanelH);
@@ -150,8 +152,8 @@ internal static partial class SceneUi
         });
 
         SettingsRow(kit, page, "FrameCapRow", 630f, 140f);
-        kit.Text(page, "FrameCapTitle", 225f, 630f, 270f, 80f, "FRAME CAP", 44f, Palette.Ink, fit: true, align: TextAlign.Left);
-        Choice(kit, page, "SettingsFrameCap", 620f, 630f, 420f, 100f, FrameCapNames,
+        kit.Text(page, "FrameCapTitle", 215f, 630f, 270f, 80f, "FRAME CAP", 44f, Palette.Ink, fit: true, align: TextAlign.Left);
+        Choice(kit, page, "SettingsFrameCap", 640f, 630f, 420f, 100f, FrameCapNames,
             () => Math.Max(0, DisplaySettings.FrameCaps.IndexOf(display.FrameCap)),
             i => display.FrameCap = DisplaySettings.FrameCaps[i], stops: false);
 
@@ -165,7 +167,7 @@ internal static partial class SceneUi
     /// </summary>
     private static SettingsControls BuildControlsPage(UiKit kit, GameObject page)
     {
-        const float nameX = 130f, keysX = 440f, padX = 735f, keysW = 330f, padW = 250f, rowH = 104f, first = 350f;
+        const float nameX = 165f, keysX = 440f, padX = 735f, keysW = 330f, padW = 250f, rowH = 104f, first = 350f;
         kit.Text(page, "KeysHeading", keysX, 258f, keysW, 50f, "KEYS", 34f, Palette.InkSoft, fit: true);
         kit.Text(page, "PadHeading", padX, 258f, padW, 50f, "PAD", 34f, Palette.InkSoft, fit: true);
         var rows = new SettingsControls.Row[BindRows.Length];
@@ -175,7 +177,7 @@ internal static partial class SceneUi
             float cy = first + i * (rowH + 8f);
             string id = char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
             kit.Box(page, id + "BindRow", RowX, cy, RowW, rowH, Palette.Parchment, 30f);
-            kit.Text(page, id + "BindName", nameX, cy, 190f, 60f, name, 38f, Palette.Ink, fit: true, align: TextAlign.Left);
+            kit.Text(page, id + "BindName", nameX, cy, 200f, 60f, name, 38f, Palette.Ink, fit: true, align: TextAlign.Left);
             var keys = kit.TextButton(page, "SettingsKeys" + id, keysX, cy, keysW, rowH - 16f, control == Control.Back ? Palette.Grey : Palette.Teal, "", 32f);
             var pad = kit.TextButton(page, "SettingsPad" + id, padX, cy, padW, rowH - 16f, Palette.Wood, "", 32f);
             rows[i] = new SettingsControls.Row(control, name, keys, UiKit.TextOf(keys), pad, UiKit.TextOf(pad));
@@ -204,20 +206,20 @@ internal static partial class SceneUi
     private static void BuildAccessPage(UiKit kit, GameObject page, SettingsMenu menu)
     {
         SettingsRow(kit, page, "PaletteRow", 300f, 140f);
-        kit.Text(page, "PaletteTitle", 205f, 300f, 230f, 80f, "PALETTE", 44f, Palette.Ink, fit: true, align: TextAlign.Left);
-        Choice(kit, page, "SettingsPalette", 610f, 300f, 460f, 100f, PaletteShownNames,
+        kit.Text(page, "PaletteTitle", 215f, 300f, 270f, 80f, "PALETTE", 44f, Palette.Ink, fit: true, align: TextAlign.Left);
+        Choice(kit, page, "SettingsPalette", 640f, 300f, 420f, 100f, PaletteShownNames,
             () => menu.access is { } a ? Math.Max(0, IndexOf(AccessSettings.PaletteNames, a.Palette)) : 0,
             i => menu.access?.SetPalette(AccessSettings.PaletteNames[i]), stops: false);
 
         SettingsRow(kit, page, "UiScaleRow", 465f, 140f);
-        kit.Text(page, "UiScaleTitle", 205f, 465f, 230f, 80f, "TEXT SIZE", 44f, Palette.Ink, fit: true, align: TextAlign.Left);
-        Choice(kit, page, "SettingsUiScale", 610f, 465f, 460f, 100f, UiScaleNames,
+        kit.Text(page, "UiScaleTitle", 215f, 465f, 270f, 80f, "TEXT SIZE", 44f, Palette.Ink, fit: true, align: TextAlign.Left);
+        Choice(kit, page, "SettingsUiScale", 640f, 465f, 420f, 100f, UiScaleNames,
             () => menu.access is { } a ? (a.UiScale - AccessSettings.MinUiScale) / AccessSettings.UiScaleStep : (AccessSettings.DefaultUiScale - AccessSettings.MinUiScale) / AccessSettings.UiScaleStep,
             i => menu.access?.SetUiScale(AccessSettings.MinUiScale + i * AccessSettings.UiScaleStep), stops: true);
 
         SettingsRow(kit, page, "LessMotionRow", 630f, 140f);
         kit.Text(page, "LessMotionTitle", 330f, 610f, 480f, 70f, "LESS MOTION", 48f, Palette.Ink, fit: true, align: TextAlign.Left);
-        kit.Text(page, "LessMotionNote", 330f, 665f, 480f, 44f, "no flashes, shakes or fast camera", 32f, Palette.InkSoft, bold: false, fit: true, align: TextAlign.Left);
+        kit.Text(page, "LessMotionNote", 330f, 665f, 480f, 44f, "no flashes or shaking", 32f, Palette.InkSoft, bold: false, fit: true, align: TextAlign.Left);
         var less = Switch(kit, page, "SettingsLessMotion", 740f, 630f, () => menu.access?.LessMotion ?? false, null, null);
         less.AddListener(() =>
         {
