@@ -167,7 +167,7 @@ internal static partial class SceneUi
     /// </summary>
     private static SettingsControls BuildControlsPage(UiKit kit, GameObject page)
     {
-        const float nameX = 165f, keysX = 440f, padX = 735f, keysW = 330f, padW = 250f, rowH = 104f, first = 350f;
+        const float nameX = 165f, keysX = 430f, padX = 730f, keysW = 300f, padW = 280f, rowH = 104f, first = 350f;
         kit.Text(page, "KeysHeading", keysX, 258f, keysW, 50f, "KEYS", 34f, Palette.InkSoft, fit: true);
         kit.Text(page, "PadHeading", padX, 258f, padW, 50f, "PAD", 34f, Palette.InkSoft, fit: true);
         var rows = new SettingsControls.Row[BindRows.Length];
