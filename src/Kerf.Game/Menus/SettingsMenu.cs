@@ -6,7 +6,8 @@ namespace Kerf.Game.Menus;
 /// <summary>
 /// The settings board: pages of settings behind a row of tabs (sound, display, controls, access). Only the page
 /// shown is active, so the keys' and the pad's focus moves among the tabs, the close button and that page; a
-/// focused tab shows its page, so Left and Right along the tabs leaf through them. The board takes the focus
+/// tab the arrows move onto shows its page, so Left and Right along the tabs leaf through them, and a pad's
+/// shoulder buttons turn the pages from anywhere on the board. The board takes the focus
 /// when it opens and closes back to the screen it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component, IFrameUpdate
@@ -135,7 +136,17 @@ public sealed class SettingsMenu : Component, IFrameUpdate
         // A tab the arrows move onto shows its page, so Left and Right along the tabs leaf through the board.
         // Tab and the shoulders only pass over the tabs (Confirm shows one): they go on into the page.
         if (World.Focus.Root != windowObject || World.Focus.Focused is not { } focused) return;
-        if ((World.Controls.State.Moves & (Control.Left | Control.Right)) == 0) return;
+        var controls = World.Controls;
+        // On a pad the shoulders turn the pages (the d-pad goes round the controls); Tab on a keyboard cycles.
+        if (tabs.Length > 0 && controls.LastDevice == InputDevice.Pad && controls.WasPressed(Control.Next | Control.Previous))
+        {
+            int by = controls.WasPressed(Control.Next) ? 1 : -1;
+            int next = (Page + by + tabs.Length) % tabs.Length;
+            ShowPage(next);
+            World.Focus.Focus(tabs[next]);
+            return;
+        }
+        if ((controls.State.Moves & (Control.Left | Control.Right)) == 0) return;
         int tab = Array.IndexOf(tabs, focused);
         if (tab >= 0 && tab != Page) ShowPage(tab);
     }

@@ -304,6 +304,31 @@ public sealed class SettingsBoardTests
     }
 
     [Fact]
+    public void A_pads_shoulders_turn_the_pages_from_anywhere_on_the_board_and_round()
+    {
+        var scene = Open();
+        var focus = scene.World.Focus;
+        ShowPage(scene, "SOUND");
+        Assert.True(focus.Focus(scene.Button("MusicGrab")));
+        var pages = new List<int>();
+        foreach (var shoulder in new[] { Control.Next, Control.Next, Control.Previous, Control.Previous, Control.Previous })
+        {
+            scene.Host.UseDevice(InputDevice.Pad);
+            scene.Host.TapControl(shoulder);
+            scene.Host.Step();
+            pages.Add(SettingsMenu.instance.Page);
+            Assert.Equal("SettingsTab" + Pages[SettingsMenu.instance.Page], focus.Focused?.Name);
+        }
+        Assert.Equal([1, 2, 1, 0, 3], pages);
+
+        // Tab on a keyboard goes round the controls and leaves the page be.
+        scene.Host.UseDevice(InputDevice.Keyboard);
+        scene.Host.TapControl(Control.Next);
+        scene.Host.Step();
+        Assert.Equal(3, SettingsMenu.instance.Page);
+    }
+
+    [Fact]
     public void Opening_again_starts_on_the_first_page_with_the_focus_on_its_tab()
     {
         var scene = Open();
