@@ -169,6 +169,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
         }
         DisplayProbe.Release(xDisplay);
         displayRead?.GetAwaiter().GetResult();
+        host.display.FullScreen = FullScreen;
         host.vsyncApplied = true;
         host.storedVersion = host.display.Version;
         host.ApplyDisplay();
@@ -374,6 +375,8 @@ public sealed unsafe partial class RaylibHost : IDisposable
         monitorCheckedAt = Rl.GetWindowPosition();
         monitorCheckedFull = FullScreen;
         bool changed = display.Version != appliedVersion, opening = appliedVersion < 0;
+        // The game asked for full screen or a window (a settings switch).
+        if (!opening && display.FullScreen != FullScreen) ToggleBorderless();
         appliedVersion = display.Version;
         int rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         if (display.VSync != vsyncApplied || rate != refreshRate || changed)
@@ -499,6 +502,16 @@ public sealed unsafe partial class RaylibHost : IDisposable
     }
 
     private void ToggleFullscreen()
+    {
+        ToggleBorderless();
+        // The window's own key: the setting follows, and nothing else is to be applied or kept for it.
+        bool applied = display.Version == appliedVersion, stored = display.Version == storedVersion;
+        display.FullScreen = FullScreen;
+        if (applied) appliedVersion = display.Version;
+        if (stored) storedVersion = display.Version;
+    }
+
+    private void ToggleBorderless()
     {
         // Kept for the next start: going back from full screen, raylib puts the window where it was.
         if (!FullScreen) windowed = CurrentWindowed();

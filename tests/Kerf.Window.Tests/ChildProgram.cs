@@ -20,6 +20,7 @@ internal static class ChildProgram
     public const string FocusKeysCommand = "focus-keys";
     public const string ControlsFileCommand = "controls-file";
     public const string LineLookCommand = "linelook";
+    public const string FullScreenSettingCommand = "full-screen-setting";
 
     private static int Main(string[] args)
     {
@@ -35,6 +36,7 @@ internal static class ChildProgram
         if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
         if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);
         if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
+        if (args.Length == 1 && args[0] == FullScreenSettingCommand) return FullScreenSetting.Run();
         if (args.Length == 2 && args[0] == FocusKeysCommand) return FocusKeys.Run(args[1]);
         if (args.Length == 2 && args[0] == ControlsFileCommand) return ControlsFile.Run(args[1]);
         if (args.Length is 4 or 5 && args[0] == LineLookCommand) return LineLook.Show(args[1], args[2], args[3], args.Length == 5 && args[4] == "bare");

@@ -15,6 +15,7 @@ public sealed class DisplaySettings
 
     private bool vsync = true;
     private int frameCap = NoCap;
+    private bool fullScreen;
 
     /// <summary>The caps a player may choose, <see cref="NoCap"/> first.</summary>
     public static ReadOnlySpan<int> FrameCaps => Caps;
@@ -42,6 +43,21 @@ public sealed class DisplaySettings
             if (!IsFrameCap(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a frame cap is 0 (none), 30, 60, 120, 144 or 240");
             if (frameCap == value) return;
             frameCap = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The window covers its monitor. The window sets it as it opens (from its remembered placement) and when its
+    /// own keys (F11, Alt+Enter) toggle it; a change from the game makes the window follow at its next frame.
+    /// </summary>
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (fullScreen == value) return;
+            fullScreen = value;
             Version++;
         }
     }

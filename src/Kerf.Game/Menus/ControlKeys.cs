@@ -10,7 +10,8 @@ namespace Kerf.Game.Menus;
 /// <item>in play, <see cref="Control.Pause"/> (Esc, P, start) pauses, and so does the window losing the focus (except
 /// on a level's ready moment, which waits already);</item>
 /// <item>on the pause panel, Pause, <see cref="Control.Back"/> or <see cref="Control.Confirm"/> resume;</item>
-/// <item>elsewhere, Back (Esc, the east button) closes the shop, or else the settings, and never more: Esc never
+/// <item>elsewhere, Back (Esc, the east button) closes the shop, or else the settings (a rebind waiting for a
+/// press gives up first), and never more: Esc never
 /// leaves the game; and Confirm (Enter, Space, the south button) presses the screen's main button: Play on the
 /// home screen, Continue on the bad end while it is offered, the x4 sale on the won panels. Over the shop or
 /// the settings Confirm does nothing: their buttons spend money and switch settings, which a stray key should
@@ -81,7 +82,7 @@ public sealed class ControlKeys : Component, IFrameUpdate
         }
         if (settings.windowObject.ActiveInHierarchy)
         {
-            settings.SetState(false);
+            settings.Back();
             sound?.Click();
         }
     }

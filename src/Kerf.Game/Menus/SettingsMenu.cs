@@ -3,13 +3,22 @@ using Kerf.Game.Play;
 
 namespace Kerf.Game.Menus;
 
-/// <summary>The settings panel.</summary>
-public sealed class SettingsMenu : Component
+/// <summary>
+/// The settings board: pages of settings behind a row of tabs (sound, display, controls, access). Only the page
+/// shown is active, so the keys' and the pad's focus moves among the tabs, the close button and that page; a
+/// tab the arrows move onto shows its page, so Left and Right along the tabs leaf through them, and a pad's
+/// shoulder buttons turn the pages from anywhere on the board. The board takes the focus
+/// when it opens and closes back to the screen it was opened from.
+/// </summary>
+public sealed class SettingsMenu : Component, IFrameUpdate
 {
     public static SettingsMenu instance = null!;
 
     // Peers, handed in by the composer.
     public IPlayerSettings player = null!;
+
+    /// <summary>The reading and comfort settings the access page sets; none in a scene that keeps none.</summary>
+    public AccessSettings? access;
 
     /// <summary>The home screen this panel stands in for, when no screens are followed.</summary>
     public StartMenu? home;
@@ -25,9 +34,25 @@ public sealed class SettingsMenu : Component
     public GameObject inGamesoundOnImage = null!;
     public GameObject inGamesoundOffImage = null!;
 
+    /// <summary>The tabs, in order, and the page each shows (the same length); none on a board of one page.</summary>
+    public Button[] tabs = [];
+    public GameObject[] pages = [];
+
+    /// <summary>What the tab of the page shown and the others look like.</summary>
+    public Action<Button, bool>? tabLook;
+
+    /// <summary>The controls page's rebinding; none on a board without it.</summary>
+    public SettingsControls? controls;
+
     protected override void OnCreate() => instance = this;
 
     private Screens? screens;
+    private Screen openedFrom = Screen.Home;
+
+    /// <summary>The page shown, an index into <see cref="pages"/>.</summary>
+    public int Page { get; private set; }
+
+    public bool IsOpen => windowObject.ActiveInHierarchy;
 
     /// <summary>Follows <paramref name="screens"/>: the panel is up exactly while it is the screen up.</summary>
     public void Follow(Screens screens)
@@ -37,22 +62,93 @@ public sealed class SettingsMenu : Component
         screens.Left += OnLeft;
     }
 
-    /// <summary>Opens the panel in place of the home screen, or closes it back to home.</summary>
+    /// <summary>Opens the panel over the screen up now, or closes it back to that screen.</summary>
     public void SetState(bool state)
     {
-        windowObject.SetActive(state);
-        if (screens is null) home?.SetState(!state);
-        else screens.Show(state ? Screen.Settings : Screen.Home);
+        if (screens is null)
+        {
+            windowObject.SetActive(state);
+            home?.SetState(!state);
+            if (state) TakeFocus();
+            else
+            {
+                StopRebinding();
+                World.Focus.Enter(null);
+            }
+            return;
+        }
+        if (state)
+        {
+            // The board is a step away from where it was opened; Back returns there.
+            if (screens.Current is not (Screen.Settings or Screen.None)) openedFrom = screens.Current;
+            screens.Show(Screen.Settings);
+        }
+        else if (screens.Current == Screen.Settings) screens.Show(openedFrom);
+    }
+
+    /// <summary>Back: gives up a rebind that waits for a press, else closes the board.</summary>
+    public void Back()
+    {
+        if (controls is not null && controls.CancelListening()) return;
+        SetState(false);
     }
 
     private void OnEntered(Screen screen)
     {
-        if (screen == Screen.Settings) windowObject.SetActive(true);
+        if (screen != Screen.Settings) return;
+        windowObject.SetActive(true);
+        TakeFocus();
     }
 
     private void OnLeft(Screen screen)
     {
-        if (screen == Screen.Settings) windowObject.SetActive(false);
+        if (screen != Screen.Settings) return;
+        StopRebinding();
+        windowObject.SetActive(false);
+        // The screen entered next names its own buttons; none are left that are gone.
+        if (World.Focus.Root == windowObject) World.Focus.Enter(null);
+    }
+
+    private void StopRebinding() => controls?.CancelListening();
+
+    private void TakeFocus()
+    {
+        ShowPage(0);
+        World.Focus.Enter(windowObject, tabs.Length > 0 ? tabs[0] : soundButton);
+    }
+
+    /// <summary>Shows page <paramref name="index"/> and only it.</summary>
+    public void ShowPage(int index)
+    {
+        if (pages.Length == 0) return;
+        index = Math.Clamp(index, 0, pages.Length - 1);
+        if (index != Page) StopRebinding();
+        Page = index;
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == index);
+            if (i < tabs.Length) tabLook?.Invoke(tabs[i], i == index);
+        }
+    }
+
+    public void FrameUpdate()
+    {
+        // A tab the arrows move onto shows its page, so Left and Right along the tabs leaf through the board.
+        // Tab and the shoulders only pass over the tabs (Confirm shows one): they go on into the page.
+        if (World.Focus.Root != windowObject || World.Focus.Focused is not { } focused) return;
+        var controls = World.Controls;
+        // On a pad the shoulders turn the pages (the d-pad goes round the controls); Tab on a keyboard cycles.
+        if (tabs.Length > 0 && controls.LastDevice == InputDevice.Pad && controls.WasPressed(Control.Next | Control.Previous))
+        {
+            int by = controls.WasPressed(Control.Next) ? 1 : -1;
+            int next = (Page + by + tabs.Length) % tabs.Length;
+            ShowPage(next);
+            World.Focus.Focus(tabs[next]);
+            return;
+        }
+        if ((controls.State.Moves & (Control.Left | Control.Right)) == 0) return;
+        int tab = Array.IndexOf(tabs, focused);
+        if (tab >= 0 && tab != Page) ShowPage(tab);
     }
 
     /// <summary>All sound on or off: stored, pictured, and applied through the one global volume.</summary>

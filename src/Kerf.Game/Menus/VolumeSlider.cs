@@ -30,6 +30,7 @@ public sealed class VolumeSlider : Component, IFrameUpdate
     private bool dragging;
 
     private int shown = -1;
+    private float shownWidth = -1f;
 
     public bool Dragging => dragging;
 
@@ -53,6 +54,20 @@ public sealed class VolumeSlider : Component, IFrameUpdate
         if (dragging) Release();
     }
 
+    /// <summary>Percent a step of Left or Right moves the volume.</summary>
+    public const int KeyStep = 10;
+
+    /// <summary>Left or Right on the focused bar: a step down or up, stored at once, with the sample to hear it.</summary>
+    public void Step(int by)
+    {
+        int was = VolumeSettings.Current(World, kind);
+        int now = Math.Clamp((was + by * KeyStep) / KeyStep * KeyStep, 0, 100);
+        if (now == was) return;
+        VolumeSettings.Set(World, kind, now);
+        if (sample is not null && kind != VolumeKind.Music) sound?.PlaySFX(sample);
+        Show();
+    }
+
     private void Drag(float x)
     {
         var r = track.CanvasRect;
@@ -70,8 +85,10 @@ public sealed class VolumeSlider : Component, IFrameUpdate
     private void Show()
     {
         int p = VolumeSettings.Current(World, kind);
-        if (p == shown) return;
+        // A board drawn smaller (a small window) moves the knob along a shorter bar.
+        if (p == shown && track.Size.X == shownWidth) return;
         shown = p;
+        shownWidth = track.Size.X;
         bar.Value = p;
         knob.Position = new Vector2(track.Size.X * p / 100f, knob.Position.Y);
         valueText.Text = Percents[p];

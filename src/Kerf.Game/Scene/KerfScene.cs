@@ -102,6 +102,9 @@ public sealed class KerfScene
     /// <summary>Which screen's buttons the keys and the pad move between, and Back's one step.</summary>
     public ScreenFocus Focus { get; private set; } = null!;
 
+    /// <summary>The player's reading and comfort settings, read once the store is there.</summary>
+    internal AccessSettings Access { get; private set; } = null!;
+
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
         Build(world, new GeneratedSceneArt(art), settings);
@@ -122,6 +125,7 @@ public sealed class KerfScene
     private void Populate()
     {
         var w = World;
+        Access = AccessSettings.Load(w);
         var art = Art;
         var settings = Settings;
 
@@ -332,6 +336,7 @@ public sealed class KerfScene
             pause.sound = sfx;
         }
         ui.Settings.player = player;
+        ui.Settings.access = Access;
         ui.Settings.home = ui.Home;
         var sliders = new List<VolumeSlider>();
         ui.Settings.windowObject.GetComponentsInChildren(sliders, includeInactive: true);

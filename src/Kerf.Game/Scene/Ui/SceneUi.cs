@@ -35,7 +35,6 @@ internal static partial class SceneUi
 
     // The switches take their first look while the scene is being built, before the player is loaded: on.
     private static readonly Func<bool> SoundIsOn = static () => PlayerController.instance?.sound ?? true;
-    private static readonly Func<bool> VibrationIsOn = static () => PlayerController.instance?.vibration ?? true;
 
     public static SceneInterface Build(World world, ContentLibrary art, GamePlaySettings settings, EndlessRecord record)
     {
