@@ -106,10 +106,10 @@ public sealed class StartStateTests
 
     private static bool StartsRun(RealScene s) => s.Scene.Keys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
 
-    // Any button that can be clicked now except the two that start a run, picked by path so a seed picks the same.
+    // Any button that can be clicked now except those that start a run, picked by path so a seed picks the same.
     private static Button? Pressable(RealScene s, Random random)
     {
-        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton")).ToList();
+        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton" or "DailyButton")).ToList();
         if (buttons.Count == 0) return null;
         buttons.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
         return buttons[random.Next(buttons.Count)];
