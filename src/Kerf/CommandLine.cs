@@ -9,7 +9,7 @@ namespace Kerf;
 /// would give the same help and checks, but building and running its parser added some 15 ms to every start
 /// of the published game (28 ms against 13 for this, most of which is loading the game's assembly).
 /// </summary>
-internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false, string? Replay = null, string? CheckReplay = null, bool? VSync = null, int? FrameCap = null, int BenchFrames = 0)
+internal sealed record CommandLine(long Frames, string? Screenshot, int Width, int Height, int? Seed, DemoMode? Demo, string? DataFolder, bool ReportFirstFrame = false, int BenchDraw = 0, string[]? Press = null, bool SizeGiven = false, string? WriteIcon = null, bool Verbose = false, string? Replay = null, string? CheckReplay = null, bool? VSync = null, int? FrameCap = null, int BenchFrames = 0, DateOnly? Date = null)
 {
     /// <summary>A bad command line exits with this, after one line and the usage.</summary>
     public const int UsageExit = 2;
@@ -18,7 +18,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
     public const int DefaultHeight = 960;
 
     public const string Usage =
-        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless]] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--replay FILE] [--check-replay FILE] [--vsync on|off] [--fps-cap off|30|60|120|144|240] [--bench-frames N] [--verbose] [--help] [--version]";
+        "usage: kerf [--frames N] [--screenshot file.png] [--size WIDTHxHEIGHT] [--seed N] [--demo [loop|play|good|bad|endless|daily]] [--date YYYY-MM-DD] [--data FOLDER] [--report-first-frame] [--bench-draw N] [--press NAME,...] [--write-icon file.png] [--replay FILE] [--check-replay FILE] [--vsync on|off] [--fps-cap off|30|60|120|144|240] [--bench-frames N] [--verbose] [--help] [--version]";
 
     public const string Help = Usage + """
 
@@ -28,7 +28,8 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
           --screenshot file.png      save the last frame (60 frames are run first if --frames is not given)
           --size WIDTHxHEIGHT        the window's size (540x960 by default); the remembered window is neither used nor kept
           --seed N                   the world's random seed
-          --demo [MODE]              the autopilot plays: loop (the default, for ever), play, good, bad, endless
+          --demo [MODE]              the autopilot plays: loop (the default, for ever), play, good, bad, endless, daily (today's daily run)
+          --date YYYY-MM-DD          the day the game believes it is (UTC), which picks the daily run
           --data FOLDER              the data folder instead of the user's (a fresh folder is a first run)
           --report-first-frame       print 'first-frame MS' once the first frame is on screen
           --bench-draw N             time N off-screen draws of a level in play, print 'draw-ms MEDIAN draws N wide MEDIAN' (1080x1920, then 1920x1080), exit
@@ -72,7 +73,8 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         if (!TryParse(args, out var options, out string? problem))
         {
             Write(errors, "kerf: " + problem);
-            Write(errors, Usage);
+            // A bad day says so in its one line: the usage would bury it.
+            if (!problem!.StartsWith(BadDate, StringComparison.Ordinal)) Write(errors, Usage);
             return new Outcome(null, UsageExit);
         }
         return new Outcome(options, 0);
@@ -102,6 +104,15 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
                     break;
                 case "--seed" when int.TryParse(value, out int seed):
                     options = options with { Seed = seed };
+                    i++;
+                    break;
+                case "--date":
+                    if (!Kerf.Game.Play.GameDate.TryParse(value, out var day))
+                    {
+                        problem = $"{BadDate} '{value}' for --date: give a day as YYYY-MM-DD (say 2027-01-02)";
+                        return false;
+                    }
+                    options = options with { Date = day };
                     i++;
                     break;
                 case "--data" when !string.IsNullOrWhiteSpace(value):
@@ -176,7 +187,9 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
         return true;
     }
 
-    private static readonly HashSet<string> Known = ["--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--replay", "--check-replay", "--vsync", "--fps-cap", "--bench-frames", "--verbose", "--help", "-h", "--version"];
+    private const string BadDate = "bad date";
+
+    private static readonly HashSet<string> Known = ["--date", "--frames", "--screenshot", "--size", "--seed", "--data", "--report-first-frame", "--bench-draw", "--press", "--demo", "--write-icon", "--replay", "--check-replay", "--vsync", "--fps-cap", "--bench-frames", "--verbose", "--help", "-h", "--version"];
 
     private static void Write(TextWriter writer, string line)
     {
@@ -200,6 +213,7 @@ internal sealed record CommandLine(long Frames, string? Screenshot, int Width, i
             "good" => DemoMode.Good,
             "bad" => DemoMode.Bad,
             "endless" => DemoMode.Endless,
+            "daily" => DemoMode.Daily,
             _ => (DemoMode)(-1),
         };
         return Enum.IsDefined(mode);

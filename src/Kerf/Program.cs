@@ -19,6 +19,7 @@ internal static class Program
         CrashReport.Install();
         var parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
+        if (options.Date is { } day) dateOption = new Kerf.Game.Play.GameDate(day);
         if (options.WriteIcon is { } iconFile) return WriteIcon(iconFile);
         if (options.CheckReplay is { } checkFile) return Replays.Check(checkFile);
         // A replay to watch is read and checked before anything opens: a bad file gives its one line and no window.
@@ -257,6 +258,9 @@ internal static class Program
         }
     }
 
+    /// <summary>The day <c>--date</c> set; null reads the clock's.</summary>
+    private static Kerf.Game.Play.GameDate? dateOption;
+
     private static Prepared Prepare(string folder, bool writable, ArtPlace place, ILog log, int seed, DisplaySettings display, RunRecord? watch = null, ContentLibrary? made = null, ILog? replayLog = null)
     {
         // The art depends on nothing else: it is made alongside.
@@ -282,7 +286,7 @@ internal static class Program
         try
         {
             var library = art.GetAwaiter().GetResult();
-            var scene = KerfScene.Build(world, library, settings);
+            var scene = KerfScene.Build(world, library, settings, dateOption);
             // The scene's start hooks (services, the shop, the carriers) need no window either.
             world.RunStarts();
             CrashReport.ForcedAt("start");

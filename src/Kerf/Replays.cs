@@ -93,7 +93,9 @@ internal static class Replays
         var replay = ReplayScene.Start(run, new GeneratedSceneArt(art), settings);
         string? difference = replay.PlayThrough();
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        if (difference is not null) return new Verdict(Differs, $"kerf: the replay differs from its recording: {difference}", false);
+        // A daily run's claim is its day and its score: the line names both, whichever way the check goes.
+        string claim = run.IsDaily ? $" (the daily run of {run.Day}, claimed score {run.DailyScore})" : string.Empty;
+        if (difference is not null) return new Verdict(Differs, $"kerf: the replay differs from its recording{claim}: {difference}", false);
         return new Verdict(Matches, FormattableString.Invariant($"kerf: the replay matches its recording: {run.Summary()}; checked in {seconds:0.00} s"), false);
     }
 }

@@ -91,4 +91,39 @@ public sealed class CommandLineTests
             Assert.Equal(["kerf: unknown option '--bogus'", CommandLine.Usage], run.ErrorLines);
         }
     }
+
+    [Theory]
+    [InlineData("--date 2027-01-02", "2027-01-02")]
+    [InlineData("--demo daily --date 2028-02-29", "2028-02-29")]
+    [InlineData("", null)]
+    public void The_date_option_sets_the_day(string args, string? day)
+    {
+        var outcome = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, TextWriter.Null);
+        Assert.NotNull(outcome.Options);
+        Assert.Equal(day, outcome.Options.Date?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A day that is not one (no such date, another layout, none at all) is one line on its own and exit 2.</summary>
+    [Theory]
+    [InlineData("--date 2027-02-29", "'2027-02-29'")]
+    [InlineData("--date 2027-1-2", "'2027-1-2'")]
+    [InlineData("--date 02/01/2027", "'02/01/2027'")]
+    [InlineData("--date tomorrow", "'tomorrow'")]
+    [InlineData("--date", "''")]
+    public void A_bad_date_is_one_line_and_exit_2_in_process(string args, string shown)
+    {
+        var errors = new StringWriter();
+        var outcome = CommandLine.Parse(args.Split(' '), TextWriter.Null, errors);
+        Assert.Equal((null, 2), (outcome.Options, outcome.ExitCode));
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal($"kerf: bad date {shown} for --date: give a day as YYYY-MM-DD (say 2027-01-02)", line);
+    }
+
+    [Fact]
+    public void A_bad_date_exits_2_with_one_line_from_the_executable()
+    {
+        var run = ChildRun.Start(GameDll, ["--date", "2027-13-01"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["XDG_DATA_HOME"] = "/nonexistent/kerf-test" });
+        Assert.True(run.ExitCode == 2 && run.Output.Trim().Length == 0, run.ToString());
+        Assert.Equal(["kerf: bad date '2027-13-01' for --date: give a day as YYYY-MM-DD (say 2027-01-02)"], run.ErrorLines);
+    }
 }

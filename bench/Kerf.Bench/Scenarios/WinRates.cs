@@ -72,6 +72,7 @@ internal sealed class WinRates : IScenario
         ReportEarlyLosses(players, jobs, results, report);
         ReportPriceRatio(jobs, results, report);
         ReportSentences(settings, jobs, results, report);
+        ReportDaily(options.Quick ? QuickSeeds : Seeds, report);
 
         string plot = Path.Combine(Path.GetTempPath(), "kerf-difficulty.png");
         DifficultyPlot.Save(plot, players, BandLevels(bands), seeds, (p, b) => table[p, b].Rate, (p, b) => table[p, b].Price);
@@ -314,6 +315,38 @@ internal sealed class WinRates : IScenario
         report.Add("difficulty.sentences.top-not-mostly-good", topNotMostlyGood);
         report.Add("difficulty.sentences.sloppy", sloppy);
         report.Add("difficulty.sentences.sloppy-in-upper-half", sloppyHigh);
+    }
+
+    /// <summary>The first day of the daily runs the report plays, and the players it plays them with.</summary>
+    public static readonly DateOnly FirstDailyDay = new(2027, 1, 1);
+
+    public static readonly string[] DailyPlayers = ["react0.25", "react0.15"];
+
+    /// <summary>
+    /// The daily line: the daily runs of as many days as there are seeds, from <see cref="FirstDailyDay"/>, each
+    /// played to its first end by the two quicker people; the share of the run's woods each cleared, and how many
+    /// whole runs. Played here, one after another: each is one scene, and there are few of them.
+    /// </summary>
+    private static void ReportDaily(int days, IReport report)
+    {
+        var art = ContentLibrary.Get(1);
+        var tuning = TuningData.Load();
+        var parts = new List<string>();
+        foreach (var player in DailyPlayers)
+        {
+            int cleared = 0, whole = 0;
+            for (int d = 0; d < days; d++)
+            {
+                int woods = DailyTrial.Play(art, tuning, FirstDailyDay.AddDays(d), player, 7919 * (d + 1));
+                cleared += woods;
+                if (woods == Kerf.Game.Flow.DailyRun.Woods) whole++;
+            }
+            double share = cleared / (double)(days * Kerf.Game.Flow.DailyRun.Woods);
+            report.Add($"difficulty.daily.{player}.share", Math.Round(share, 3));
+            report.Add($"difficulty.daily.{player}.whole", whole);
+            parts.Add(FormattableString.Invariant($"{player} {share:P0} ({whole} of {days} whole)"));
+        }
+        Console.WriteLine($"daily run ({Kerf.Game.Flow.DailyRun.Woods} woods, {days} days from {FirstDailyDay:yyyy-MM-dd}), share of its woods cleared: {string.Join(", ", parts)}");
     }
 
     private static int Tier(List<Motivational> tiers, int points)

@@ -63,7 +63,7 @@ public sealed class DemoDirector
                     DemoMode.Loop when endless => 8,
                     _ => -1,
                 };
-                Press(endless ? "EndlessButton" : "PlayButton");
+                Press(mode == DemoMode.Daily ? "DailyButton" : endless ? "EndlessButton" : "PlayButton");
                 break;
             case "good" when mode == DemoMode.Loop:
                 Press(rounds % 2 == 0 ? "GoodEnd-X4" : "GoodEnd-Sell");

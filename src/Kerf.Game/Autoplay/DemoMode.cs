@@ -17,4 +17,7 @@ public enum DemoMode
 
     /// <summary>Plays an endless run, leaves the line after a few woods and stays on the endless end.</summary>
     Endless = 4,
+
+    /// <summary>Plays today's daily run through and stays on its end.</summary>
+    Daily = 5,
 }

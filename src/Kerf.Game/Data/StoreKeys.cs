@@ -20,6 +20,10 @@ public static class StoreKeys
     public const string AccessPalette = "Access.Palette";
     public const string AccessUiScale = "Access.UiScale";
     public const string AccessLessMotion = "Access.LessMotion";
+    public const string DailyLastDay = "Daily.LastDay";
+    public const string DailyDayBest = "Daily.DayBest";
+    public const string DailyStreak = "Daily.Streak";
+    public const string DailyBestScore = "Daily.BestScore";
 
     /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
     public static string Default(ShopCategory category) => category switch
@@ -37,5 +41,6 @@ public static class StoreKeys
         Default(ShopCategory.Wood), Default(ShopCategory.Saw), Default(ShopCategory.Table),
         VolumeMaster, VolumeMusic, VolumeEffects,
         AccessPalette, AccessUiScale, AccessLessMotion,
+        DailyLastDay, DailyDayBest, DailyStreak, DailyBestScore,
     ];
 }

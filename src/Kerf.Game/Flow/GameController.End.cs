@@ -23,6 +23,7 @@ public sealed partial class GameController
         if (!level.BadCutEnds && !byEnd) return;
         byEndToggle = byEnd;
         level.BadCutEnds = true;
+        DailyInPlay?.Finish();
         currentSoundPlayer?.Stop();
         StopGame();
         line.StopLineHiding();

@@ -77,6 +77,9 @@ public sealed partial class GameController : Component, ILevelFlow
     /// <summary>The endless runs' count and best, closed at the end of each run; none in a scene without it.</summary>
     public EndlessRecord? endlessRecord;
 
+    /// <summary>The daily run and its records; none in a scene without it.</summary>
+    public DailyRun? daily;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -93,6 +96,7 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void Play(bool endless)
     {
+        daily?.Leave();
         runWatch?.RunStarts(endless);
         isPlayingEndless = endless;
         home.SetState(false);
@@ -125,8 +129,10 @@ public sealed partial class GameController : Component, ILevelFlow
         }
         levelHardSettings = band;
 
-        arms.PrepareArms(endless ? ArmsSpawnType.Endless : ArmsSpawnType.Level);
+        if (DailyInPlay is { } day) PrepareDaily(day);
+        else arms.PrepareArms(endless ? ArmsSpawnType.Endless : ArmsSpawnType.Level);
         ResetForNew(arms.createdArms[currentArmSystem], false);
+        if (DailyInPlay is { } run) SettleDaily(run);
         sceneGeneral.SetLevelBar(arms.createdArms.Count);
         sceneGeneral.inGameUI?.SetActive(true);
         MoveAll();
@@ -140,6 +146,12 @@ public sealed partial class GameController : Component, ILevelFlow
     /// <summary>Ends the run for the next level, clears everything (the carriers too) and starts that level in the same mode.</summary>
     public void GoToNextLevel()
     {
+        // The daily run is one run: its panels lead home, where the day's card starts it again.
+        if (DailyInPlay is not null)
+        {
+            GoToHome();
+            return;
+        }
         runWatch?.RunEndsForNextLevel();
         Reset(clearCarriers: true);
         arms.FirstLoad();
@@ -187,6 +199,7 @@ public sealed partial class GameController : Component, ILevelFlow
         cuts.detectorContainer.Add(arms.createdArms[index].detectorContainer);
         cuts.cutDetectors.Add(new List<GameObject>());
         currentTargetWoodIndex = index;
+        DailyBand(index);
         line.DrawLine(index);
     }
 
@@ -209,11 +222,13 @@ public sealed partial class GameController : Component, ILevelFlow
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
             EndGame(LevelEnd.Won, 0.01f);
-            player.NextLevel();
+            // The daily run is no level of the player's: it raises none.
+            if (DailyInPlay is null) player.NextLevel();
             return;
         }
         ResetForNew(arms.createdArms[next], true);
         currentArmSystem = next;
+        DailyBand(next);
         sceneGeneral.currentLevelBar?.NextWood();
         if (arms.onEndlessMode)
         {
@@ -243,6 +258,7 @@ public sealed partial class GameController : Component, ILevelFlow
         arms.FirstLoad();
         // Whichever panel is up (an end panel, the endless one included) goes down for the home screen.
         screens.Show(Screen.Home);
+        daily?.Leave();
     }
 
 

@@ -37,7 +37,8 @@ public readonly record struct ReplayRead(RunRecord? Run, ReplayProblem Problem, 
 ///                   used last and the focus to the tape, and held controls as a varint)
 /// header   u32 length, then: build name (text), build stamp (16 bytes), tuning stamp (16 bytes), mode (byte:
 ///          0 level, 1 endless), start level, end kind (byte: 1 home, 2 sale, 3 next level, 4 quit), score,
-///          planks, frames (varints), seconds (f64), wood and saw ids (texts)
+///          planks, frames (varints), seconds (f64), wood and saw ids (texts); a daily run only: its day
+///          (text, yyyy-MM-dd) and its daily score (varint, -1 when it never ended)
 /// body     u32 length unpacked, u32 length packed, then the Brotli-packed body:
 ///            world    random state (58 × i32), now (f64), last time step (f32), frame count, physics steps
 ///                     (varints), step leftover (f64), controls held (varint), unfocused (byte)
@@ -121,6 +122,11 @@ public static class ReplayFile
         header.WriteDouble(run.Seconds);
         header.WriteString(run.Wood);
         header.WriteString(run.Saw);
+        if (run.IsDaily)
+        {
+            header.WriteString(run.Day);
+            header.WriteVarInt(run.DailyScore);
+        }
 
         var body = new ByteTape(0);
         WriteWorld(body, run.World);
@@ -234,6 +240,8 @@ public static class ReplayFile
                 StartLevel = run.StartLevel,
                 Wood = run.Wood,
                 Saw = run.Saw,
+                Day = run.Day,
+                DailyScore = run.DailyScore,
                 Frames = run.Frames,
                 Seconds = run.Seconds,
                 World = world,
@@ -340,6 +348,14 @@ public static class ReplayFile
         double seconds = reader.ReadDouble();
         string wood = reader.ReadString(MaxNameBytes);
         string saw = reader.ReadString(MaxNameBytes);
+        string day = string.Empty;
+        int dailyScore = -1;
+        if (!reader.AtEnd)
+        {
+            day = reader.ReadString(MaxNameBytes);
+            dailyScore = Int(reader);
+            if (!GameDate.TryParse(day, out _) || dailyScore < -1 || endless) throw new InvalidDataException("its daily run's day or score is not one a run can have");
+        }
         if (!reader.AtEnd) throw new InvalidDataException("its header holds more than a header should");
         if (frames is < 0 or > MaxFrames) throw new InvalidDataException($"{frames} frames, where a run has at most {MaxFrames}");
         if (planks < 0 || !double.IsFinite(seconds) || seconds < 0) throw new InvalidDataException("its header's counts are not ones a run can have");
@@ -354,6 +370,8 @@ public static class ReplayFile
             Seconds = seconds,
             Wood = wood,
             Saw = saw,
+            Day = day,
+            DailyScore = dailyScore,
             End = new RunEndState { Kind = endKind, Score = score, Planks = planks },
         };
     }

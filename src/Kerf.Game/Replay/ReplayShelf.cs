@@ -10,7 +10,7 @@ namespace Kerf.Game.Replay;
 /// (a run longer than a replay may be) is not written. A folder that is not a plain
 /// folder (a file, a link) is left alone, with one line; a write that fails is said once and the game goes on.
 /// </summary>
-public sealed class ReplayShelf : IReplayKeeper
+public sealed partial class ReplayShelf : IReplayKeeper
 {
     public const string FolderName = "replays";
     public const string LastFile = "last" + ReplayFile.Extension;
@@ -64,6 +64,7 @@ public sealed class ReplayShelf : IReplayKeeper
                 return;
             }
             SafeFile.Write(LastPath, bytes, log);
+            if (run.IsDaily) KeepDaily(run, bytes);
             if (run.Endless && Beats(run))
             {
                 SafeFile.Write(BestEndlessPath, bytes, log);

@@ -215,6 +215,15 @@ public sealed class RunRecord
 
     public RunEndState End { get; init; } = new();
 
+    /// <summary>The day of a daily run (yyyy-MM-dd), which a replay plays again; empty for any other run.</summary>
+    public string Day { get; init; } = string.Empty;
+
+    /// <summary>A daily run's score, as taken at its last end; -1 when it never ended (left from the pause).</summary>
+    public int DailyScore { get; init; } = -1;
+
+    /// <summary>True for a daily run.</summary>
+    public bool IsDaily => Day.Length > 0;
+
     /// <summary>The run's score, as its end left it.</summary>
     public long Score => End.Score;
 
@@ -224,7 +233,8 @@ public sealed class RunRecord
     /// <summary>One line about the run, for the terminal.</summary>
     public string Summary()
     {
-        string mode = Endless ? $"an endless run, {Planks} planks" : $"level {StartLevel}";
+        string mode = IsDaily ? $"the daily run of {Day}, daily score {(DailyScore < 0 ? "none (left before its end)" : DailyScore.ToString(System.Globalization.CultureInfo.InvariantCulture))}"
+            : Endless ? $"an endless run, {Planks} planks" : $"level {StartLevel}";
         return FormattableString.Invariant($"{mode}, score {Score}, {Frames} frames ({Seconds:0.0} s), ended by {RunEndState.Describe(End.Kind)}");
     }
 }

@@ -64,6 +64,7 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
     private int startLevel;
     private string wood = string.Empty;
     private string saw = string.Empty;
+    private string day = string.Empty;
     private RunEndState? end;
     private long endTapeLength;
 
@@ -149,6 +150,7 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
         startLevel = player.level;
         wood = sceneGeneral.defaultWood?.ID ?? string.Empty;
         saw = sceneGeneral.defaultSaw?.ID ?? string.Empty;
+        day = game.daily is { Active: true } daily ? GameDate.Text(daily.Day) : string.Empty;
         cuts.Clear();
         digests.Clear();
         seenList = null;
@@ -232,6 +234,8 @@ public sealed class RunRecorder : Component, IWorldInputListener, IRunWatch
             Digests = frames,
             Cuts = new List<CutCheck>(cuts),
             End = ended,
+            Day = day,
+            DailyScore = day.Length > 0 ? game.daily?.EndScore ?? -1 : -1,
         };
         phase = Phase.Idle;
         endTapeLength = 0;

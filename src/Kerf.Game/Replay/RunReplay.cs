@@ -137,6 +137,9 @@ public sealed class RunReplay : IFrameSource
             return false;
         }
         Difference = Run.End.Difference(ended);
+        // A daily run's score is its claim: the one the replay makes must be the one the file states.
+        if (Difference is null && Run.IsDaily && recorder.LastRun is { } played && (played.Day != Run.Day || played.DailyScore != Run.DailyScore))
+            Difference = $"at the end (frame {Run.End.Frames}): the daily run of {Run.Day} claims score {Run.DailyScore}; played again it is the run of {(played.Day.Length > 0 ? played.Day : "no day")} with score {played.DailyScore}";
         return Difference is null;
     }
 

@@ -44,8 +44,9 @@ public sealed class KerfScene
 
     public static readonly Vector3 HomeLookAt = new(0.02f, 0f, 0.04f);
 
-    private KerfScene(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits)
+    private KerfScene(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits, GameDate? date)
     {
+        Date = date ?? new GameDate();
         World = world;
         Art = art;
         Settings = settings;
@@ -82,6 +83,15 @@ public sealed class KerfScene
     /// <summary>Which panel is up.</summary>
     public Screens Screens { get; } = new();
 
+    /// <summary>The day the game believes it is (the clock's, unless a test, a replay or <c>--date</c> set it).</summary>
+    public GameDate Date { get; }
+
+    /// <summary>The daily run's records, read from the store.</summary>
+    public DailyRecords DailyRecords { get; private set; } = null!;
+
+    /// <summary>The daily run on the game controller.</summary>
+    public DailyRun Daily { get; private set; } = null!;
+
     /// <summary>Records every run (on in the shipped game); its keeper decides where finished runs go.</summary>
     public RunRecorder Recorder { get; private set; } = null!;
 
@@ -106,17 +116,17 @@ public sealed class KerfScene
     internal AccessSettings Access { get; private set; } = null!;
 
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
-    public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
-        Build(world, new GeneratedSceneArt(art), settings);
+    public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings, GameDate? date = null) =>
+        Build(world, new GeneratedSceneArt(art), settings, date: date);
 
     /// <summary>
     /// Builds the scene from <paramref name="art"/> and <paramref name="settings"/> into <paramref name="world"/>;
     /// its start hooks run with the first frame. The class-wide state of the last scene is put back first.
     /// </summary>
-    public static KerfScene Build(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits = true)
+    public static KerfScene Build(World world, SceneArt art, GamePlaySettings settings, bool serviceUnits = true, GameDate? date = null)
     {
         ClassWideState.Reset();
-        var scene = new KerfScene(world, art, settings, serviceUnits);
+        var scene = new KerfScene(world, art, settings, serviceUnits, date);
         Stage.SetUpPhysics(world.Physics);
         world.Build(scene.Populate);
         return scene;
@@ -178,6 +188,9 @@ public sealed class KerfScene
         game.currentSoundPlayer = players[0];
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
         record.game = game;
+        DailyRecords = new DailyRecords(w.Preferences, Date);
+        var daily = Daily = game.daily = game.GameObject.AddComponent<DailyRun>();
+        (daily.game, daily.date, daily.records) = (game, Date, DailyRecords);
 
         var player = Player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
         var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
@@ -253,6 +266,7 @@ public sealed class KerfScene
         foreach (var feedback in w.FindAll<HitFeedback>()) (feedback.cutting, feedback.level) = (cutting, Level);
         foreach (var steerHint in w.FindAll<SteerHint>()) (steerHint.arms, steerHint.touch) = (arms, touch);
         foreach (var info in w.FindAll<ShopPreviewInfo>()) info.shop = ui.Shop;
+        foreach (var card in w.FindAll<DailyCard>()) (card.records, card.flow, card.screens) = (DailyRecords, game, Screens);
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;

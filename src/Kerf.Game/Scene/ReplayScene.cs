@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Data;
+using Kerf.Game.Play;
 using Kerf.Game.Replay;
 using Kerf.Game.Scene.Ui;
 
@@ -32,11 +33,13 @@ public static class ReplayScene
             // Errors are logged and the frame goes on, as in the game the run was recorded in.
             ThrowOnScriptError = false,
         });
-        scene = KerfScene.Build(world, art, settings, serviceUnits: false);
+        // A daily run is played again on its own day, whatever today is.
+        var date = GameDate.TryParse(run.Day, out var day) ? new GameDate(day) : null;
+        scene = KerfScene.Build(world, art, settings, serviceUnits: false, date: date);
         extras?.Invoke(world);
         world.RunStarts();
         run.Carried.Apply(world, scene.Recorder);
-        ReplayMark.Build(world, run.Endless ? "ENDLESS RUN" : $"LEVEL {Math.Clamp(run.StartLevel, 0, 99999)}");
+        ReplayMark.Build(world, run.IsDaily ? $"DAILY {run.Day}" : run.Endless ? "ENDLESS RUN" : $"LEVEL {Math.Clamp(run.StartLevel, 0, 99999)}");
         world.LoadState(run.World);
         return new RunReplay(run, world, scene.Recorder);
     }

@@ -51,6 +51,7 @@ internal static partial class SceneUi
         slider.CornerRadius = 17f;
         menu.levelSlider = slider;
         kit.Icon(card, "Goal", 660f, 128f, 64f, "star", Palette.Gold);
+        BuildDailyCard(kit, win);
 
         menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1430f, 640f, 240f, Palette.Orange, "PLAY", 104f, "play");
         menu.playButton.AddListener(() =>
