@@ -20,6 +20,14 @@ public static class StoreKeys
     public const string AccessPalette = "Access.Palette";
     public const string AccessUiScale = "Access.UiScale";
     public const string AccessLessMotion = "Access.LessMotion";
+    public const string RecordEndlessPlanks = "Records.EndlessPlanks";
+    public const string RecordEndlessScore = "Records.EndlessScore";
+    public const string RecordHighestLevel = "Records.HighestLevel";
+    public const string RecordLevelsWon = "Records.LevelsWon";
+    public const string RecordWoodsCut = "Records.WoodsCut";
+    public const string RecordHits = "Records.Hits";
+    public const string RecordGoodHits = "Records.GoodHits";
+    public const string RecordPlaySeconds = "Records.PlaySeconds";
 
     /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
     public static string Default(ShopCategory category) => category switch
@@ -37,5 +45,7 @@ public static class StoreKeys
         Default(ShopCategory.Wood), Default(ShopCategory.Saw), Default(ShopCategory.Table),
         VolumeMaster, VolumeMusic, VolumeEffects,
         AccessPalette, AccessUiScale, AccessLessMotion,
+        RecordEndlessPlanks, RecordEndlessScore, RecordHighestLevel, RecordLevelsWon, RecordWoodsCut, RecordHits,
+        RecordGoodHits, RecordPlaySeconds,
     ];
 }

@@ -77,6 +77,9 @@ public sealed partial class GameController : Component, ILevelFlow
     /// <summary>The endless runs' count and best, closed at the end of each run; none in a scene without it.</summary>
     public EndlessRecord? endlessRecord;
 
+    /// <summary>The player's records, counted as play goes; none in a bare world.</summary>
+    public PlayRecords? records;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -141,6 +144,7 @@ public sealed partial class GameController : Component, ILevelFlow
     public void GoToNextLevel()
     {
         runWatch?.RunEndsForNextLevel();
+        records?.Keep();
         Reset(clearCarriers: true);
         arms.FirstLoad();
         StartGame(LevelType.Zigzag, isPlayingEndless);
@@ -203,13 +207,16 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void SwitchToOtherWood()
     {
+        records?.WoodCut();
         int next = currentArmSystem + 1;
         if (next >= arms.createdArms.Count)
         {
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
+            records?.LevelWon();
             EndGame(LevelEnd.Won, 0.01f);
             player.NextLevel();
+            records?.Keep();
             return;
         }
         ResetForNew(arms.createdArms[next], true);
@@ -238,6 +245,7 @@ public sealed partial class GameController : Component, ILevelFlow
     public void GoToHome()
     {
         runWatch?.RunEndsAtHome();
+        records?.Keep();
         ResetAll();
         arms.ResetAll(clearCarriers: true);
         arms.FirstLoad();

@@ -168,9 +168,12 @@ public sealed class KerfScene
         game.currentSoundPlayer = players[0];
         var record = game.endlessRecord = game.GameObject.AddComponent<EndlessRecord>();
         record.game = game;
+        var records = game.records = game.GameObject.AddComponent<PlayRecords>();
+        records.level = Level;
 
         var player = Player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
         var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
+        records.player = player;
 
         var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
         var end = art.BuildEndStage(w);
@@ -203,6 +206,7 @@ public sealed class KerfScene
         var cutting = Cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
         cutting.cutDetectorPrefab = DetectorTemplate;
         cutting.level = Level;
+        cutting.hitCounted = records.Hit;
 
         var endObject = w.CreateObject("EndSceneController");
         var endScene = endObject.AddComponent<EndSceneController>();
