@@ -93,6 +93,12 @@ public sealed class KerfScene
     public SceneGeneralController SceneGeneral { get; private set; } = null!;
     public ReadyGate? Gate { get; private set; }
 
+    /// <summary>The records screen (its daily rows come from <see cref="RecordsMenu.daily"/>, when handed in).</summary>
+    public RecordsMenu? RecordsScreen => World.FindAll<RecordsMenu>() is [var menu, ..] ? menu : null;
+
+    /// <summary>The replays screen; its list comes from <see cref="ReplaysMenu.library"/>, when handed in.</summary>
+    public ReplaysMenu? ReplaysScreen => World.FindAll<ReplaysMenu>() is [var menu, ..] ? menu : null;
+
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
 
@@ -349,6 +355,12 @@ public sealed class KerfScene
         ui.EndlessEnd.Follow(Screens, Screen.EndlessEnd);
         ui.Shop.Follow(Screens);
         ui.Pause?.Follow(Screens);
+        foreach (var menu in w.FindAll<RecordsMenu>())
+        {
+            menu.read = () => records.Kept;
+            menu.Follow(Screens);
+        }
+        foreach (var menu in w.FindAll<ReplaysMenu>()) menu.Follow(Screens);
         _ = new MoneyLabel(wallet, ui.Home.moneyText);
         _ = new MoneyLabel(wallet, ui.Shop.moneyText);
         _ = new MoneyLabel(wallet, ui.InGameMoney);
