@@ -1,3 +1,7 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
 namespace Kerf.Engine.Raylib;
 
 public sealed partial class RaylibHost
@@ -58,6 +62,14 @@ public sealed partial class RaylibHost
         TakeBindings(next);
     }
 
+    // The button under the mouse as its left button went down this frame; the press is not handed on as a click.
+    private Button? ClickedButton(int fbWidth, int fbHeight)
+    {
+        if (View.IsEmpty || !Rl.IsMouseButtonPressed(MouseButton.Left)) return null;
+        var toPixels = new Vector2(fbWidth / (float)Math.Max(Rl.GetScreenWidth(), 1), fbHeight / (float)Math.Max(Rl.GetScreenHeight(), 1));
+        return UiHitTest.ButtonAt(World, View.WindowToCanvas(Letterbox.ScreenToPixels(Rl.GetMousePosition(), toPixels)));
+    }
+
     private bool RunSourceFrame(IFrameSource source, float realDelta, int fbWidth, int fbHeight)
     {
         // The live pointer and keys reach nothing. A frame already made ready keeps the touches it was fed.
@@ -66,7 +78,7 @@ public sealed partial class RaylibHost
         float speed = 1f;
         if (source is IWatchedSource watched)
         {
-            if (!Paused) watched.Live(controls.Read(unfocused: false, realDelta));
+            if (!Paused) watched.Live(controls.Read(unfocused: false, realDelta), ClickedButton(fbWidth, fbHeight));
             speed = Math.Clamp(watched.Speed, 0f, 8f);
             if (watched.Leaving) SourceFinished = true;
         }

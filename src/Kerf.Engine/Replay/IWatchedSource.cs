@@ -13,6 +13,10 @@ public interface IWatchedSource : IFrameSource
     /// <summary>The player asked to stop watching.</summary>
     bool Leaving { get; }
 
-    /// <summary>The player's own controls, once per drawn frame, before any frame of the source is run.</summary>
-    void Live(ControlState controls);
+    /// <summary>
+    /// The player's own controls, once per drawn frame, before any frame of the source is run, and the button of the
+    /// source's world the player clicked in that frame, if any. The source acts on its own buttons itself: a click
+    /// never reaches the world it plays, which takes only what was recorded.
+    /// </summary>
+    void Live(ControlState controls, Button? clicked);
 }

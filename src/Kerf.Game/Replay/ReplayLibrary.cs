@@ -162,7 +162,7 @@ public sealed class ReplayLibrary : IReplayLibrary
     {
         var time = TimeSpan.FromSeconds(Math.Min(run.Seconds, 359999));
         string length = time.TotalHours >= 1 ? $"{(int)time.TotalHours}:{time:mm\\:ss}" : $"{time:m\\:ss}";
-        string mode = run.Endless ? $"endless, {run.Planks} planks" : $"level {run.StartLevel}";
+        string mode = run.Endless ? $"endless, {run.Planks} plank{(run.Planks == 1 ? "" : "s")}" : $"level {run.StartLevel}";
         return string.Create(CultureInfo.InvariantCulture, $"{mode}, score {run.Score}, {length}");
     }
 

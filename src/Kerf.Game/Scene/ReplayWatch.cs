@@ -9,7 +9,8 @@ namespace Kerf.Game.Scene;
 /// A replay the player watches in the window: the recorded run played in its own world (<see cref="ReplayScene"/>,
 /// on a store in memory, so the player's own is never touched), with the player's own keys to hold it
 /// (Space, Enter, P, a pad's start), to run it at 1x, 2x or 4x (the arrows, Tab; a pad's d-pad or shoulders) and to
-/// leave it for the list (Esc, a pad's east button). A bar at the foot of the screen says how it plays and which keys do what.
+/// leave it for the list (Esc, a pad's east button), or the same with the mouse on the bar at the foot of the screen,
+/// which says how it plays and which keys do what.
 /// </summary>
 public sealed class ReplayWatch : IWatchedSource
 {
@@ -52,8 +53,9 @@ public sealed class ReplayWatch : IWatchedSource
         return new ReplayWatch(replay, scene, bar);
     }
 
-    public void Live(ControlState controls)
+    public void Live(ControlState controls, Button? clicked)
     {
+        if (clicked is not null) Press(clicked);
         var pressed = controls.Pressed;
         if (pressed == Control.None) return;
         // Esc is both the pause and the back control: it leaves.
@@ -61,6 +63,14 @@ public sealed class ReplayWatch : IWatchedSource
         else if ((pressed & (Control.Pause | Control.Confirm)) != 0) Hold(!Held);
         else if ((pressed & (Control.Right | Control.Up | Control.Next)) != 0) Faster();
         else if ((pressed & (Control.Left | Control.Down | Control.Previous)) != 0) Slower();
+    }
+
+    /// <summary>A button of the bar, clicked: hold or play, a speed, or back to the list; any other does nothing.</summary>
+    public void Press(Button button)
+    {
+        if (button == Bar.hold) Hold(!Held);
+        else if (button == Bar.back) Leave();
+        else if (Array.IndexOf(Bar.speeds, button) is >= 0 and var i) SetSpeed(Speeds[i]);
     }
 
     public void Hold(bool held)

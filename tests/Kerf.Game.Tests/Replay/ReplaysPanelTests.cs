@@ -49,9 +49,9 @@ public sealed class ReplaysPanelTests : IDisposable
         private bool prepared;
         private float delta;
 
-        public int Draw(ControlState live = default)
+        public int Draw(ControlState live = default, Button? clicked = null)
         {
-            watch.Live(live);
+            watch.Live(live, clicked);
             float speed = watch.Speed;
             if (watch.Leaving || speed <= 0f) return 0;
             clock = Math.Min(clock + Tick * speed, World.MaxFrameTime * speed);
@@ -161,12 +161,20 @@ public sealed class ReplaysPanelTests : IDisposable
         Assert.Equal(4f, watch.ChosenSpeed);
         pace.Draw(Press(Control.Left));
         Assert.Equal(2f, watch.ChosenSpeed);
+        // The bar's buttons do the same under the mouse.
+        pace.Draw(clicked: watch.Bar.speeds[2]);
+        Assert.Equal(4f, watch.ChosenSpeed);
+        pace.Draw(clicked: watch.Bar.hold);
+        Assert.True(watch.Held);
+        pace.Draw(clicked: watch.Bar.speeds[1]);
+        Assert.False(watch.Held);
+        Assert.Equal(2f, watch.ChosenSpeed);
         int draws = 0;
         while (!watch.Replay.Finished && draws++ < run.Frames) pace.Draw();
         Assert.True(watch.Replay.Finished, "the replay should play out");
         Assert.True(draws < run.Frames * 0.6, $"at 2x the run's {run.Frames} frames take about half as many draws, not {draws}");
         Assert.True(watch.Replay.CheckEnd(), watch.Replay.Difference);
-        pace.Draw(Press(Control.Back));
+        pace.Draw(clicked: watch.Bar.back);
         Assert.True(watch.Leaving);
 
         // Back to the list: the player's scene is as it was, and so is every file of theirs.
