@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game.Data;
 
@@ -40,6 +41,9 @@ public readonly record struct RecordSet
         // The endless best counted before these records were kept stands too (its planks; it kept no score).
         int oldBest = Entry(store, StoreKeys.EndlessBest);
         if (oldBest > read.EndlessPlanks) read = read with { EndlessPlanks = oldBest, EndlessScore = 0 };
+        // So does the level reached before then (a text entry, as the player's progress keeps it).
+        if (int.TryParse(store.GetString(StoreKeys.Level), NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level > read.HighestLevel)
+            read = read with { HighestLevel = level };
         // More good hits than hits: the pair was damaged, and the good ones count as none.
         return read.GoodHits > read.Hits ? read with { GoodHits = 0 } : read;
     }

@@ -18,6 +18,7 @@ public sealed class ReplayWatch : IWatchedSource
     public static readonly float[] Speeds = [1f, 2f, 4f];
 
     private int speedIndex;
+    private bool backDown;
 
     private ReplayWatch(RunReplay replay, KerfScene scene, WatchBar bar)
     {
@@ -56,10 +57,17 @@ public sealed class ReplayWatch : IWatchedSource
     public void Live(ControlState controls, Button? clicked)
     {
         if (clicked is not null) Press(clicked);
+        // Left once the key is up again: the player's own game, back in the window, would take a key still down
+        // for a new press and close the list as well.
+        if (backDown && (controls.Held & Control.Back) == 0) Leave();
         var pressed = controls.Pressed;
         if (pressed == Control.None) return;
         // Esc is both the pause and the back control: it leaves.
-        if ((pressed & Control.Back) != 0) Leave();
+        if ((pressed & Control.Back) != 0)
+        {
+            backDown = true;
+            if ((controls.Held & Control.Back) == 0) Leave();
+        }
         else if ((pressed & (Control.Pause | Control.Confirm)) != 0) Hold(!Held);
         else if ((pressed & (Control.Right | Control.Up | Control.Next)) != 0) Faster();
         else if ((pressed & (Control.Left | Control.Down | Control.Previous)) != 0) Slower();

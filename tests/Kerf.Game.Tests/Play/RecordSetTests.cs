@@ -46,14 +46,17 @@ public sealed class RecordSetTests
     }
 
     [Fact]
-    public void The_endless_best_kept_before_these_records_stands_until_beaten()
+    public void The_endless_best_and_the_level_kept_before_these_records_stand_until_beaten()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(StoreKeys.EndlessBest, 12);
         store.SetInt(StoreKeys.RecordEndlessPlanks, 9);
         store.SetInt(StoreKeys.RecordEndlessScore, 5000);
+        store.SetString(StoreKeys.Level, "9");
         var records = RecordSet.Read(store);
-        Assert.Equal((12, 0), (records.EndlessPlanks, records.EndlessScore));
+        Assert.Equal((12, 0, 9), (records.EndlessPlanks, records.EndlessScore, records.HighestLevel));
+        store.SetString(StoreKeys.Level, "-9");
+        Assert.Equal(0, RecordSet.Read(store).HighestLevel);
     }
 
     public static TheoryData<string, RecordSet, RecordSet, RecordSet> Raises => new()

@@ -174,7 +174,12 @@ public sealed class ReplaysPanelTests : IDisposable
         Assert.True(watch.Replay.Finished, "the replay should play out");
         Assert.True(draws < run.Frames * 0.6, $"at 2x the run's {run.Frames} frames take about half as many draws, not {draws}");
         Assert.True(watch.Replay.CheckEnd(), watch.Replay.Difference);
-        pace.Draw(clicked: watch.Bar.back);
+        // Esc leaves once it is let go, so the list it returns to does not take it too.
+        pace.Draw(new ControlState(Control.Back | Control.Pause, Control.Back | Control.Pause, 0f, false));
+        Assert.False(watch.Leaving);
+        pace.Draw(new ControlState(Control.Back | Control.Pause, Control.None, 0f, false));
+        Assert.False(watch.Leaving);
+        pace.Draw();
         Assert.True(watch.Leaving);
 
         // Back to the list: the player's scene is as it was, and so is every file of theirs.
