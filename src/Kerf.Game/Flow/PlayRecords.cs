@@ -54,9 +54,19 @@ public sealed class PlayRecords : Component, IFrameUpdate
         endlessScore = (int)Math.Clamp(score, 0, int.MaxValue);
     }
 
+    /// <summary>Drops what was counted since the last keep: a level left from the pause keeps nothing of itself.</summary>
+    public void Forget()
+    {
+        woods = hits = goodHits = levelsWon = 0;
+        endlessPlanks = endlessScore = 0;
+        seconds = 0;
+    }
+
     /// <summary>Keeps what was counted since the last keep: each record raised, never lowered, in one write.</summary>
     public void Keep()
     {
+        // Nothing counted (a level left from the pause, a second keep of the same end): nothing to write.
+        if (woods == 0 && hits == 0 && levelsWon == 0 && endlessPlanks == 0 && seconds < 1) return;
         var store = World.Preferences;
         var kept = RecordSet.Read(store);
         int whole = (int)Math.Min(seconds, int.MaxValue);

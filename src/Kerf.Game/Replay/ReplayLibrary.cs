@@ -143,7 +143,7 @@ public sealed class ReplayLibrary : IReplayLibrary
         var read = ReplayFile.ReadSummary(file.Bytes);
         if (read.Run is not { } run) return new ReplayEntry(name, kind, title, Refused(read), false);
         if (RunReplay.Refusal(run, settings) is not null)
-            return new ReplayEntry(name, kind, title, $"from another build ({ShownText.Escape(run.BuildName, 40)}): cannot be played here", false);
+            return new ReplayEntry(name, kind, title, $"from another build ({Short(run.BuildName)}): cannot be played here", false);
         return new ReplayEntry(name, kind, title, Line(run), true);
     }
 
@@ -172,6 +172,13 @@ public sealed class ReplayLibrary : IReplayLibrary
         ReplayProblem.OtherFormat => "from another build (another replay format): cannot be played here",
         _ => "damaged: cannot be played",
     };
+
+    // A build's name as far as its commit's first letters: a line of the list has room for little more.
+    private static string Short(string buildName)
+    {
+        string shown = ShownText.Escape(buildName, 40);
+        return shown.Length <= 16 ? shown : shown[..16] + "...";
+    }
 
     // Dates in names sort newest first when every character is turned round.
     private static string Invert(string s) => new(s.Select(c => (char)(char.MaxValue - c)).ToArray());

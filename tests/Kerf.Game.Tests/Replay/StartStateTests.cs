@@ -107,9 +107,12 @@ public sealed class StartStateTests
     private static bool StartsRun(RealScene s) => s.Scene.Keys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
 
     // Any button that can be clicked now except the two that start a run, picked by path so a seed picks the same.
+    // The records and replays screens are left out too: they change nothing a run carries, and a monkey inside
+    // one (where Play cannot be pressed) would start too few runs.
     private static Button? Pressable(RealScene s, Random random)
     {
-        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton")).ToList();
+        var buttons = s.Host.ClickableButtons()
+            .Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton" or "RecordsButton" or "ReplaysButton")).ToList();
         if (buttons.Count == 0) return null;
         buttons.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
         return buttons[random.Next(buttons.Count)];
