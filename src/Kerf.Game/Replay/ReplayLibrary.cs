@@ -143,7 +143,7 @@ public sealed class ReplayLibrary : IReplayLibrary
         var read = ReplayFile.ReadSummary(file.Bytes);
         if (read.Run is not { } run) return new ReplayEntry(name, kind, title, Refused(read), false);
         if (RunReplay.Refusal(run, settings) is not null)
-            return new ReplayEntry(name, kind, title, $"from another build ({Short(run.BuildName)}): cannot be played here", false);
+            return new ReplayEntry(name, kind, title, $"another build ({Short(run.BuildName)}): cannot be played", false);
         return new ReplayEntry(name, kind, title, Line(run), true);
     }
 
@@ -169,7 +169,7 @@ public sealed class ReplayLibrary : IReplayLibrary
     private static string Refused(ReplayRead read) => read.Problem switch
     {
         ReplayProblem.Foreign => "not a Kerf replay",
-        ReplayProblem.OtherFormat => "from another build (another replay format): cannot be played here",
+        ReplayProblem.OtherFormat => "another build (another format): cannot be played",
         _ => "damaged: cannot be played",
     };
 
@@ -177,7 +177,7 @@ public sealed class ReplayLibrary : IReplayLibrary
     private static string Short(string buildName)
     {
         string shown = ShownText.Escape(buildName, 40);
-        return shown.Length <= 16 ? shown : shown[..16] + "...";
+        return shown.Length <= 12 ? shown : shown[..12] + "...";
     }
 
     // Dates in names sort newest first when every character is turned round.

@@ -125,7 +125,7 @@ public sealed class ReplaysPanelTests : IDisposable
             ("older-build.kerfreplay", ReplayKind.Other, false),
         ], listed);
         Assert.Equal(2, menu.PageCount);
-        Assert.StartsWith("from another build (Kerf 0.1.0):", menu.Entries.Single(e => e.FileName == "older-build.kerfreplay").Line, StringComparison.Ordinal);
+        Assert.StartsWith("another build (Kerf 0.1.0): cannot be played", menu.Entries.Single(e => e.FileName == "older-build.kerfreplay").Line, StringComparison.Ordinal);
         Assert.Equal("damaged: cannot be played", menu.Entries.Single(e => e.FileName == "broken.kerfreplay").Line);
         Assert.Equal("not a Kerf replay", menu.Entries.Single(e => e.FileName == "notes.kerfreplay").Line);
         Assert.StartsWith("level 1, score ", menu.Entries[0].Line, StringComparison.Ordinal);
