@@ -1,3 +1,7 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
 namespace Kerf.Engine.Raylib;
 
 public sealed partial class RaylibHost
@@ -23,6 +27,21 @@ public sealed partial class RaylibHost
     /// <summary>Raised once, after the frame in which <see cref="Source"/> ran out was drawn; it may <see cref="Replace"/> the world.</summary>
     public event Action? SourceEnded;
 
+    private Action? betweenFrames;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> at the start of the next frame, before anything of it: where a world may be
+    /// replaced from inside the current one's frame (a button that starts a replay).
+    /// </summary>
+    public void BetweenFrames(Action action) => betweenFrames += action ?? throw new ArgumentNullException(nameof(action));
+
+    private void RunBetweenFrames()
+    {
+        if (betweenFrames is not { } action) return;
+        betweenFrames = null;
+        action();
+    }
+
     /// <summary>
     /// Gives the window another world to drive from the next frame on (the player's game after a replay): what
     /// was drawn and heard of the old one is let go, and a frame source is taken away.
@@ -43,17 +62,33 @@ public sealed partial class RaylibHost
         TakeBindings(next);
     }
 
+    // The button under the mouse as its left button went down this frame; the press is not handed on as a click.
+    private Button? ClickedButton(int fbWidth, int fbHeight)
+    {
+        if (View.IsEmpty || !Rl.IsMouseButtonPressed(MouseButton.Left)) return null;
+        var toPixels = new Vector2(fbWidth / (float)Math.Max(Rl.GetScreenWidth(), 1), fbHeight / (float)Math.Max(Rl.GetScreenHeight(), 1));
+        return UiHitTest.ButtonAt(World, View.WindowToCanvas(Letterbox.ScreenToPixels(Rl.GetMousePosition(), toPixels)));
+    }
+
     private bool RunSourceFrame(IFrameSource source, float realDelta, int fbWidth, int fbHeight)
     {
         // The live pointer and keys reach nothing. A frame already made ready keeps the touches it was fed.
         if (!sourcePrepared) pointer.Cancel(World);
+        // A watched source takes the player's own controls instead (hold, speed, leave), and sets the pace.
+        float speed = 1f;
+        if (source is IWatchedSource watched)
+        {
+            if (!Paused) watched.Live(controls.Read(unfocused: false, realDelta), ClickedButton(fbWidth, fbHeight));
+            speed = Math.Clamp(watched.Speed, 0f, 8f);
+            if (watched.Leaving) SourceFinished = true;
+        }
         controls.Clear();
-        if (!Paused && !SourceFinished)
+        if (!Paused && !SourceFinished && speed > 0f)
         {
             // Recorded frames are run as their own time steps add up to the time that passed, give or take half
             // a drawn frame, so a recording plays at its own pace whatever this screen's rate; a stall does not
             // rush a long way ahead afterwards.
-            sourceClock = Math.Min(sourceClock + realDelta, World.MaxFrameTime);
+            sourceClock = Math.Min(sourceClock + realDelta * speed, World.MaxFrameTime * speed);
             for (int ran = 0; ran < MaxSourceFramesPerDraw; ran++)
             {
                 if (!sourcePrepared)
@@ -65,7 +100,7 @@ public sealed partial class RaylibHost
                     }
                     sourcePrepared = true;
                 }
-                if (sourceDelta > sourceClock + realDelta * 0.5f) break;
+                if (sourceDelta > sourceClock + realDelta * speed * 0.5f) break;
                 sourceClock -= Math.Max(sourceDelta, 0f);
                 sourcePrepared = false;
                 World.Update(sourceDelta);

@@ -257,6 +257,7 @@ public sealed unsafe partial class RaylibHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (Rl.WindowShouldClose() || world?.QuitRequested == true) return false;
+        RunBetweenFrames();
         if (audioPending && Frames > 0) OpenAudio();
         if (display.Version != appliedVersion || MonitorMayHaveChanged()) ApplyDisplay();
         float dt = options.FixedFrameTime > 0f ? options.FixedFrameTime : Rl.GetFrameTime();

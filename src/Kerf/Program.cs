@@ -116,12 +116,15 @@ internal static class Program
         // Every run is recorded; the last one and the best endless one are kept in the data folder.
         var shelf = new ReplayShelf(folder, log);
         var playing = new Playing(scene);
+        // Replays chosen on the replays screen are watched in this window.
+        using var watching = new WindowWatch(host, ready.Art!, scene.Settings, options.Verbose);
         if (ready.Replay is { } replay)
         {
             // The replay plays on its own store in memory; at its end the player's own game takes the window.
             host.Source = replay;
-            host.SourceEnded += () =>
+            void Over()
             {
+                host.SourceEnded -= Over;
                 if (replay.Difference is { } difference) replay.World.Log.Warn($"the replay stopped: {difference}");
                 var own = Prepare(folder, writable, art, log, seed, display, null, ready.Art);
                 if (own.Scene is null) return;
@@ -129,11 +132,14 @@ internal static class Program
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
                 if (writable) own.Scene.Recorder.keeper = shelf;
-            };
+                watching.Attach(own.Scene, folder, options.DataFolder is not null, log);
+            }
+            host.SourceEnded += Over;
         }
-        else if (writable)
+        else
         {
-            scene.Recorder.keeper = shelf;
+            if (writable) scene.Recorder.keeper = shelf;
+            watching.Attach(scene, folder, options.DataFolder is not null, log);
         }
         using var keep = new KeepOnExit(playing, shelf, log);
         Task? oldArt = null;

@@ -23,6 +23,9 @@ public sealed class CutManaging : Component
     public List<Transform> detectorContainer = new();
     public List<List<GameObject>> cutDetectors = new();
     public List<CutAction> cutActions = new();
+
+    /// <summary>Hears every scored hit (the records count them); set by the composer.</summary>
+    public Action<CutType>? hitCounted;
     private readonly List<CutDetector> placed = new();
     /// <summary>The state of the level in play, whose score this keeps; handed in by the composer.</summary>
     public LevelInPlay level = new();
@@ -92,6 +95,7 @@ public sealed class CutManaging : Component
         var type = detector.type;
         var action = new CutAction(id, type);
         cutActions.Add(action);
+        hitCounted?.Invoke(type);
         CalculateScore(action);
         if (type == CutType.Bad) game.EndGame(LevelEnd.BadCut, BadEndDelay);
         RemoveDetector(id);

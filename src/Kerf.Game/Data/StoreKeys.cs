@@ -24,6 +24,14 @@ public static class StoreKeys
     public const string DailyDayBest = "Daily.DayBest";
     public const string DailyStreak = "Daily.Streak";
     public const string DailyBestScore = "Daily.BestScore";
+    public const string RecordEndlessPlanks = "Records.EndlessPlanks";
+    public const string RecordEndlessScore = "Records.EndlessScore";
+    public const string RecordHighestLevel = "Records.HighestLevel";
+    public const string RecordLevelsWon = "Records.LevelsWon";
+    public const string RecordWoodsCut = "Records.WoodsCut";
+    public const string RecordHits = "Records.Hits";
+    public const string RecordGoodHits = "Records.GoodHits";
+    public const string RecordPlaySeconds = "Records.PlaySeconds";
 
     /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
     public static string Default(ShopCategory category) => category switch
@@ -42,5 +50,7 @@ public static class StoreKeys
         VolumeMaster, VolumeMusic, VolumeEffects,
         AccessPalette, AccessUiScale, AccessLessMotion,
         DailyLastDay, DailyDayBest, DailyStreak, DailyBestScore,
+        RecordEndlessPlanks, RecordEndlessScore, RecordHighestLevel, RecordLevelsWon, RecordWoodsCut, RecordHits,
+        RecordGoodHits, RecordPlaySeconds,
     ];
 }

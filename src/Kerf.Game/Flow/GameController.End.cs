@@ -33,11 +33,13 @@ public sealed partial class GameController
         if (!byEndToggle)
         {
             if (arms.onEndlessMode) endlessRecord?.Finish();
+            if (arms.onEndlessMode) records?.EndlessEnds(currentArmSystem, cuts.totalCutScore);
             var panel = arms.onEndlessMode ? endlessEnd : badEnd;
             panel?.SetState(true, cuts.totalCutScore);
             sfx?.PlaySFX(sfx.failSFX);
         }
         level.Playable = false;
+        records?.Keep();
         if (byEnd)
         {
             endScene.StartSequence(endScene.ClickEvents());

@@ -23,6 +23,7 @@ public sealed partial class GameController
         sceneGeneral.inGameUI?.SetActive(false);
         throwingText?.Deactivate();
         level.Playable = false;
+        records?.Forget();
         GoToHome();
     }
 }

@@ -80,6 +80,9 @@ public sealed partial class GameController : Component, ILevelFlow
     /// <summary>The daily run and its records; none in a scene without it.</summary>
     public DailyRun? daily;
 
+    /// <summary>The player's records, counted as play goes; none in a bare world.</summary>
+    public PlayRecords? records;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -153,6 +156,7 @@ public sealed partial class GameController : Component, ILevelFlow
             return;
         }
         runWatch?.RunEndsForNextLevel();
+        records?.Keep();
         Reset(clearCarriers: true);
         arms.FirstLoad();
         StartGame(LevelType.Zigzag, isPlayingEndless);
@@ -216,14 +220,17 @@ public sealed partial class GameController : Component, ILevelFlow
 
     public void SwitchToOtherWood()
     {
+        records?.WoodCut();
         int next = currentArmSystem + 1;
         if (next >= arms.createdArms.Count)
         {
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
+            records?.LevelWon();
             EndGame(LevelEnd.Won, 0.01f);
             // The daily run is no level of the player's: it raises none.
             if (DailyInPlay is null) player.NextLevel();
+            records?.Keep();
             return;
         }
         ResetForNew(arms.createdArms[next], true);
@@ -253,6 +260,7 @@ public sealed partial class GameController : Component, ILevelFlow
     public void GoToHome()
     {
         runWatch?.RunEndsAtHome();
+        records?.Keep();
         ResetAll();
         arms.ResetAll(clearCarriers: true);
         arms.FirstLoad();

@@ -24,6 +24,8 @@ public sealed class ScreenFocus : Component, IFrameUpdate
     public EndGameMenu? goodEnd;
     public EndGameMenu? badEnd;
     public EndGameMenu? endlessEnd;
+    public RecordsMenu? records;
+    public ReplaysMenu? replays;
     public GameObject? shopWindow;
     public Button? shopMain;
 
@@ -84,6 +86,9 @@ public sealed class ScreenFocus : Component, IFrameUpdate
         Screen.QuitAsk => (quit?.window, quit?.quitButton),
         Screen.GoodEnd => (goodEnd?.mainWindow, goodEnd?.win4xButton),
         Screen.EndlessEnd => (endlessEnd?.mainWindow, endlessEnd?.win4xButton),
+        // Both close themselves on Back; the focus starts on the way out, the list's rows are a move away.
+        Screen.Records => (records?.window, records?.backButton),
+        Screen.Replays => (replays?.window, replays?.backButton),
         // After the one continue the way home is the main button.
         Screen.BadEnd => (badEnd?.mainWindow, level.ContinueUsed ? badEnd?.homeButton : badEnd?.continueButton),
         _ => (null, null),

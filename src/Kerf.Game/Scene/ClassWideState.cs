@@ -21,6 +21,28 @@ namespace Kerf.Game.Scene;
 /// </remarks>
 public static class ClassWideState
 {
+    /// <summary>
+    /// The instances as they are now, to be put back by calling what is returned: a second scene built in the same
+    /// program (a replay watched from the game) sets them all, and the scene it interrupted takes them back after.
+    /// </summary>
+    public static Action Keep()
+    {
+        var (game, player, services, analytics, general, sfx, particles, touch) = (GameController.instance, PlayerController.instance,
+            ServiceController.instance, AnaliticsController.instance, SceneGeneralController.instance, SFXPlayer.instance,
+            ParticleController.instance, TouchController.instance);
+        var (line, cuts, end, furnitureCam, arms, platform, start, settings, shop) = (LineDraw.instance,
+            CutManaging.instance, EndSceneController.instance, FurnitureCamController.instance, ArmsController.instance,
+            ArmPlatform.instance, StartMenu.instance, SettingsMenu.instance, ShopController.instance);
+        return () =>
+        {
+            (GameController.instance, PlayerController.instance, ServiceController.instance, AnaliticsController.instance) = (game, player, services, analytics);
+            (SceneGeneralController.instance, SFXPlayer.instance, ParticleController.instance, TouchController.instance) = (general, sfx, particles, touch);
+            (LineDraw.instance, CutManaging.instance, EndSceneController.instance, FurnitureCamController.instance) = (line, cuts, end, furnitureCam);
+            (ArmsController.instance, ArmPlatform.instance, StartMenu.instance) = (arms, platform, start);
+            (SettingsMenu.instance, ShopController.instance) = (settings, shop);
+        };
+    }
+
     public static void Reset()
     {
         GameController.instance = null!;

@@ -103,6 +103,12 @@ public sealed class KerfScene
     public SceneGeneralController SceneGeneral { get; private set; } = null!;
     public ReadyGate? Gate { get; private set; }
 
+    /// <summary>The records screen (its daily rows come from the daily records, <see cref="RecordsMenu.daily"/>).</summary>
+    public RecordsMenu? RecordsScreen => World.FindAll<RecordsMenu>() is [var menu, ..] ? menu : null;
+
+    /// <summary>The replays screen; its list comes from <see cref="ReplaysMenu.library"/>, when handed in.</summary>
+    public ReplaysMenu? ReplaysScreen => World.FindAll<ReplaysMenu>() is [var menu, ..] ? menu : null;
+
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
 
@@ -191,9 +197,12 @@ public sealed class KerfScene
         DailyRecords = new DailyRecords(w.Preferences, Date);
         var daily = Daily = game.daily = game.GameObject.AddComponent<DailyRun>();
         (daily.game, daily.date, daily.records) = (game, Date, DailyRecords);
+        var records = game.records = game.GameObject.AddComponent<PlayRecords>();
+        records.level = Level;
 
         var player = Player = w.CreateObject("PlayerController").AddComponent<PlayerController>();
         var wallet = Wallet = player.wallet = new Wallet(w.Preferences);
+        records.player = player;
 
         var (tableMaterial, roomMaterial) = art.WorkshopMaterials();
         var end = art.BuildEndStage(w);
@@ -226,6 +235,7 @@ public sealed class KerfScene
         var cutting = Cutting = w.CreateObject("CutManaging").AddComponent<CutManaging>();
         cutting.cutDetectorPrefab = DetectorTemplate;
         cutting.level = Level;
+        cutting.hitCounted = records.Hit;
 
         var endObject = w.CreateObject("EndSceneController");
         var endScene = endObject.AddComponent<EndSceneController>();
@@ -373,6 +383,12 @@ public sealed class KerfScene
         ui.EndlessEnd.Follow(Screens, Screen.EndlessEnd);
         ui.Shop.Follow(Screens);
         ui.Pause?.Follow(Screens);
+        foreach (var menu in w.FindAll<RecordsMenu>())
+        {
+            (menu.read, menu.daily) = (() => records.Kept, DailyRecords);
+            menu.Follow(Screens);
+        }
+        foreach (var menu in w.FindAll<ReplaysMenu>()) menu.Follow(Screens);
         _ = new MoneyLabel(wallet, ui.Home.moneyText);
         _ = new MoneyLabel(wallet, ui.Shop.moneyText);
         _ = new MoneyLabel(wallet, ui.InGameMoney);
@@ -410,6 +426,8 @@ public sealed class KerfScene
         focus.goodEnd = ui.GoodEnd;
         focus.badEnd = ui.BadEnd;
         focus.endlessEnd = ui.EndlessEnd;
+        focus.records = RecordsScreen;
+        focus.replays = ReplaysScreen;
         focus.shopWindow = ui.Shop.window;
         focus.shopMain = ui.Shop.sawCatButton;
         focus.sound = sfx;

@@ -114,11 +114,13 @@ public sealed class StartStateTests
     private static bool StartsRun(RealScene s) => s.Scene.Keys.MainButton() == Kerf.Game.Menus.StartMenu.instance.playButton;
 
     // Any button that can be clicked now except those that start a run (Play, Endless, the daily run), the quit
-    // buttons and the settings board (a detour home again; the board carries none of the home and shop states looked
-    // for), picked by path so a seed picks the same.
+    // buttons, the settings board, the records and the replays screens (a detour home again; they carry none of the
+    // home and shop states looked for, and a monkey inside one, where Play cannot be pressed, would start too few
+    // runs), picked by path so a seed picks the same.
     private static Button? Pressable(RealScene s, Random random)
     {
-        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton" or "DailyButton" or "QuitConfirm" or "PauseQuit" or "HomeQuitButton" or "SettingsButton")).ToList();
+        var buttons = s.Host.ClickableButtons().Where(b => b.GameObject.Name is not ("PlayButton" or "EndlessButton" or "DailyButton" or "QuitConfirm"
+            or "PauseQuit" or "HomeQuitButton" or "SettingsButton" or "RecordsButton" or "ReplaysButton")).ToList();
         if (buttons.Count == 0) return null;
         buttons.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
         return buttons[random.Next(buttons.Count)];

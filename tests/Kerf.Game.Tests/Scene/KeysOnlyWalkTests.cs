@@ -150,7 +150,8 @@ public sealed class KeysOnlyWalkTests
         var s = w.S;
         Assert.Equal(Screen.Home, w.Screens.Top);
         Assert.Equal("PlayButton", s.World.Focus.Focused?.GameObject.Name);
-        w.ReachesEverything("PlayButton", "EndlessButton", "HomeShopButton", "HomeSoundButton", "SettingsButton", "HomeQuitButton");
+        w.ReachesEverything("PlayButton", "EndlessButton", "HomeShopButton", "HomeSoundButton", "SettingsButton", "HomeQuitButton",
+            "DailyButton", "RecordsButton", "ReplaysButton");
 
         // The quit question, by Back and by its button; Back stays.
         w.Back(Screen.QuitAsk);
@@ -173,6 +174,16 @@ public sealed class KeysOnlyWalkTests
         // The settings are left by Back (their own focus is theirs).
         w.Confirm("SettingsButton");
         Assert.Equal(Screen.Settings, w.Screens.Top);
+        w.Back(Screen.Home);
+
+        // The records and the replays, each walked and left by Back.
+        w.Confirm("RecordsButton");
+        Assert.Equal(Screen.Records, w.Screens.Top);
+        w.ReachesEverything("RecordsBack");
+        w.Back(Screen.Home);
+        w.Confirm("ReplaysButton");
+        Assert.Equal(Screen.Replays, w.Screens.Top);
+        w.ReachesEverything("ReplaysBack");
         w.Back(Screen.Home);
 
         // Play, pause and its panel; Back resumes.

@@ -71,6 +71,7 @@ internal static partial class SceneUi
 
         menu.soundButton = UiKit.Pin(kit.RoundButton(win, "HomeSoundButton", 950f, 1665f, 160f, Palette.Wood, null), 1f, 1f);
         UiKit.Pin(kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f), 1f, 1f);
+        BuildRecordsAndReplays(kit, win);
         // The game switches these two with the sound setting (the settings component keeps them).
         var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
         return (menu, on, off, settingsButton);
