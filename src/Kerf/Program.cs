@@ -128,11 +128,13 @@ internal static class Program
                 host.Replace(own.World);
                 playing.Scene = own.Scene;
                 if (writable) own.Scene.Recorder.keeper = shelf;
+                own.Scene.GhostOfBest(shelf.BestEndlessPath);
             };
         }
-        else if (writable)
+        else
         {
-            scene.Recorder.keeper = shelf;
+            if (writable) scene.Recorder.keeper = shelf;
+            scene.GhostOfBest(shelf.BestEndlessPath);
         }
         using var keep = new KeepOnExit(playing, shelf, log);
         Task? oldArt = null;

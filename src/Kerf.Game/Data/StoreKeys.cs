@@ -20,6 +20,8 @@ public static class StoreKeys
     public const string AccessPalette = "Access.Palette";
     public const string AccessUiScale = "Access.UiScale";
     public const string AccessLessMotion = "Access.LessMotion";
+    /// <summary>The ghost of the best run is shown in play (1, the default) or not (0).</summary>
+    public const string Ghost = "Ghost.Shown";
 
     /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
     public static string Default(ShopCategory category) => category switch
@@ -37,5 +39,6 @@ public static class StoreKeys
         Default(ShopCategory.Wood), Default(ShopCategory.Saw), Default(ShopCategory.Table),
         VolumeMaster, VolumeMusic, VolumeEffects,
         AccessPalette, AccessUiScale, AccessLessMotion,
+        Ghost,
     ];
 }

@@ -93,8 +93,21 @@ public sealed class KerfScene
     public SceneGeneralController SceneGeneral { get; private set; } = null!;
     public ReadyGate? Gate { get; private set; }
 
+    /// <summary>The ghost of the best run, shown over endless runs.</summary>
+    public GhostView Ghost { get; private set; } = null!;
+
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
+
+    /// <summary>
+    /// The player's own game: the ghost is the best endless run kept at <paramref name="bestEndless"/> (none when
+    /// there is none or it cannot be played), and each new best becomes the ghost of the next run.
+    /// </summary>
+    public void GhostOfBest(string bestEndless)
+    {
+        Ghost.FollowsBest = true;
+        Ghost.LoadSoon(bestEndless);
+    }
 
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings) =>
@@ -235,6 +248,8 @@ public sealed class KerfScene
 
         Recorder = w.CreateObject("RunRecorder").AddComponent<RunRecorder>();
         Recorder.tuningStamp = Stamps.Tuning(settings);
+        var ghost = Ghost = w.CreateObject("Ghost").AddComponent<GhostView>();
+        (ghost.game, ghost.level, ghost.recorder, ghost.art) = (game, Level, Recorder, art);
 
         var ui = art.BuildInterface(w, settings, record);
         // The room's pieces, made by the art before the controllers were, get them here.
@@ -243,6 +258,7 @@ public sealed class KerfScene
         foreach (var feedback in w.FindAll<HitFeedback>()) (feedback.cutting, feedback.level) = (cutting, Level);
         foreach (var steerHint in w.FindAll<SteerHint>()) (steerHint.arms, steerHint.touch) = (arms, touch);
         foreach (var info in w.FindAll<ShopPreviewInfo>()) info.shop = ui.Shop;
+        foreach (var ghostSwitch in w.FindAll<GhostSwitch>()) ghostSwitch.view = ghost;
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;

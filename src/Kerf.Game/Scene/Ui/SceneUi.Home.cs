@@ -70,6 +70,7 @@ internal static partial class SceneUi
         UiKit.Pin(kit.Bright(win, "SoundCaption", 950f, 1790f, 220f, 56f, "SOUND", 40f), 1f, 1f);
         // The game switches these two with the sound setting (the settings component keeps them).
         var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
+        BuildGhostSwitch(kit, win);
         return (menu, on, off, settingsButton);
     }
 
