@@ -34,6 +34,7 @@ internal static class ScenarioRegistry
         new LevelScenario(),
         new WindowScenario(),
         new ReplayScenario(),
+        new GhostScenario(),
     ];
 
     /// <summary>Diagnostics, run only when named.</summary>
