@@ -11,17 +11,23 @@ namespace Kerf.Game.Scene;
 /// The ghost: in an endless run, a faint outline of the plank of the player's best run where that run's wood at
 /// the saw stood at the same moment of its play clock (seconds of unpaused play since the run began). It only
 /// reads: nothing of the game looks at it, so a run ends the same with it shown or not. The outline lies on the
-/// plank's top just under the cut line's height, so a line drawn over it is never covered; it is pale and half
-/// clear, apart from the red line and the wood's own colours. Shown while <see cref="On"/> (kept in the store
+/// plank's top just under the cut line's height, so a line drawn over it is never covered; it is a light sky
+/// blue with a thin dark edge, apart from the red line and the wood's own colours. Shown while <see cref="On"/> (kept in the store
 /// under <see cref="StoreKeys.Ghost"/>, on unless the player turned it off).
 /// </summary>
 public sealed class GhostView : Component, IFrameUpdate
 {
-    /// <summary>The outline's colour: pale blue, half clear.</summary>
-    public static readonly Rgba OutlineColor = new(196, 232, 255, 130);
+    /// <summary>The outline's colour: a light sky blue, a little clear, a colour no wood, tool or line of the game has.</summary>
+    public static readonly Rgba OutlineColor = new(120, 210, 255, 210);
 
-    /// <summary>The outline's stroke, in scene units (some three pixels at the saw on a 1080-line screen).</summary>
-    public const float Stroke = 0.0011f;
+    /// <summary>A thin dark edge on both sides, so the pale stroke reads on the lightest woods as on the darkest.</summary>
+    public static readonly Rgba EdgeColor = new(16, 36, 60, 150);
+
+    /// <summary>The outline's stroke, in scene units (some four pixels at the saw on a 1080-line screen).</summary>
+    public const float Stroke = 0.0014f;
+
+    /// <summary>How far the dark edge reaches past each side of the stroke.</summary>
+    public const float Edge = 0.0004f;
 
     /// <summary>Over the plank's top, under the cut line (<see cref="Stage.LineLift"/>): the line is drawn over it.</summary>
     public const float Lift = 0.0001f;
@@ -85,6 +91,8 @@ public sealed class GhostView : Component, IFrameUpdate
         frame.Material = new Material("ghost") { Color = OutlineColor, Unlit = true };
         frame.FaceNormal = Vector3.UnitY;
         frame.StartWidth = frame.EndWidth = Stroke;
+        frame.OutlineWidth = Edge;
+        frame.OutlineColor = EdgeColor;
         float x = Content.Art.WoodPiece.Size.X / 2f, z = Content.Art.WoodPiece.Size.Z / 2f, y = Stage.WoodTop + Lift;
         // Closed by a last point a little past the first corner, so the corner it closes is as square as the others.
         frame.PositionCount = 6;

@@ -64,11 +64,16 @@ public sealed class GhostTests
     public void A_run_ends_the_same_with_the_ghost_shown_as_with_it_off()
     {
         var ghost = Ghost(Best.Value);
-        var shown = PlayEndless(ghost, on: true, out bool everShown);
+        using var folder = new TempFolder("ghost");
+        string path = Path.Combine(folder.Path, "best-endless.kerfreplay");
+        File.WriteAllBytes(path, ReplayFile.Write(Best.Value));
+        // Traced inside the game's own scene, between its frames, as the game does.
+        var shown = PlayEndless(path, on: true, out bool everShown);
         Assert.True(everShown, "the ghost never showed");
-        var off = PlayEndless(ghost, on: false, out bool shownWhenOff);
+        var off = PlayEndless(path, on: false, out bool shownWhenOff);
         Assert.False(shownWhenOff);
 
+        Assert.True(shown.Cuts.Count > 10, $"only {shown.Cuts.Count} cuts");
         Assert.Equal(off.Cuts, shown.Cuts);
         Assert.Equal(off.Digests, shown.Digests);
         Assert.Equal((off.Frames, off.Score, off.Planks, off.End.Kind, off.End.Money), (shown.Frames, shown.Score, shown.Planks, shown.End.Kind, shown.End.Money));
@@ -79,10 +84,12 @@ public sealed class GhostTests
     }
 
     // An endless run from a fresh store, the ghost on or off, the same autopilot at the controls.
-    private static RunRecord PlayEndless(GhostRun ghost, bool on, out bool everShown)
+    private static RunRecord PlayEndless(string ghost, bool on, out bool everShown)
     {
         var s = RealScene.Start();
-        s.Scene.Ghost.Use(ghost);
+        s.Scene.GhostOfBest(ghost);
+        s.Host.Step(5);
+        Assert.NotNull(s.Scene.Ghost.Ghost);
         s.Scene.Ghost.On = on;
         s.Click("EndlessButton");
         bool seen = false;
