@@ -212,6 +212,37 @@ public sealed class GhostTests
         Assert.True(s.Play(() => s.Scene.Ghost.Showing, 600));
     }
 
+    [Fact]
+    public void A_run_that_beats_the_ghost_becomes_the_ghost_of_the_next_run_and_a_shorter_one_does_not()
+    {
+        var s = RealScene.Start();
+        s.Scene.Ghost.FollowsBest = true;
+        Assert.Null(s.Scene.Ghost.Ghost);
+
+        // The first run beats no ghost; it is traced between runs, once it has ended.
+        s.Click("EndlessButton");
+        s.Play(() => false, RunFrames);
+        s.Scene.Recorder.Close();
+        var first = s.Scene.Recorder.LastRun!;
+        s.Host.Step(2);
+        var ghost = s.Scene.Ghost.Ghost;
+        Assert.NotNull(ghost);
+        Assert.Equal((first.Planks, first.Score, first.Frames), (ghost!.Planks, ghost.Score, ghost.Count));
+
+        // A run of fewer planks (closed a few frames after its start) leaves the ghost as it was.
+        Assert.True(first.Planks > 0, "the first run cut no plank");
+        s.Pilot.Offset = 0.03f;
+        Assert.True(s.Play(() => s.EndlessEndUp, 60 * 60), "the run never ended");
+        s.Click("EndlessEnd-Home");
+        Assert.True(s.Wait(() => s.HomeUp, 600), "home never came");
+        s.Click("EndlessButton");
+        s.Play(() => false, 30);
+        s.Scene.Recorder.Close();
+        Assert.Equal(0, s.Scene.Recorder.LastRun!.Planks);
+        s.Host.Step(2);
+        Assert.Same(ghost, s.Scene.Ghost.Ghost);
+    }
+
     // Every controller's class-wide instance, by its type.
     private static List<(string, object?)> Instances() =>
         typeof(GhostRun).Assembly.GetTypes()
