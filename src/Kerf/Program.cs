@@ -133,6 +133,7 @@ internal static class Program
                 playing.Scene = own.Scene;
                 if (writable) own.Scene.Recorder.keeper = shelf;
                 watching.Attach(own.Scene, folder, options.DataFolder is not null, log);
+                own.Scene.GhostOfBest(shelf.BestEndlessPath, shelf.DailyPath(own.Scene.Date.Today));
             }
             host.SourceEnded += Over;
         }
@@ -140,6 +141,7 @@ internal static class Program
         {
             if (writable) scene.Recorder.keeper = shelf;
             watching.Attach(scene, folder, options.DataFolder is not null, log);
+            scene.GhostOfBest(shelf.BestEndlessPath, shelf.DailyPath(scene.Date.Today));
         }
         using var keep = new KeepOnExit(playing, shelf, log);
         Task? oldArt = null;

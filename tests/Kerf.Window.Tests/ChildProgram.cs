@@ -21,6 +21,7 @@ internal static class ChildProgram
     public const string ControlsFileCommand = "controls-file";
     public const string LineLookCommand = "linelook";
     public const string FullScreenSettingCommand = "full-screen-setting";
+    public const string GhostCommand = "ghost";
 
     private static int Main(string[] args)
     {
@@ -40,6 +41,8 @@ internal static class ChildProgram
         if (args.Length == 2 && args[0] == FocusKeysCommand) return FocusKeys.Run(args[1]);
         if (args.Length == 2 && args[0] == ControlsFileCommand) return ControlsFile.Run(args[1]);
         if (args.Length is 4 or 5 && args[0] == LineLookCommand) return LineLook.Show(args[1], args[2], args[3], args.Length == 5 && args[4] == "bare");
+        if (args.Length == 5 && args[0] == GhostCommand && int.TryParse(args[2], out int gw) && int.TryParse(args[3], out int gh) && int.TryParse(args[4], out int gf))
+            return GhostShots.Run(args[1], gw, gh, gf);
         Console.Error.WriteLine("usage: Kerf.Window.Tests smoke OUT.png WIDTH HEIGHT FRAMES");
         return 2;
     }

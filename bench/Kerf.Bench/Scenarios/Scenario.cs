@@ -35,6 +35,7 @@ internal static class ScenarioRegistry
         new WindowScenario(),
         new ReplayScenario(),
         new DailyScenario(),
+        new GhostScenario(),
     ];
 
     /// <summary>Diagnostics, run only when named.</summary>

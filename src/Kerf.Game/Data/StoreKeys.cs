@@ -32,6 +32,8 @@ public static class StoreKeys
     public const string RecordHits = "Records.Hits";
     public const string RecordGoodHits = "Records.GoodHits";
     public const string RecordPlaySeconds = "Records.PlaySeconds";
+    /// <summary>The ghost of the best run is shown in play (1, the default) or not (0).</summary>
+    public const string Ghost = "Ghost.Shown";
 
     /// <summary>The preference key of a category's chosen item: "Default-" and the category's name.</summary>
     public static string Default(ShopCategory category) => category switch
@@ -52,5 +54,6 @@ public static class StoreKeys
         DailyLastDay, DailyDayBest, DailyStreak, DailyBestScore,
         RecordEndlessPlanks, RecordEndlessScore, RecordHighestLevel, RecordLevelsWon, RecordWoodsCut, RecordHits,
         RecordGoodHits, RecordPlaySeconds,
+        Ghost,
     ];
 }

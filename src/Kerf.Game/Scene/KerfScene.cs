@@ -108,6 +108,8 @@ public sealed class KerfScene
 
     /// <summary>The replays screen; its list comes from <see cref="ReplaysMenu.library"/>, when handed in.</summary>
     public ReplaysMenu? ReplaysScreen => World.FindAll<ReplaysMenu>() is [var menu, ..] ? menu : null;
+    /// <summary>The ghost of the best run, shown over endless runs.</summary>
+    public GhostView Ghost { get; private set; } = null!;
 
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
@@ -120,6 +122,18 @@ public sealed class KerfScene
 
     /// <summary>The player's reading and comfort settings, read once the store is there.</summary>
     internal AccessSettings Access { get; private set; } = null!;
+
+    /// <summary>
+    /// The player's own game: the ghost is the best endless run kept at <paramref name="bestEndless"/> and, over the
+    /// daily run, today's best daily run kept at <paramref name="todayDaily"/> (none when there is none or it cannot
+    /// be played); each new best becomes the ghost of the next run of its kind.
+    /// </summary>
+    public void GhostOfBest(string bestEndless, string? todayDaily = null)
+    {
+        Ghost.FollowsBest = true;
+        Ghost.LoadSoon(bestEndless);
+        if (todayDaily is not null) Ghost.LoadDailySoon(todayDaily);
+    }
 
     /// <summary>Builds the game's own scene into <paramref name="world"/>; its start hooks run with the first frame.</summary>
     public static KerfScene Build(World world, ContentLibrary art, GamePlaySettings settings, GameDate? date = null) =>
@@ -268,6 +282,8 @@ public sealed class KerfScene
 
         Recorder = w.CreateObject("RunRecorder").AddComponent<RunRecorder>();
         Recorder.tuningStamp = Stamps.Tuning(settings);
+        var ghost = Ghost = w.CreateObject("Ghost").AddComponent<GhostView>();
+        (ghost.game, ghost.level, ghost.recorder, ghost.art, ghost.daily) = (game, Level, Recorder, art, Daily);
 
         var ui = art.BuildInterface(w, settings, record);
         // The room's pieces, made by the art before the controllers were, get them here.
@@ -277,6 +293,7 @@ public sealed class KerfScene
         foreach (var steerHint in w.FindAll<SteerHint>()) (steerHint.arms, steerHint.touch) = (arms, touch);
         foreach (var info in w.FindAll<ShopPreviewInfo>()) info.shop = ui.Shop;
         foreach (var card in w.FindAll<DailyCard>()) (card.records, card.flow, card.screens) = (DailyRecords, game, Screens);
+        foreach (var ghostSwitch in w.FindAll<GhostSwitch>()) ghostSwitch.view = ghost;
         ui.Shop.wallet = wallet;
         ui.GoodEnd.wallet = ui.BadEnd.wallet = ui.EndlessEnd.wallet = wallet;
         game.home = ui.Home;

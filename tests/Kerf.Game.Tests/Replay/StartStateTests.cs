@@ -16,7 +16,7 @@ namespace Kerf.Game.Tests.Replay;
 /// </summary>
 public sealed class StartStateTests
 {
-    private const int Seeds = 40;
+    private const int Seeds = 60;
 
     [Fact]
     public void A_run_started_from_any_state_of_the_home_screen_and_the_shop_replays_as_recorded()

@@ -74,6 +74,7 @@ internal static partial class SceneUi
         BuildRecordsAndReplays(kit, win);
         // The game switches these two with the sound setting (the settings component keeps them).
         var (on, off) = SoundPictures(kit, menu.soundButton.GameObject, 160f);
+        BuildGhostSwitch(kit, win);
         return (menu, on, off, settingsButton);
     }
 
