@@ -26,8 +26,65 @@ public sealed class UiRect : Component
     /// </summary>
     public bool Fill { get; set; }
 
-    /// <summary>Rectangle on the canvas, as drawn and hit, following parents that have a <see cref="UiRect"/>.</summary>
-    public RectF CanvasRect => Fill ? CanvasArea() : LayoutRect;
+    /// <summary>
+    /// Rectangle on the canvas, as drawn and hit, following parents that have a <see cref="UiRect"/>, and grown
+    /// or shrunk by the canvas's <see cref="Canvas.Scale"/> (see <see cref="DrawScale"/>).
+    /// </summary>
+    public RectF CanvasRect
+    {
+        get
+        {
+            if (Fill) return CanvasArea();
+            var r = LayoutRect;
+            var (pivot, k) = Scaling();
+            if (k == 1f) return r;
+            return new RectF(pivot.X + (r.X - pivot.X) * k, pivot.Y + (r.Y - pivot.Y) * k, r.Width * k, r.Height * k);
+        }
+    }
+
+    /// <summary>
+    /// How much larger than laid out this rectangle and what it holds (text, corners, outlines) are drawn. The
+    /// canvas's <see cref="Canvas.Scale"/> applies to each piece placed on its own, a child of the canvas or
+    /// one anchored to the area, about the point it is anchored at, so a corner piece stays in its corner and
+    /// a centred panel stays centred; a piece the scale would push out of the window is grown only as far as
+    /// it still fits (and one that did not fit at full size is not shrunk below it).
+    /// </summary>
+    public float DrawScale => Scaling().Factor;
+
+    private (Vector2 Pivot, float Factor) Scaling()
+    {
+        // The piece this rectangle belongs to: the nearest one anchored to the area, or else the outermost.
+        UiRect piece = this;
+        Canvas? canvas = GameObject.GetComponent<Canvas>();
+        for (var t = Transform.Parent; t is not null && canvas is null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } c)
+            {
+                canvas = c;
+                break;
+            }
+            if (piece.AnchorToArea) continue;
+            if (t.GameObject.GetComponent<UiRect>() is { } up) piece = up;
+        }
+        if (canvas is null || canvas.Scale == 1f) return (Vector2.Zero, 1f);
+        return piece.Grown(canvas.Scale, canvas.Area);
+    }
+
+    private (Vector2 Pivot, float Factor) Grown(float scale, RectF area)
+    {
+        var frame = AnchorToArea ? area : Transform.Parent?.GameObject.GetComponent<UiRect>()?.LayoutRect ?? Canvas.Reference;
+        var pivot = new Vector2(frame.X + Anchor.X * frame.Width, frame.Y + Anchor.Y * frame.Height);
+        var r = LayoutRect;
+        float fit = float.PositiveInfinity;
+        fit = MathF.Min(fit, Room(pivot.X - area.X, pivot.X - r.X));
+        fit = MathF.Min(fit, Room(area.Right - pivot.X, r.Right - pivot.X));
+        fit = MathF.Min(fit, Room(pivot.Y - area.Y, pivot.Y - r.Y));
+        fit = MathF.Min(fit, Room(area.Bottom - pivot.Y, r.Bottom - pivot.Y));
+        return (pivot, MathF.Min(scale, MathF.Max(fit, MathF.Min(scale, 1f))));
+    }
+
+    // How far a side that reaches `reach` past the pivot may grow before it passes the window's edge, `room` away.
+    private static float Room(float room, float reach) => reach > 0.001f ? MathF.Max(room, 0f) / reach : float.PositiveInfinity;
 
     /// <summary>Where this rectangle was placed, which its children are laid out in.</summary>
     public RectF LayoutRect
