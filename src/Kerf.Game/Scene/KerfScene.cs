@@ -93,6 +93,9 @@ public sealed class KerfScene
     public SceneGeneralController SceneGeneral { get; private set; } = null!;
     public ReadyGate? Gate { get; private set; }
 
+    /// <summary>The player's reading and comfort settings, read once from the store; what shows them is handed these.</summary>
+    internal AccessSettings Access { get; private set; } = null!;
+
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
     public ControlKeys Keys { get; private set; } = null!;
 
@@ -118,6 +121,7 @@ public sealed class KerfScene
         var w = World;
         var art = Art;
         var settings = Settings;
+        Access = AccessSettings.Load(w);
 
         SawPlace = w.CreateObject("SawPlace").Transform;
         SawPlace.Position = art.CutPoint;
@@ -328,6 +332,9 @@ public sealed class KerfScene
         ui.Settings.windowObject.GetComponentsInChildren(sliders, includeInactive: true);
         foreach (var slider in sliders) slider.sound = sfx;
         ui.Home.settings = ui.Settings;
+        var accessLook = w.CreateObject("AccessLook").AddComponent<AccessLook>();
+        accessLook.shopWindow = ui.Shop.window;
+        accessLook.Attach(Access);
         ui.Home.shop = ui.Shop;
         ui.Home.inGameSoundButton = ui.InGameSound;
         ui.Home.sound = sfx;
