@@ -53,8 +53,10 @@ public sealed class UiRect : Component
 
     private (Vector2 Pivot, float Factor) Scaling()
     {
-        // The piece this rectangle belongs to: the nearest one anchored to the area, or else the outermost.
+        // The piece this rectangle belongs to: the nearest one anchored to the area, or else the outermost
+        // below any cover (a rectangle as large as the reference, which holds pieces rather than being one).
         UiRect piece = this;
+        bool placed = AnchorToArea;
         Canvas? canvas = GameObject.GetComponent<Canvas>();
         for (var t = Transform.Parent; t is not null && canvas is null; t = t.Parent)
         {
@@ -63,18 +65,24 @@ public sealed class UiRect : Component
                 canvas = c;
                 break;
             }
-            if (piece.AnchorToArea) continue;
-            if (t.GameObject.GetComponent<UiRect>() is { } up) piece = up;
+            if (placed || t.GameObject.GetComponent<UiRect>() is not { } up) continue;
+            if (up.IsCover) placed = true;
+            else (piece, placed) = (up, up.AnchorToArea);
         }
-        if (canvas is null || canvas.Scale == 1f) return (Vector2.Zero, 1f);
+        if (canvas is null || canvas.Scale == 1f || piece.IsCover) return (Vector2.Zero, 1f);
         return piece.Grown(canvas.Scale, canvas.Area);
     }
 
+    private bool IsCover => Fill || (Size.X >= Canvas.ReferenceWidth - 0.5f && Size.Y >= Canvas.ReferenceHeight - 0.5f);
+
     private (Vector2 Pivot, float Factor) Grown(float scale, RectF area)
     {
-        var frame = AnchorToArea ? area : Transform.Parent?.GameObject.GetComponent<UiRect>()?.LayoutRect ?? Canvas.Reference;
-        var pivot = new Vector2(frame.X + Anchor.X * frame.Width, frame.Y + Anchor.Y * frame.Height);
         var r = LayoutRect;
+        // A piece anchored to the window's area grows from that point (a corner piece stays in its corner);
+        // any other from its own pivot, in its place.
+        var frame = AnchorToArea ? area : r;
+        var at = AnchorToArea ? Anchor : Pivot;
+        var pivot = new Vector2(frame.X + at.X * frame.Width, frame.Y + at.Y * frame.Height);
         float fit = float.PositiveInfinity;
         fit = MathF.Min(fit, Room(pivot.X - area.X, pivot.X - r.X));
         fit = MathF.Min(fit, Room(area.Right - pivot.X, r.Right - pivot.X));
