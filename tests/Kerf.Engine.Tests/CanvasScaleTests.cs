@@ -3,87 +3,110 @@ using System.Numerics;
 namespace Kerf.Engine.Tests;
 
 /// <summary>
-/// The canvas's scale grows or shrinks each piece about the point it is anchored at: a corner piece stays in
-/// its corner, a centred panel stays centred, and a piece the scale would push out of the window grows only as
-/// far as it fits, while one that never fitted keeps its laid-out size.
+/// The canvas's scale grows or shrinks each screen about its pivot as one, as far as what it shows stays in the
+/// window (never shrinking it below its laid-out size for that); what is pinned to the window's edges grows
+/// with its screen and keeps to its edge, moved back inside where growing would take it out.
 /// </summary>
 public sealed class CanvasScaleTests
 {
-    private static (Canvas Canvas, UiRect Panel, UiRect Text, UiRect Corner, UiRect Tall) Build(float scale, float w, float h)
+    private sealed record Parts(World World, Canvas Canvas, UiRect Screen, UiRect Card, UiRect Text, UiRect Corner);
+
+    /// <summary>A screen as large as the reference holding a centred card with a text in it and a corner button.</summary>
+    private static Parts Build(float scale, float w, float h, Vector2 cardSize)
     {
         var world = TestWorld.New();
         var canvas = world.CreateObject("canvas").AddComponent<Canvas>();
         canvas.Area = Canvas.AreaFor(w, h);
         canvas.Scale = scale;
-        var panel = world.CreateObject("panel", canvas.Transform).AddComponent<UiRect>();
-        panel.Anchor = panel.Pivot = new Vector2(0.5f);
-        panel.Size = new Vector2(600f, 400f);
-        var text = world.CreateObject("text", panel.Transform).AddComponent<UiRect>();
-        text.Position = new Vector2(100f, 50f);
-        text.Size = new Vector2(200f, 60f);
-        var corner = world.CreateObject("corner", panel.Transform).AddComponent<UiRect>();
+        var screen = Rect(world, "screen", canvas.Transform, new Vector2(540f, 960f), new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var card = Rect(world, "card", screen.Transform, new Vector2(540f, 960f), cardSize);
+        card.GameObject.AddComponent<Image>();
+        var text = Rect(world, "text", card.Transform, new Vector2(100f, 50f), new Vector2(120f, 60f));
+        text.GameObject.AddComponent<Label>();
+        // 100 x 100, 190 in from the right and 410 down.
+        var corner = Rect(world, "corner", screen.Transform, new Vector2(840f, 460f), new Vector2(100f, 100f));
+        corner.GameObject.AddComponent<Image>();
+        corner.Anchor = new Vector2(1f, 0f);
+        corner.Position -= new Vector2(Canvas.ReferenceWidth, 0f);
         corner.AnchorToArea = true;
-        corner.Anchor = corner.Pivot = new Vector2(1f, 0f);
-        corner.Position = new Vector2(-40f, 40f);
-        corner.Size = new Vector2(100f, 100f);
-        var tall = world.CreateObject("tall", canvas.Transform).AddComponent<UiRect>();
-        tall.Anchor = tall.Pivot = new Vector2(0.5f);
-        tall.Size = new Vector2(1000f, 1500f);
-        return (canvas, panel, text, corner, tall);
+        return new Parts(world, canvas, screen, card, text, corner);
+    }
+
+    private static UiRect Rect(World world, string name, Transform parent, Vector2 centre, Vector2 size)
+    {
+        var r = world.CreateObject(name, parent).AddComponent<UiRect>();
+        r.Pivot = new Vector2(0.5f);
+        r.Position = centre;
+        r.Size = size;
+        return r;
     }
 
     [Fact]
     public void At_one_nothing_moves()
     {
-        var (canvas, panel, text, corner, tall) = Build(1f, 1280f, 800f);
-        Assert.Equal(new RectF(240f, 760f, 600f, 400f), panel.CanvasRect);
-        Assert.Equal(new RectF(340f, 810f, 200f, 60f), text.CanvasRect);
-        Assert.Equal(new RectF(canvas.Area.Right - 140f, 40f, 100f, 100f), corner.CanvasRect);
-        Assert.All([panel, text, corner, tall], r => Assert.Equal(1f, r.DrawScale));
+        var p = Build(1f, 1280f, 800f, new Vector2(600f, 400f));
+        Assert.Equal(new RectF(240f, 760f, 600f, 400f), p.Card.CanvasRect);
+        Assert.Equal(new RectF(280f, 780f, 120f, 60f), p.Text.CanvasRect);
+        Assert.Equal(new RectF(p.Canvas.Area.Right - 290f, 410f, 100f, 100f), p.Corner.CanvasRect);
+        Assert.All([p.Card, p.Text, p.Corner], r => Assert.Equal(1f, r.DrawScale));
     }
 
     [Theory]
-    [InlineData(1.5f)]
-    [InlineData(0.8f)]
-    public void A_centred_panel_and_what_it_holds_grow_about_the_middle_and_a_corner_piece_about_its_corner(float s)
+    [InlineData(1.5f, 1080f, 1920f)]
+    [InlineData(0.8f, 1080f, 1920f)]
+    [InlineData(1.2f, 1280f, 800f)]
+    [InlineData(0.8f, 1280f, 800f)]
+    public void A_screen_grows_as_one_about_its_middle_and_its_corner_piece_keeps_to_the_corner(float s, float w, float h)
     {
-        var (canvas, panel, text, corner, _) = Build(s, 1280f, 800f);
-        Assert.Equal(s, panel.DrawScale);
-        Assert.Equal(s, text.DrawScale);
-        var p = panel.CanvasRect;
-        Assert.Equal(540f, p.Center.X, 2);
-        Assert.Equal(960f, p.Center.Y, 2);
-        Assert.Equal(600f * s, p.Width, 2);
-        // The text keeps its place in the panel, at the new size.
-        Assert.Equal(p.X + 100f * s, text.CanvasRect.X, 2);
-        Assert.Equal(p.Y + 50f * s, text.CanvasRect.Y, 2);
-        Assert.Equal(60f * s, text.CanvasRect.Height, 2);
-        // The corner piece keeps to the window's corner, its margin grown with it.
-        Assert.Equal(canvas.Area.Right - 40f * s, corner.CanvasRect.Right, 2);
-        Assert.Equal(40f * s, corner.CanvasRect.Y, 2);
-        Assert.Equal(100f * s, corner.CanvasRect.Width, 2);
+        var p = Build(s, w, h, new Vector2(600f, 400f));
+        var area = p.Canvas.Area;
+        Assert.All([p.Card, p.Text, p.Corner], r => Assert.Equal(s, r.DrawScale, 3));
+        var card = p.Card.CanvasRect;
+        Assert.Equal(540f, card.Center.X, 2);
+        Assert.Equal(960f, card.Center.Y, 2);
+        Assert.Equal(600f * s, card.Width, 2);
+        // The text keeps its place in the card, at the new size.
+        Assert.Equal(card.X + 40f * s, p.Text.CanvasRect.X, 2);
+        Assert.Equal(card.Y + 20f * s, p.Text.CanvasRect.Y, 2);
+        Assert.Equal(60f * s, p.Text.CanvasRect.Height, 2);
+        // The corner piece grows with the screen as on a 9:16 window, out at the window's own corner.
+        var corner = p.Corner.CanvasRect;
+        Assert.Equal(area.Right - (540f - (890f - 540f) * s), corner.Right, 2);
+        Assert.Equal(960f - (960f - 410f) * s, corner.Y, 2);
+        Assert.Equal(100f * s, corner.Width, 2);
+        // As drawn, nothing overlaps that did not.
+        Assert.True(corner.Bottom <= card.Y || corner.X >= card.Right);
     }
 
     [Fact]
-    public void A_panel_the_scale_would_push_out_of_the_window_grows_only_until_it_touches_the_edge()
+    public void A_screen_grows_only_as_far_as_what_it_shows_stays_in_the_window_and_keeps_its_size_where_nothing_fits()
     {
-        // 1500 tall in a 1920 high area: room for 1.28 times.
-        var (canvas, _, _, _, tall) = Build(1.5f, 1280f, 800f);
-        Assert.Equal(1920f / 1500f, tall.DrawScale, 3);
-        var r = tall.CanvasRect;
-        Assert.True(r.Y >= canvas.Area.Y - 0.01f && r.Bottom <= canvas.Area.Bottom + 0.01f, $"{r} leaves {canvas.Area}");
+        // A 1000 x 1500 card in a 1920 high area: room for 1.28 times.
+        var p = Build(1.5f, 1280f, 800f, new Vector2(1000f, 1500f));
+        float k = 1920f / 1500f;
+        Assert.Equal(k, p.Card.DrawScale, 3);
+        Assert.Equal(k, p.Corner.DrawScale, 3);
+        Assert.True(p.Corner.CanvasRect.Y >= -0.01f);
 
-        // In a tall window its width holds it: 1080 wide for its 1000.
-        var (_, _, _, _, narrow) = Build(1.5f, 900f, 2100f);
-        Assert.Equal(1.08f, narrow.DrawScale, 3);
-        // A piece as large as the reference, which fills a 9:16 window already, keeps its size rather than shrink.
-        var (full, _, _, _, whole) = Build(1.5f, 1080f, 1920f);
-        whole.Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        Assert.Equal(1f, whole.DrawScale, 3);
-        Assert.Equal(Canvas.Reference, whole.CanvasRect);
-        Assert.Equal(Canvas.Reference, full.Area);
+        // Something as large as the reference, shown, leaves no room: the screen keeps its laid-out size.
+        var full = Build(1.5f, 1080f, 1920f, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        Assert.Equal(1f, full.Card.DrawScale, 3);
+        Assert.Equal(Canvas.Reference, full.Card.CanvasRect);
         // And the smaller scale shrinks it as asked.
-        var (_, _, _, _, small) = Build(0.8f, 1280f, 800f);
-        Assert.Equal(0.8f, small.DrawScale, 3);
+        Assert.Equal(0.8f, Build(0.8f, 1080f, 1920f, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)).Card.DrawScale, 3);
+    }
+
+    [Fact]
+    public void A_hidden_part_does_not_hold_the_screen_back_until_it_shows()
+    {
+        var p = Build(1.5f, 1080f, 1920f, new Vector2(600f, 400f));
+        var hidden = Rect(p.World, "hidden", p.Screen.Transform, new Vector2(540f, 960f), new Vector2(1080f, 1920f));
+        hidden.GameObject.AddComponent<Image>();
+        hidden.GameObject.SetActive(false);
+        Assert.Equal(1.5f, p.Card.DrawScale, 3);
+
+        hidden.GameObject.SetActive(true);
+        p.World.Time.BeginFrame(1f / 60f, paused: false);
+        Assert.Equal(1f, p.Card.DrawScale, 3);
     }
 }

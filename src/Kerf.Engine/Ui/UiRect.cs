@@ -36,25 +36,42 @@ public sealed class UiRect : Component
         {
             if (Fill) return CanvasArea();
             var r = LayoutRect;
-            var (pivot, k) = Scaling();
-            if (k == 1f) return r;
-            return new RectF(pivot.X + (r.X - pivot.X) * k, pivot.Y + (r.Y - pivot.Y) * k, r.Width * k, r.Height * k);
+            var m = Scaling();
+            if (m.Factor == 1f && m.Shift == Vector2.Zero) return r;
+            return m.Apply(r);
         }
     }
 
     /// <summary>
-    /// How much larger than laid out this rectangle and what it holds (text, corners, outlines) are drawn. The
-    /// canvas's <see cref="Canvas.Scale"/> applies to each piece placed on its own, a child of the canvas or
-    /// one anchored to the area, about the point it is anchored at, so a corner piece stays in its corner and
-    /// a centred panel stays centred; a piece the scale would push out of the window is grown only as far as
-    /// it still fits (and one that did not fit at full size is not shrunk below it).
+    /// How much larger than laid out this rectangle and what it holds (text, corners, outlines) are drawn.
+    /// <para>
+    /// The canvas's <see cref="Canvas.Scale"/> applies to each screen (a child of the canvas) as a whole, about
+    /// its pivot, so a centred panel stays centred; it grows only as far as everything it shows stays inside
+    /// the window, and is not shrunk below its laid-out size for that. What is pinned to the window's edges
+    /// grows with its screen as if the window were 9:16 and keeps to its edge: moved out to the edge as the
+    /// window is wider or taller, and moved back inside should that take it out.
+    /// </para>
     /// </summary>
     public float DrawScale => Scaling().Factor;
 
-    private (Vector2 Pivot, float Factor) Scaling()
+    /// <summary>Where a piece is drawn: <c>pivot + (laid out - pivot) * factor + shift</c>.</summary>
+    private readonly record struct Mapping(Vector2 Pivot, float Factor, Vector2 Shift)
     {
-        // The piece this rectangle belongs to: the nearest one anchored to the area, or else the outermost
-        // below any cover (a rectangle as large as the reference, which holds pieces rather than being one).
+        public static readonly Mapping None = new(Vector2.Zero, 1f, Vector2.Zero);
+
+        public RectF Apply(RectF r) => new(
+            Pivot.X + (r.X - Pivot.X) * Factor + Shift.X, Pivot.Y + (r.Y - Pivot.Y) * Factor + Shift.Y,
+            r.Width * Factor, r.Height * Factor);
+    }
+
+    private int mappedFrame = -1;
+    private float mappedScale;
+    private RectF mappedArea;
+    private Mapping mapped;
+
+    private Mapping Scaling()
+    {
+        // The piece this rectangle belongs to: the nearest one pinned to the area, or else the screen.
         UiRect piece = this;
         bool placed = AnchorToArea;
         Canvas? canvas = GameObject.GetComponent<Canvas>();
@@ -66,29 +83,84 @@ public sealed class UiRect : Component
                 break;
             }
             if (placed || t.GameObject.GetComponent<UiRect>() is not { } up) continue;
-            if (up.IsCover) placed = true;
-            else (piece, placed) = (up, up.AnchorToArea);
+            (piece, placed) = (up, up.AnchorToArea);
         }
-        if (canvas is null || canvas.Scale == 1f || piece.IsCover) return (Vector2.Zero, 1f);
-        return piece.Grown(canvas.Scale, canvas.Area);
+        if (canvas is null || canvas.Scale == 1f) return Mapping.None;
+        return piece.MappingOf(canvas.Scale, canvas.Area);
     }
 
-    private bool IsCover => Fill || (Size.X >= Canvas.ReferenceWidth - 0.5f && Size.Y >= Canvas.ReferenceHeight - 0.5f);
+    // Worked out once a frame for each piece: a screen's walks all it holds.
+    private Mapping MappingOf(float scale, RectF area)
+    {
+        int frame = World.Time.FrameCount;
+        if (frame == mappedFrame && scale == mappedScale && area == mappedArea) return mapped;
+        (mappedFrame, mappedScale, mappedArea) = (frame, scale, area);
+        mapped = AnchorToArea && Transform.Parent?.GameObject.GetComponent<UiRect>() is { } holder ? Pinned(holder, area) : Screen(scale, area);
+        return mapped;
+    }
 
-    private (Vector2 Pivot, float Factor) Grown(float scale, RectF area)
+    private Mapping Screen(float scale, RectF area)
     {
         var r = LayoutRect;
-        // A piece anchored to the window's area grows from that point (a corner piece stays in its corner);
-        // any other from its own pivot, in its place.
-        var frame = AnchorToArea ? area : r;
-        var at = AnchorToArea ? Anchor : Pivot;
-        var pivot = new Vector2(frame.X + at.X * frame.Width, frame.Y + at.Y * frame.Height);
+        var pivot = new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height);
+        var shown = Empty;
+        if (!Fill && GameObject.GetComponent<UiGraphic>() is not null) shown = r;
+        Extent(GameObject, ref shown);
         float fit = float.PositiveInfinity;
-        fit = MathF.Min(fit, Room(pivot.X - area.X, pivot.X - r.X));
-        fit = MathF.Min(fit, Room(area.Right - pivot.X, r.Right - pivot.X));
-        fit = MathF.Min(fit, Room(pivot.Y - area.Y, pivot.Y - r.Y));
-        fit = MathF.Min(fit, Room(area.Bottom - pivot.Y, r.Bottom - pivot.Y));
-        return (pivot, MathF.Min(scale, MathF.Max(fit, MathF.Min(scale, 1f))));
+        if (!float.IsNaN(shown.X))
+        {
+            fit = MathF.Min(fit, Room(pivot.X - area.X, pivot.X - shown.X));
+            fit = MathF.Min(fit, Room(area.Right - pivot.X, shown.Right - pivot.X));
+            fit = MathF.Min(fit, Room(pivot.Y - area.Y, pivot.Y - shown.Y));
+            fit = MathF.Min(fit, Room(area.Bottom - pivot.Y, shown.Bottom - pivot.Y));
+        }
+        return new Mapping(pivot, MathF.Min(scale, MathF.Max(fit, MathF.Min(scale, 1f))), Vector2.Zero);
+    }
+
+    private Mapping Pinned(UiRect holder, RectF area)
+    {
+        var outer = holder.Scaling();
+        var d = PinShift();
+        // Grown with its screen where it would lie on a 9:16 window, then moved out to its edge.
+        var m = new Mapping(outer.Pivot + d, outer.Factor, outer.Shift);
+        var r = m.Apply(LayoutRect);
+        float dx = r.X < area.X ? area.X - r.X : r.Right > area.Right ? MathF.Max(area.Right - r.Right, area.X - r.X) : 0f;
+        float dy = r.Y < area.Y ? area.Y - r.Y : r.Bottom > area.Bottom ? MathF.Max(area.Bottom - r.Bottom, area.Y - r.Y) : 0f;
+        return m with { Shift = m.Shift + new Vector2(dx, dy) };
+    }
+
+    /// <summary>How far pinning to the area moved this rectangle from where its parent would have put it.</summary>
+    private Vector2 PinShift()
+    {
+        var area = CanvasArea();
+        var frame = Transform.Parent?.GameObject.GetComponent<UiRect>()?.LayoutRect ?? Canvas.Reference;
+        return new Vector2(area.X + Anchor.X * area.Width - (frame.X + Anchor.X * frame.Width), area.Y + Anchor.Y * area.Height - (frame.Y + Anchor.Y * frame.Height));
+    }
+
+    private static readonly RectF Empty = new(float.NaN, float.NaN, 0f, 0f);
+
+    /// <summary>
+    /// Widens <paramref name="into"/> by what is shown below <paramref name="go"/>: every active rectangle that
+    /// draws something, but not fills (the whole window anyway) nor what is pinned to the edges (kept inside
+    /// the window on its own).
+    /// </summary>
+    private static void Extent(GameObject go, ref RectF into)
+    {
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf || child.GetComponent<UiRect>() is not { } rect || rect.AnchorToArea) continue;
+            if (!rect.Fill && child.GetComponent<UiGraphic>() is not null) into = Union(into, rect.LayoutRect);
+            Extent(child, ref into);
+        }
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        if (float.IsNaN(a.X)) return b;
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
     // How far a side that reaches `reach` past the pivot may grow before it passes the window's edge, `room` away.

@@ -31,14 +31,24 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         float pixelsPerUnit = 800f / Canvas.ReferenceHeight;
         var shown = ShownLabels(scene.World);
         Assert.NotEmpty(shown);
-        var smallest = shown.MinBy(l => l.FontSize * l.Rect!.DrawScale)!;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen}: smallest '{RichText.Plain(smallest.Text)}' ({smallest.Name}) at {smallest.FontSize * smallest.Rect!.DrawScale * pixelsPerUnit:0.0} px"));
+        var smallest = shown.MinBy(Size)!;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen}: smallest '{RichText.Plain(smallest.Text)}' ({smallest.Name}) at {Size(smallest) * pixelsPerUnit:0.0} px"));
         var small = shown
-            .Select(l => (Label: l, Px: l.FontSize * l.Rect!.DrawScale * pixelsPerUnit))
+            .Select(l => (Label: l, Px: Size(l) * pixelsPerUnit))
             .Where(x => x.Px < SmallestPixels - 0.01f)
             .Select(x => string.Create(CultureInfo.InvariantCulture, $"{PathOf(x.Label.GameObject)} '{RichText.Plain(x.Label.Text)}' at {x.Px:0.0} px"))
             .ToList();
         Assert.True(small.Count == 0, $"on {screen}: " + string.Join("; ", small));
+    }
+
+    /// <summary>The smallest size a label's text is drawn at, in canvas units: its own, or a smaller run's in rich text.</summary>
+    private static float Size(Label label)
+    {
+        float size = label.FontSize;
+        if (label.RichText)
+            foreach (var run in RichText.Parse(label.Text, label.Bold))
+                size = MathF.Min(size, run.Size ?? label.FontSize);
+        return size * label.Rect!.DrawScale;
     }
 
     public static TheoryData<string, int, int> ScreensAndWindows()
@@ -59,8 +69,7 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         var area = Canvas.AreaFor(width, height);
         var after = Boxes(scene);
         Assert.NotEmpty(after);
-        // Something grew: the size reaches what is drawn.
-        Assert.Contains(after.Values, b => b.Scale > 1.01f);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen} at {width}x{height}: drawn {after.Values.Min(b => b.Scale):0.00} to {after.Values.Max(b => b.Scale):0.00} times"));
         var faults = new List<string>();
         foreach (var (path, now) in after)
         {
@@ -73,6 +82,12 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
                     faults.Add($"{path} at {now.Rect} leaves {now.Backings[i].Path} at {now.Backings[i].Rect}");
             }
         }
+        // Two buttons apart at the default are apart still: a press meant for one cannot land on the other.
+        var buttons = Pressable(scene.World).Select(b => PathOf(b.GameObject)).Where(before.ContainsKey).ToList();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                if (!Overlap(before[buttons[i]].Rect, before[buttons[j]].Rect) && Overlap(after[buttons[i]].Rect, after[buttons[j]].Rect))
+                    faults.Add($"{buttons[i]} at {after[buttons[i]].Rect} runs into {buttons[j]} at {after[buttons[j]].Rect}");
         Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, 150 %: " + string.Join("; ", faults.Take(8)));
     }
 
