@@ -120,10 +120,19 @@ public sealed class UiRect : Component
     private Mapping Pinned(UiRect holder, RectF area)
     {
         var outer = holder.Scaling();
-        var d = PinShift();
-        // Grown with its screen where it would lie on a 9:16 window, then moved out to its edge.
-        var m = new Mapping(outer.Pivot + d, outer.Factor, outer.Shift);
-        var r = m.Apply(LayoutRect);
+        if (outer.Factor < 1f)
+        {
+            // Smaller, it keeps to its corner: shrunk about the point it is pinned at.
+            var a = new Vector2(area.X + Anchor.X * area.Width, area.Y + Anchor.Y * area.Height);
+            return new Mapping(a, outer.Factor, Vector2.Zero);
+        }
+        // Grown with its screen where it would lie on a 9:16 window, then moved out to its edge, and back
+        // inside, all it shows, should growing take it out.
+        var m = new Mapping(outer.Pivot + PinShift(), outer.Factor, outer.Shift);
+        var own = GameObject.GetComponent<UiGraphic>() is not null ? LayoutRect : Empty;
+        Extent(GameObject, ref own);
+        if (float.IsNaN(own.X)) own = LayoutRect;
+        var r = m.Apply(own);
         float dx = r.X < area.X ? area.X - r.X : r.Right > area.Right ? MathF.Max(area.Right - r.Right, area.X - r.X) : 0f;
         float dy = r.Y < area.Y ? area.Y - r.Y : r.Bottom > area.Bottom ? MathF.Max(area.Bottom - r.Bottom, area.Y - r.Y) : 0f;
         return m with { Shift = m.Shift + new Vector2(dx, dy) };

@@ -11,7 +11,8 @@ namespace Kerf.Game.Tests.SceneUi;
 /// <summary>
 /// The interface size over every screen, walking whatever text and buttons each one shows (so a screen
 /// rebuilt tomorrow is covered too): at the default size no text on a 1280 x 800 window is drawn smaller
-/// than 9 pixels; at the largest size nothing leaves the window, nor a panel it lay inside at the default.
+/// than 9 pixels; at the largest and smallest sizes nothing leaves the window, nor a panel it lay inside at the
+/// default, and no two buttons apart at the default run into each other.
 /// </summary>
 public sealed class InterfaceSizeTests(ITestOutputHelper output)
 {
@@ -51,21 +52,22 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         return size * label.Rect!.DrawScale;
     }
 
-    public static TheoryData<string, int, int> ScreensAndWindows()
+    public static TheoryData<string, int, int, int> ScreensAndWindows()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (string screen in Screens())
             foreach (var (w, h) in new[] { (1280, 800), (1080, 1920) })
-                data.Add(screen, w, h);
+                foreach (int percent in new[] { AccessSettings.MaxUiScale, AccessSettings.MinUiScale })
+                    data.Add(screen, w, h, percent);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(ScreensAndWindows))]
-    public void At_the_largest_size_no_text_or_button_leaves_the_window_or_its_panel(string screen, int width, int height)
+    public void At_the_largest_and_smallest_sizes_no_text_or_button_leaves_the_window_or_its_panel(string screen, int width, int height, int percent)
     {
         var before = Boxes(ShowAt(screen, AccessSettings.DefaultUiScale, width, height));
-        var scene = ShowAt(screen, AccessSettings.MaxUiScale, width, height);
+        var scene = ShowAt(screen, percent, width, height);
         var area = Canvas.AreaFor(width, height);
         var after = Boxes(scene);
         Assert.NotEmpty(after);
@@ -88,7 +90,7 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
             for (int j = i + 1; j < buttons.Count; j++)
                 if (!Overlap(before[buttons[i]].Rect, before[buttons[j]].Rect) && Overlap(after[buttons[i]].Rect, after[buttons[j]].Rect))
                     faults.Add($"{buttons[i]} at {after[buttons[i]].Rect} runs into {buttons[j]} at {after[buttons[j]].Rect}");
-        Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, 150 %: " + string.Join("; ", faults.Take(8)));
+        Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, {percent} %: " + string.Join("; ", faults.Take(8)));
     }
 
     private sealed record Box(RectF Rect, float Scale, List<(string Path, RectF Rect)> Backings);
