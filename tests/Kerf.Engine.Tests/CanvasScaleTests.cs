@@ -69,11 +69,12 @@ public sealed class CanvasScaleTests
         Assert.Equal(card.X + 40f * s, p.Text.CanvasRect.X, 2);
         Assert.Equal(card.Y + 20f * s, p.Text.CanvasRect.Y, 2);
         Assert.Equal(60f * s, p.Text.CanvasRect.Height, 2);
-        // The corner piece grows with the screen as on a 9:16 window, out at the window's own corner; it
-        // shrinks towards its corner.
+        // The corner piece shrinks towards its corner, and grows about it where the wide window leaves room
+        // beside the screen; on a 9:16 window it grows with the screen, as one.
         var corner = p.Corner.CanvasRect;
-        Assert.Equal(s > 1f ? area.Right - (540f - (890f - 540f) * s) : area.Right - 190f * s, corner.Right, 2);
-        Assert.Equal(s > 1f ? 960f - (960f - 410f) * s : 410f * s, corner.Y, 2);
+        bool asOne = s > 1f && w < h;
+        Assert.Equal(asOne ? area.Right - (540f - (890f - 540f) * s) : area.Right - 190f * s, corner.Right, 2);
+        Assert.Equal(asOne ? 960f - (960f - 410f) * s : 410f * s, corner.Y, 2);
         Assert.Equal(100f * s, corner.Width, 2);
         // As drawn, nothing overlaps that did not.
         Assert.True(corner.Bottom <= card.Y || corner.X >= card.Right);

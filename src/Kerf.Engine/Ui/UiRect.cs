@@ -55,7 +55,7 @@ public sealed class UiRect : Component
     public float DrawScale => Scaling().Factor;
 
     /// <summary>Where a piece is drawn: <c>pivot + (laid out - pivot) * factor + shift</c>.</summary>
-    private readonly record struct Mapping(Vector2 Pivot, float Factor, Vector2 Shift)
+    private readonly record struct Mapping(Vector2 Pivot, float Factor, Vector2 Shift, RectF Shown = default)
     {
         public static readonly Mapping None = new(Vector2.Zero, 1f, Vector2.Zero);
 
@@ -114,29 +114,36 @@ public sealed class UiRect : Component
             fit = MathF.Min(fit, Room(pivot.Y - area.Y, pivot.Y - shown.Y));
             fit = MathF.Min(fit, Room(area.Bottom - pivot.Y, shown.Bottom - pivot.Y));
         }
-        return new Mapping(pivot, MathF.Min(scale, MathF.Max(fit, MathF.Min(scale, 1f))), Vector2.Zero);
+        var m = new Mapping(pivot, MathF.Min(scale, MathF.Max(fit, MathF.Min(scale, 1f))), Vector2.Zero);
+        return float.IsNaN(shown.X) ? m : m with { Shown = m.Apply(shown) };
     }
 
     private Mapping Pinned(UiRect holder, RectF area)
     {
         var outer = holder.Scaling();
-        if (outer.Factor < 1f)
-        {
-            // Smaller, it keeps to its corner: shrunk about the point it is pinned at.
-            var a = new Vector2(area.X + Anchor.X * area.Width, area.Y + Anchor.Y * area.Height);
-            return new Mapping(a, outer.Factor, Vector2.Zero);
-        }
-        // Grown with its screen where it would lie on a 9:16 window, then moved out to its edge, and back
-        // inside, all it shows, should growing take it out.
-        var m = new Mapping(outer.Pivot + PinShift(), outer.Factor, outer.Shift);
         var own = GameObject.GetComponent<UiGraphic>() is not null ? LayoutRect : Empty;
         Extent(GameObject, ref own);
         if (float.IsNaN(own.X)) own = LayoutRect;
-        var r = m.Apply(own);
+        // Where there is room, at the window's edge beside the screen, it grows (or shrinks) about the point it
+        // is pinned at, keeping its place in its corner.
+        var a = new Vector2(area.X + Anchor.X * area.Width, area.Y + Anchor.Y * area.Height);
+        var inPlace = new Mapping(a, outer.Factor, Vector2.Zero);
+        var r = inPlace.Apply(own);
+        if (outer.Factor < 1f || (Inside(r, area) && !Overlaps(r, outer.Shown))) return inPlace;
+        // Else it grows with its screen where it would lie on a 9:16 window, moved out to its edge, and back
+        // inside, all it shows, should growing take it out.
+        var m = new Mapping(outer.Pivot + PinShift(), outer.Factor, outer.Shift);
+        r = m.Apply(own);
         float dx = r.X < area.X ? area.X - r.X : r.Right > area.Right ? MathF.Max(area.Right - r.Right, area.X - r.X) : 0f;
         float dy = r.Y < area.Y ? area.Y - r.Y : r.Bottom > area.Bottom ? MathF.Max(area.Bottom - r.Bottom, area.Y - r.Y) : 0f;
         return m with { Shift = m.Shift + new Vector2(dx, dy) };
     }
+
+    private static bool Inside(RectF r, RectF area) =>
+        r.X >= area.X - 0.5f && r.Y >= area.Y - 0.5f && r.Right <= area.Right + 0.5f && r.Bottom <= area.Bottom + 0.5f;
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        b.Width > 0f && MathF.Min(a.Right, b.Right) > MathF.Max(a.X, b.X) && MathF.Min(a.Bottom, b.Bottom) > MathF.Max(a.Y, b.Y);
 
     /// <summary>How far pinning to the area moved this rectangle from where its parent would have put it.</summary>
     private Vector2 PinShift()
