@@ -21,7 +21,7 @@ internal static class FocusRing
         var focus = world.Focus;
         if (!focus.ShowsFocus || focus.Focused?.GameObject.GetComponent<UiRect>() is not { } rect) return;
         var r = box.CanvasToWindow(rect.CanvasRect);
-        float s = box.CanvasScale;
+        float s = box.CanvasScale * rect.DrawScale;
         float breath = 0.5f + 0.5f * MathF.Sin((float)(Rl.GetTime() * 2.0 * Math.PI / Period));
         var image = focus.Focused.TargetGraphic ?? focus.Focused.GameObject.GetComponent<Image>();
         float corner = Corner(rect.CanvasRect, image?.CornerRadius ?? 0f) * s;

@@ -98,7 +98,8 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
         var color = image.Color;
         if (tintedBy.TryGetValue(image, out var button)) color = Multiply(color, Tint(button));
         if (color.A == 0) return;
-        float radius = image.CornerRadius * box.CanvasScale;
+        float k = box.CanvasScale * rect.DrawScale;
+        float radius = image.CornerRadius * k;
         var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
 
         if (image.Sprite is { } sprite)
@@ -118,7 +119,7 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
 
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0)
         {
-            float thick = MathF.Max(image.OutlineWidth * box.CanvasScale, 1f);
+            float thick = MathF.Max(image.OutlineWidth * k, 1f);
             var outline = SceneRenderer.ToColor(image.OutlineColor.WithAlpha((byte)(image.OutlineColor.A * color.A / 255)));
             if (radius > 0.5f) Rl.DrawRectangleRoundedLinesEx(rec, Roundness(rec, radius), 0, thick, outline);
             else Rl.DrawRectangleLinesEx(rec, thick, outline);
@@ -150,7 +151,7 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
         var rect = slider.GameObject.GetComponent<UiRect>();
         if (rect is null) return;
         var r = box.CanvasToWindow(rect.CanvasRect);
-        float radius = slider.CornerRadius * box.CanvasScale;
+        float radius = slider.CornerRadius * box.CanvasScale * rect.DrawScale;
         var back = new Rectangle(r.X, r.Y, r.Width, r.Height);
         Fill(back, radius, slider.BackgroundColor);
         float t = Math.Clamp(slider.Normalized, 0f, 1f);
@@ -165,7 +166,7 @@ internal sealed unsafe class UiRenderer : IGlyphMetrics
         if (rect is null || label.Color.A == 0 || label.Text.Length == 0) return;
         var layout = Layout(label);
         var origin = box.CanvasToWindow(rect.CanvasRect);
-        float scale = box.CanvasScale;
+        float scale = box.CanvasScale * rect.DrawScale;
         byte alpha = label.Color.A;
 
         if (label.OutlineWidth > 0f && label.OutlineColor.A > 0)

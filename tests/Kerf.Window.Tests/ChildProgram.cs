@@ -34,7 +34,7 @@ internal static class ChildProgram
         if (args.Length == 5 && args[0] == CutSightAtCommand && int.TryParse(args[3], out int w) && int.TryParse(args[4], out int h))
             return CutSight.Show(args[1], args[2], w, h);
         if (args.Length == 1 && args[0] == TextureUploadCommand) return TextureUpload.Run();
-        if (args.Length == 4 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3]);
+        if (args.Length is 4 or 5 && args[0] == RingsCommand) return HitMarkShots.Rings(args[1], args[2], args[3], args.Length == 5 ? args[4] : null);
         if (args.Length == 3 && args[0] == BadEndCommand) return HitMarkShots.BadEnd(args[1], args[2]);
         if (args.Length == 1 && args[0] == AltEnterCommand) return AltEnter.Run();
         if (args.Length == 1 && args[0] == FullScreenSettingCommand) return FullScreenSetting.Run();

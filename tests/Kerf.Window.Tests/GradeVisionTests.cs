@@ -12,11 +12,11 @@ namespace Kerf.Window.Tests;
 /// </summary>
 public sealed class GradeVisionTests(ITestOutputHelper output)
 {
-    private static readonly Dictionary<string, Rgba> Faces = new()
+    /// <summary>Each palette's faces for the three marks, and its cut line.</summary>
+    private static readonly Dictionary<string, (Dictionary<string, Rgba> Faces, Rgba Line)> Palettes = new()
     {
-        ["good"] = Rgba.Hex("#55F07F"),
-        ["normal"] = Rgba.Hex("#FFC23D"),
-        ["bad"] = Rgba.Hex("#FFFFFF"),
+        ["standard"] = (new() { ["good"] = Rgba.Hex("#55F07F"), ["normal"] = Rgba.Hex("#FFC23D"), ["bad"] = Rgba.Hex("#FFFFFF") }, Rgba.Hex("#E8283C")),
+        ["colour-blind"] = (new() { ["good"] = Rgba.Hex("#4AC6FF"), ["normal"] = Rgba.Hex("#FFB000"), ["bad"] = Rgba.Hex("#FFFFFF") }, Rgba.Hex("#E8283C")),
     };
 
     private static readonly Rgba Rim = Rgba.Hex("#17110C");
@@ -30,17 +30,22 @@ public sealed class GradeVisionTests(ITestOutputHelper output)
     /// <summary>Or they must differ in colour by at least this CIEDE2000.</summary>
     private const double Apart = 20.0;
 
-    [WindowTheory]
-    [InlineData("wood.pine")]
-    [InlineData("wood.maple")]
-    [InlineData("wood.oak")]
-    [InlineData("wood.cherry")]
-    [InlineData("wood.walnut")]
-    [InlineData("wood.ebony")]
-    public void Every_grade_reads_by_shape_or_colour_with_every_vision(string wood)
+    public static TheoryData<string, string> WoodsAndPalettes()
     {
-        string png = Path.Combine(Path.GetTempPath(), $"kerf-grades-{Environment.ProcessId}-{wood}.png");
-        var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, [ChildProgram.RingsCommand, "saw.circular", wood, png], new Dictionary<string, string?>());
+        var data = new TheoryData<string, string>();
+        foreach (string wood in new[] { "wood.pine", "wood.maple", "wood.oak", "wood.cherry", "wood.walnut", "wood.ebony" })
+            foreach (string palette in Palettes.Keys)
+                data.Add(wood, palette);
+        return data;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(WoodsAndPalettes))]
+    public void Every_grade_reads_by_shape_or_colour_with_every_vision(string wood, string palette)
+    {
+        var (Faces, line) = Palettes[palette];
+        string png = Path.Combine(Path.GetTempPath(), $"kerf-grades-{Environment.ProcessId}-{wood}-{palette}.png");
+        var run = ChildRun.Start(typeof(ChildProgram).Assembly.Location, [ChildProgram.RingsCommand, "saw.circular", wood, png, palette], new Dictionary<string, string?>());
         Assert.True(run.ExitCode == 0, run.ToString());
         var marks = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("mark ", StringComparison.Ordinal))
@@ -61,11 +66,17 @@ public sealed class GradeVisionTests(ITestOutputHelper output)
             var woodColour = around.OrderBy(p => p.C.R + p.C.G + p.C.B).ElementAt(around.Count / 2).C;
             var facePixels = Disc(shot, x, y, r).Where(p => Near(p.C, face, 40) && !Near(p.C, new Rgba(woodColour.R, woodColour.G, woodColour.B), 25)).ToList();
             var rimPixels = Disc(shot, x, y, r * 1.1f).Where(p => Near(p.C, Rim, 30)).ToList();
-            Assert.True(facePixels.Count >= 25 && rimPixels.Count >= 15, $"{name} on {wood}: {facePixels.Count} face and {rimPixels.Count} rim pixels show");
+            Assert.True(facePixels.Count >= 25 && rimPixels.Count >= 15, $"{palette}, {name} on {wood}: {facePixels.Count} face and {rimPixels.Count} rim pixels show");
             masks[name] = [.. facePixels.Select(p => ((int)MathF.Round(p.X - x), (int)MathF.Round(p.Y - y)))];
             var faceColour = Mean(facePixels.Select(p => p.C));
             var rimColour = Mean(rimPixels.Select(p => p.C));
             colours[name] = faceColour;
+            // No grade can be taken for the line the player follows, whatever their vision.
+            foreach (var d in Deficiencies)
+            {
+                double e = DeltaE2000(Simulate(faceColour, d), Simulate(FromSrgb(line.R, line.G, line.B), d));
+                Assert.True(e >= Apart, FormattableString.Invariant($"{palette}, {name} on {wood}, {d}: only {e:0.0} from the line's colour"));
+            }
             foreach (var d in Deficiencies)
             {
                 double c = Contrast(Simulate(faceColour, d), Simulate(rimColour, d));
@@ -85,9 +96,9 @@ public sealed class GradeVisionTests(ITestOutputHelper output)
                 foreach (var d in Deficiencies)
                 {
                     double e = DeltaE2000(Simulate(colours[names[i]], d), Simulate(colours[names[j]], d));
-                    output.WriteLine(FormattableString.Invariant($"{wood}, {d}: {names[i]} and {names[j]} share {shared:0.00} of their face pixels{(middles ? ", one has a middle" : "")}, {e:0.0} apart in colour"));
+                    output.WriteLine(FormattableString.Invariant($"{palette}, {wood}, {d}: {names[i]} and {names[j]} share {shared:0.00} of their face pixels{(middles ? ", one has a middle" : "")}, {e:0.0} apart in colour"));
                     Assert.True(middles || shared < SameShape || e >= Apart,
-                        FormattableString.Invariant($"{wood}, {d}: {names[i]} and {names[j]} alike in shape ({shared:0.00} shared) and colour ({e:0.0})"));
+                        FormattableString.Invariant($"{palette}, {wood}, {d}: {names[i]} and {names[j]} alike in shape ({shared:0.00} shared) and colour ({e:0.0})"));
                 }
             }
         }

@@ -39,7 +39,7 @@ internal static class HitMarkShots
         ("bad", CutType.Bad, 0.03f),
     ];
 
-    public static int Rings(string saw, string wood, string png) => Run(saw, wood, (host, world, camera, pilot) =>
+    public static int Rings(string saw, string wood, string png, string? palette = null) => Run(saw, wood, palette, (host, world, camera, pilot) =>
     {
         var cuts = CutManaging.instance.cutActions;
         foreach (var (name, kind, offset) in Kinds)
@@ -59,7 +59,7 @@ internal static class HitMarkShots
         return 0;
     });
 
-    public static int BadEnd(string saw, string png) => Run(saw, null, (host, world, camera, pilot) =>
+    public static int BadEnd(string saw, string png) => Run(saw, null, null, (host, world, camera, pilot) =>
     {
         var cuts = CutManaging.instance.cutActions;
         for (int i = 0; i < 60 * 10 && cuts.Count < 3; i++)
@@ -104,10 +104,12 @@ internal static class HitMarkShots
 
     public static string Shot(string png, string name) => png.Replace(".png", $"-{name}.png", StringComparison.Ordinal);
 
-    private static int Run(string saw, string? wood, Func<RaylibHost, World, Camera, Autopilot, int> body)
+    private static int Run(string saw, string? wood, string? palette, Func<RaylibHost, World, Camera, Autopilot, int> body)
     {
         using var log = new FileLog(null);
         var world = new World(new WorldOptions { Log = log, Seed = 5 });
+        // The player's palette, as the settings would have stored it.
+        if (palette is not null) world.Preferences.SetString(StoreKeys.AccessPalette, palette);
         var options = new RaylibHostOptions { Width = Width, Height = Height, Display = new DisplaySettings { VSync = false }, Title = "Kerf hit marks", PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Audio = false };
         using var host = RaylibHost.Open(world, options, out string? error);
         if (host is null)

@@ -21,6 +21,12 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// How much larger than laid out the canvas's pieces are drawn (the player's interface size; 1 as laid
+    /// out). Each piece grows about its anchor and no further than the window lets it (<see cref="UiRect.DrawScale"/>).
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>The part of the canvas the window shows, in canvas units; the backend sets it every frame.</summary>
     public RectF Area { get; set; } = Reference;
 

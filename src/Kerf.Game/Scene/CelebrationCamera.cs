@@ -16,6 +16,9 @@ internal sealed class CelebrationCamera : Component, IFrameUpdate
     public Quaternion wideRotation;
     public float seconds = 1.2f;
 
+    /// <summary>Less motion: the view cuts to the wide shot instead of sweeping out to it.</summary>
+    public bool cut;
+
     private float blend;
 
     protected override void OnEnable()
@@ -27,7 +30,7 @@ internal sealed class CelebrationCamera : Component, IFrameUpdate
     public void FrameUpdate()
     {
         float target = wideWhile.ActiveInHierarchy ? 1f : 0f;
-        float step = Time.DeltaTime / MathF.Max(seconds, 0.01f);
+        float step = cut ? 1f : Time.DeltaTime / MathF.Max(seconds, 0.01f);
         blend = target > blend ? MathF.Min(blend + step, target) : MathF.Max(blend - step, target);
         float u = blend * blend * (3f - 2f * blend);
         Transform.SetPositionAndRotation(Vector3.Lerp(closePosition, widePosition, u), Quaternion.Slerp(closeRotation, wideRotation, u));

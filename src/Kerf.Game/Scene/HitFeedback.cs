@@ -25,6 +25,9 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     /// <summary>How long the cross of a bad cut that ended the level stays up (the panel covers it once in).</summary>
     public const float BadEndHoldSeconds = 1.6f;
 
+    /// <summary>How large the held cross of a level-ending bad cut stands (it pulses about this).</summary>
+    public const float HeldScale = 1.3f;
+
     /// <summary>
     /// Beside the blade, on the side away from every saw's motor or mount, a hair behind the cut: the line
     /// ahead and the blade stay clear, and the saw's body (behind the blade, in its plane) hides none of it.
@@ -48,6 +51,12 @@ internal sealed class HitFeedback : Component, IFrameUpdate
     public CutManaging cutting = null!;
 
     public LevelInPlay level = new();
+
+    /// <summary>
+    /// Less motion: a mark neither grows nor goes out after a moment, nor pulses; it stays, still, until the
+    /// next hit takes its place or play stops, so it tells the same and shows longer.
+    /// </summary>
+    public bool steady;
     public AudioClip? goodClip;
     public AudioClip? normalClip;
 
@@ -126,9 +135,19 @@ internal sealed class HitFeedback : Component, IFrameUpdate
                 Hide();
                 return;
             }
+            if (steady)
+            {
+                ring.Transform.LocalScale = new Vector3(HeldScale);
+                return;
+            }
             // It pops up at once, then pulses gently: a mark that says "here".
-            float pulse = 1.3f + 0.12f * MathF.Sin(age * MathF.Tau * 2.5f);
+            float pulse = HeldScale + 0.12f * MathF.Sin(age * MathF.Tau * 2.5f);
             ring.Transform.LocalScale = new Vector3(MathF.Min(pulse, 1f + age * 8f));
+            return;
+        }
+        if (steady)
+        {
+            if (Flashing && !level.Playable) Hide();
             return;
         }
         if (age >= FlashSeconds) return;

@@ -108,7 +108,8 @@ public sealed class KerfScene
 
     /// <summary>The replays screen; its list comes from <see cref="ReplaysMenu.library"/>, when handed in.</summary>
     public ReplaysMenu? ReplaysScreen => World.FindAll<ReplaysMenu>() is [var menu, ..] ? menu : null;
-    /// <summary>The ghost of the best run, shown over endless runs.</summary>
+
+    /// <summary>The ghost of the best run, shown over endless runs and the daily run.</summary>
     public GhostView Ghost { get; private set; } = null!;
 
     /// <summary>What the keys and the gamepad do beyond steering.</summary>
@@ -383,6 +384,9 @@ public sealed class KerfScene
         ui.Settings.windowObject.GetComponentsInChildren(sliders, includeInactive: true);
         foreach (var slider in sliders) slider.sound = sfx;
         ui.Home.settings = ui.Settings;
+        var accessLook = w.CreateObject("AccessLook").AddComponent<AccessLook>();
+        accessLook.shopWindow = ui.Shop.window;
+        accessLook.Attach(Access);
         ui.Home.shop = ui.Shop;
         ui.Home.inGameSoundButton = ui.InGameSound;
         ui.Home.sound = sfx;

@@ -37,4 +37,47 @@ internal static class AccessiblePalettes
         Rgba.Hex("#9C9C9C"));
 
     public static readonly IReadOnlyList<GamePalette> All = [Standard, ColourBlind];
+
+    /// <summary>The palette stored under <paramref name="name"/>; the standard one for a name no palette has.</summary>
+    public static GamePalette Named(string name)
+    {
+        foreach (var p in All)
+            if (p.Name == name) return p;
+        return Standard;
+    }
+
+    /// <summary>
+    /// Gives every picture and text under <paramref name="root"/> (hidden ones too) that shows one of
+    /// <paramref name="from"/>'s shop state colours the same state's colour of <paramref name="to"/>, keeping its
+    /// see-through.
+    /// </summary>
+    public static void Recolour(GameObject root, GamePalette from, GamePalette to)
+    {
+        if (ReferenceEquals(from, to)) return;
+        var graphics = new List<UiGraphic>();
+        root.GetComponentsInChildren(graphics, includeInactive: true);
+        foreach (var c in graphics)
+        {
+            switch (c)
+            {
+                case Image image:
+                    image.Color = Swap(image.Color, from, to);
+                    image.OutlineColor = Swap(image.OutlineColor, from, to);
+                    break;
+                case Label label:
+                    label.Color = Swap(label.Color, from, to);
+                    break;
+            }
+        }
+    }
+
+    private static Rgba Swap(Rgba c, GamePalette from, GamePalette to)
+    {
+        if (Same(c, from.InUse)) return to.InUse.WithAlpha(c.A);
+        if (Same(c, from.Buy)) return to.Buy.WithAlpha(c.A);
+        if (Same(c, from.Locked)) return to.Locked.WithAlpha(c.A);
+        return c;
+    }
+
+    private static bool Same(Rgba a, Rgba b) => a.R == b.R && a.G == b.G && a.B == b.B;
 }

@@ -23,6 +23,25 @@ internal sealed class SettingsBoardFit : Component, IFrameUpdate
     /// <summary>The factor the board is drawn at now (1: as designed).</summary>
     public float Factor { get; private set; } = 1f;
 
+    private float wanted = 1f;
+
+    /// <summary>
+    /// The player's interface size (1: as designed). The board takes it itself rather than through its canvas's
+    /// scale, which grows a screen as a picture: the board is laid out again at the size wanted, or at the largest
+    /// size that fits when the window is too small for that, so no row leaves the board or the window.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => wanted;
+        set
+        {
+            wanted = value;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } canvas) canvas.Scale = 1f;
+            fittedArea = default;
+        }
+    }
+
     private readonly record struct Part(UiRect Rect, Vector2 Position, Vector2 Size, Label? Label, FitLabel? Fit, float Font, float LabelOutline,
         Image? Image, float Radius, float Outline, Slider? Slider, float SliderRadius, SwitchLook? Switch, Vector2 KnobOn, Vector2 KnobOff);
 
@@ -51,9 +70,9 @@ internal sealed class SettingsBoardFit : Component, IFrameUpdate
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject);
     }
 
-    /// <summary>The factor a board of <paramref name="board"/> units takes in <paramref name="area"/>.</summary>
-    public static float FactorFor(Vector2 board, RectF area) =>
-        MathF.Min(1f, MathF.Min((area.Width - 2f * Margin) / board.X, (area.Height - 2f * Margin) / board.Y));
+    /// <summary>The factor a board of <paramref name="board"/> units takes in <paramref name="area"/>, at most <paramref name="wanted"/>.</summary>
+    public static float FactorFor(Vector2 board, RectF area, float wanted = 1f) =>
+        MathF.Min(wanted, MathF.Min((area.Width - 2f * Margin) / board.X, (area.Height - 2f * Margin) / board.Y));
 
     public void FrameUpdate()
     {
@@ -61,7 +80,7 @@ internal sealed class SettingsBoardFit : Component, IFrameUpdate
         var area = board.CanvasArea();
         if (area == fittedArea) return;
         fittedArea = area;
-        Apply(MathF.Max(0.2f, FactorFor(size, area)));
+        Apply(MathF.Max(0.2f, FactorFor(size, area, wanted)));
     }
 
     private void Apply(float s)

@@ -30,6 +30,7 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
     public Rgba tooDearColor = Palette.Grey;
 
     private ShopItem? shownItem;
+    private GamePalette colours = AccessiblePalettes.Standard;
 
     public static string NameFor(ShopItem item) => Prefix + item.ID;
 
@@ -37,6 +38,13 @@ internal sealed class ShopCellLook : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
+        var palette = AccessLook.Of(World);
+        if (!ReferenceEquals(palette, colours))
+        {
+            // A cell is built in the standard colours; it takes the chosen ones the first frame it is up.
+            AccessiblePalettes.Recolour(GameObject, colours, palette);
+            (colours, affordableColor, tooDearColor) = (palette, palette.Buy, palette.Locked);
+        }
         if (view.item is { } item && !ReferenceEquals(item, shownItem)) Show(item);
         if (buyFace is not null && view.item is { } shown)
             buyFace.Color = shop.HaveEnoughMoney(shown) ? affordableColor : tooDearColor;

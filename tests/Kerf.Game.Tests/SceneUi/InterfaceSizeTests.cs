@@ -1,0 +1,154 @@
+using System.Globalization;
+using Kerf.Engine;
+using Kerf.Game.Data;
+using Kerf.Game.Play;
+using Kerf.Testing;
+using Xunit.Abstractions;
+using static Kerf.Game.Tests.SceneUi.UiScreens;
+
+namespace Kerf.Game.Tests.SceneUi;
+
+/// <summary>
+/// The interface size over every screen, walking whatever text and buttons each one shows (so a screen
+/// rebuilt tomorrow is covered too): at the default size no text on a 1280 x 800 window is drawn smaller
+/// than 9 pixels; at the largest and smallest sizes nothing leaves the window, nor a panel it lay inside at the
+/// default, and no two buttons apart at the default run into each other.
+/// </summary>
+public sealed class InterfaceSizeTests(ITestOutputHelper output)
+{
+    private const float SmallestPixels = 9f;
+
+    public static TheoryData<string> Screens() =>
+    [
+        "home", "settings", "shop-saws", "shop-woods", "veteran-woods", "pause", "good-end", "bad-end",
+        "bad-end-continued", "endless-end", "ingame", "ingame-endless",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void At_the_default_size_no_text_is_drawn_below_nine_pixels_on_a_1280_by_800_window(string screen)
+    {
+        var scene = ShowAt(screen, AccessSettings.DefaultUiScale, 1280, 800);
+        float pixelsPerUnit = 800f / Canvas.ReferenceHeight;
+        var shown = ShownLabels(scene.World);
+        Assert.NotEmpty(shown);
+        var smallest = shown.MinBy(Size)!;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen}: smallest '{RichText.Plain(smallest.Text)}' ({smallest.Name}) at {Size(smallest) * pixelsPerUnit:0.0} px"));
+        var small = shown
+            .Select(l => (Label: l, Px: Size(l) * pixelsPerUnit))
+            .Where(x => x.Px < SmallestPixels - 0.01f)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"{PathOf(x.Label.GameObject)} '{RichText.Plain(x.Label.Text)}' at {x.Px:0.0} px"))
+            .ToList();
+        Assert.True(small.Count == 0, $"on {screen}: " + string.Join("; ", small));
+    }
+
+    /// <summary>The smallest size a label's text is drawn at, in canvas units: its own, or a smaller run's in rich text.</summary>
+    private static float Size(Label label)
+    {
+        float size = label.FontSize;
+        if (label.RichText)
+            foreach (var run in RichText.Parse(label.Text, label.Bold))
+                size = MathF.Min(size, run.Size ?? label.FontSize);
+        return size * label.Rect!.DrawScale;
+    }
+
+    public static TheoryData<string, int, int, int> ScreensAndWindows()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (string screen in Screens())
+            foreach (var (w, h) in new[] { (1280, 800), (1080, 1920) })
+                foreach (int percent in new[] { AccessSettings.MaxUiScale, AccessSettings.MinUiScale })
+                    data.Add(screen, w, h, percent);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndWindows))]
+    public void At_the_largest_and_smallest_sizes_no_text_or_button_leaves_the_window_or_its_panel(string screen, int width, int height, int percent)
+    {
+        var before = Boxes(ShowAt(screen, AccessSettings.DefaultUiScale, width, height));
+        var scene = ShowAt(screen, percent, width, height);
+        var area = Canvas.AreaFor(width, height);
+        var after = Boxes(scene);
+        Assert.NotEmpty(after);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen} at {width}x{height}: drawn {after.Values.Min(b => b.Scale):0.00} to {after.Values.Max(b => b.Scale):0.00} times"));
+        var faults = new List<string>();
+        foreach (var (path, now) in after)
+        {
+            if (!Inside(now.Rect, area)) faults.Add($"{path} at {now.Rect} leaves the window {area}");
+            if (!before.TryGetValue(path, out var was)) continue;
+            // Every backing it lay inside at the default, it lies inside still.
+            for (int i = 0; i < was.Backings.Count && i < now.Backings.Count; i++)
+            {
+                if (Inside(was.Rect, was.Backings[i].Rect, 1f) && !Inside(now.Rect, now.Backings[i].Rect, 1.5f))
+                    faults.Add($"{path} at {now.Rect} leaves {now.Backings[i].Path} at {now.Backings[i].Rect}");
+            }
+        }
+        // Two buttons apart at the default are apart still: a press meant for one cannot land on the other.
+        var buttons = Pressable(scene.World).Select(b => PathOf(b.GameObject)).Where(before.ContainsKey).ToList();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                if (!Overlap(before[buttons[i]].Rect, before[buttons[j]].Rect) && Overlap(after[buttons[i]].Rect, after[buttons[j]].Rect))
+                    faults.Add($"{buttons[i]} at {after[buttons[i]].Rect} runs into {buttons[j]} at {after[buttons[j]].Rect}");
+        Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, {percent} %: " + string.Join("; ", faults.Take(8)));
+    }
+
+    private sealed record Box(RectF Rect, float Scale, List<(string Path, RectF Rect)> Backings);
+
+    /// <summary>Every text shown and every button that can be pressed, by its place in the tree, with the pictures behind it.</summary>
+    private static Dictionary<string, Box> Boxes(UiScene scene)
+    {
+        var boxes = new Dictionary<string, Box>();
+        var parts = ShownLabels(scene.World).Select(l => l.GameObject).Concat(Pressable(scene.World).Select(b => b.GameObject));
+        foreach (var go in parts)
+        {
+            var rect = go.GetComponent<UiRect>()!;
+            var backings = new List<(string, RectF)>();
+            for (var t = go.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Image>() is { } image && t.GameObject.GetComponent<UiRect>() is { Fill: false } up && image.Color.A > 0)
+                    backings.Add((PathOf(t.GameObject), up.CanvasRect));
+            }
+            boxes[PathOf(go)] = new Box(rect.CanvasRect, rect.DrawScale, backings);
+        }
+        return boxes;
+    }
+
+    private static UiScene ShowAt(string screen, int percent, int width, int height)
+    {
+        var store = screen.StartsWith("veteran", StringComparison.Ordinal) ? Veteran() : new MemoryPreferenceStore();
+        store.SetInt(StoreKeys.AccessUiScale, percent);
+        var scene = UiScene.Start(store);
+        var area = Canvas.AreaFor(width, height);
+        SetArea(scene.World, area);
+        if (screen == "pause")
+        {
+            Show("ingame", scene);
+            scene.Click("InGamePause");
+        }
+        else
+        {
+            Show(screen, scene);
+        }
+        SetArea(scene.World, area);
+        scene.Host.Step();
+        return scene;
+    }
+
+    private static void SetArea(World world, RectF area)
+    {
+        foreach (var canvas in world.FindAll<Canvas>()) canvas.Area = area;
+    }
+
+    private static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            int index = t.Parent is { } p ? p.Children.ToList().IndexOf(t) : 0;
+            names.Add(t.GameObject.Name + "#" + index);
+        }
+        names.Reverse();
+        return string.Join("/", names);
+    }
+}
