@@ -8,7 +8,8 @@ namespace Kerf.Game.Effects;
 /// Chooses the music from what the game shows: the home theme on the home screen, the settings and the end
 /// panels; the shop bed over the shop; the play loop in a level, its layers coming in as the run goes on (the
 /// woods of a level, the depth of an endless run); the sting from the first sound of the good end's celebration.
-/// It ducks the music under the cutting sound and, further, under the celebration's and the failure's sounds.
+/// It ducks the music under the cutting sound and, further, under the celebration's and the failure's sounds,
+/// all but the sting, which is written to sound with the celebration.
 /// The music is made on a worker after the first frames, and only once a sound device pulls it (a headless
 /// world, or a game without a device, never makes it); until then there is none.
 /// </summary>
@@ -84,6 +85,9 @@ public sealed class MusicDirector : Component, IFrameUpdate
         bool celebrating = effect is not null && effect.IsSounding
             && (ReferenceEquals(effect.Clip, sfx!.finishWorkSFX) || ReferenceEquals(effect.Clip, sfx.successSFX) || ReferenceEquals(effect.Clip, sfx.failSFX));
         var cutting = game?.CuttingSound;
+        // The sting is written to land with the celebration's sounds, so it stays up under them; any other music
+        // steps back.
+        if (celebrating && ReferenceEquals(music.Current, bank.Sting)) celebrating = false;
         music.DuckLevel = celebrating ? CelebrationDuck : cutting is not null && cutting.IsSounding ? CutDuck : 1f;
     }
 

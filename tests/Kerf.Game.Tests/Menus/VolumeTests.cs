@@ -120,6 +120,14 @@ public sealed class VolumeTests
         scene.Host.RunSeconds(0.3f);
         Assert.Same(bank.Home, music.Current);
         Assert.Equal(MusicDirector.CelebrationDuck, music.DuckLevel);
+
+        // A won level's celebration starts the sting with its first sound, and the sting is not ducked under it.
+        var sfx = scene.World.FindAll<SFXPlayer>().Single();
+        sfx.PlaySFX(sfx.finishWorkSFX);
+        scene.Host.RunSeconds(0.6f);
+        Assert.Same(bank.Sting, music.Current);
+        Assert.True(sfx.sfxAudioSource.IsSounding, "the celebration's sound still plays");
+        Assert.Equal(1f, music.DuckLevel);
     }
 
     private static void Hold(UiScene scene, Button grab, Vector2? at)
