@@ -5,8 +5,8 @@ namespace Kerf.Game.Content.Audio;
 /// <summary>
 /// The game's music, written here note by note and made by its own synthesis, stereo at 44100 Hz:
 /// <list type="bullet">
-/// <item><see cref="Home"/>, "Sawdust Morning": F major, 96 BPM, 16 bars (A: I vi IV V twice, B: IV V iii vi ii
-/// V, a walk up into the top), electric piano, round bass, a marimba tune, brushes; 40 s, looping.</item>
+/// <item><see cref="Home"/>, "Sawdust Morning": F major, 96 BPM, 16 bars (A: I vi IV V, I iii IV-V I; B: IV V iii vi
+/// ii V, I over its third to IV, V back to the top), electric piano, round bass, a marimba tune, brushes; 40 s, looping.</item>
 /// <item><see cref="Play"/>, "Kerf Drive": A minor, 120 BPM, 16 bars (i VI III VII twice with V to turn; then VI VII
 /// i, VI VII V), 32 s, looping, in four layers that come in as the run heats up: 0 pad and driving bass, 1 the
 /// beat (four on the floor, off-beat hats, claps), 2 a sixteenth-note pluck arpeggio with echo, 3 the lead tune,
