@@ -7,7 +7,7 @@ namespace Kerf.Game.Scene;
 /// <summary>
 /// Puts the player's reading and comfort settings on what the game shows, at once and again whenever they
 /// change: the palette on the hit marks, the cut line and its rims and the shop's state colours; the interface
-/// size on every canvas; less motion on the hit marks and the celebration's camera. Pieces made later (the
+/// size on every canvas (the furniture preview's follows its stage instead, <see cref="PreviewOnStage"/>); less motion on the hit marks and the celebration's camera. Pieces made later (the
 /// carriers' lines and rims, the shop's cells) read <see cref="Palette"/> themselves.
 /// </summary>
 internal sealed class AccessLook : Component
@@ -59,7 +59,11 @@ internal sealed class AccessLook : Component
             shopShows = p;
         }
         float scale = access.UiScale / 100f;
-        foreach (var canvas in World.FindAll<Canvas>()) canvas.Scale = scale;
+        foreach (var canvas in World.FindAll<Canvas>())
+        {
+            // The furniture preview takes the size from the won panel's stage it lies on instead.
+            if (canvas.GameObject.GetComponent<PreviewOnStage>() is null) canvas.Scale = scale;
+        }
         // The settings board lays itself out again at the size instead (its canvas goes back to 1).
         foreach (var board in World.FindAll<SettingsBoardFit>()) board.InterfaceScale = scale;
     }

@@ -182,13 +182,17 @@ public sealed class AccessSceneTests
 
     private static bool Same(Rgba a, Rgba b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
-    // Every canvas is drawn at the size, but the settings board's, which lays itself out again at it instead.
+    // Every canvas is drawn at the size, but the settings board's, which lays itself out again at it instead, and
+    // the furniture preview's, which lies over its won panel's stage however large that is drawn.
+    private static readonly string[] OwnSize = ["SettingsCanvas", "PreviewCanvas"];
+
     private static void AtScale(RealScene s, float scale)
     {
         var boards = s.World.FindAll<SettingsBoardFit>();
         Assert.NotEmpty(boards);
         Assert.All(boards, b => Assert.Equal(scale, b.InterfaceScale, 3));
-        Assert.All(s.World.FindAll<Canvas>().Where(c => c.GameObject.Name != "SettingsCanvas"), c => Assert.Equal(scale, c.Scale, 3));
-        Assert.All(s.World.FindAll<Canvas>().Where(c => c.GameObject.Name == "SettingsCanvas"), c => Assert.Equal(1f, c.Scale, 3));
+        Assert.All(s.World.FindAll<Canvas>().Where(c => !OwnSize.Contains(c.GameObject.Name)), c => Assert.Equal(scale, c.Scale, 3));
+        Assert.Equal(OwnSize.Length, s.World.FindAll<Canvas>().Count(c => OwnSize.Contains(c.GameObject.Name)));
+        Assert.All(s.World.FindAll<Canvas>().Where(c => OwnSize.Contains(c.GameObject.Name)), c => Assert.Equal(1f, c.Scale, 3));
     }
 }

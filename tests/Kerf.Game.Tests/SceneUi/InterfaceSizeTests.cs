@@ -93,6 +93,36 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, {percent} %: " + string.Join("; ", faults.Take(8)));
     }
 
+    public static TheoryData<string, int, int, int> WonEndsAndWindows()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (string screen in new[] { "good-end", "endless-end" })
+            foreach (var (w, h) in new[] { (1280, 800), (1080, 1920), (1080, 2520) })
+                foreach (int percent in new[] { AccessSettings.MinUiScale, AccessSettings.DefaultUiScale, AccessSettings.MaxUiScale })
+                    data.Add(screen, w, h, percent);
+        return data;
+    }
+
+    /// <summary>
+    /// The furniture preview lies on a canvas of its own, over the won panel: at every size it covers the panel's
+    /// stage and no more, so it neither leaves the frame nor hides the price under it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WonEndsAndWindows))]
+    public void The_furniture_preview_keeps_to_its_stage_at_every_size(string screen, int width, int height, int percent)
+    {
+        var scene = ShowAt(screen, percent, width, height);
+        var preview = scene.Find("FurniturePreview");
+        Assert.True(preview.ActiveInHierarchy, $"no preview shows on {screen}");
+        var window = scene.Find(screen == "good-end" ? "GoodEndWindow" : "EndlessEndWindow");
+        var stage = RectOf(window.Transform.Find("StageFloor")!.GameObject);
+        var price = RectOf(window.Transform.Find("PricePill")!.GameObject.Transform.Find("Back")!.GameObject);
+        var image = RectOf(preview.Transform.Find("PreviewImage")!.GameObject);
+        string where = $"on {screen} at {width}x{height}, {percent} %: the preview at {image}, its stage at {stage}";
+        Assert.True(Inside(image, stage, 1f) && Inside(stage, image, 1f), where);
+        Assert.False(Overlap(image, price), $"{where} covers the price at {price}");
+    }
+
     private sealed record Box(RectF Rect, float Scale, List<(string Path, RectF Rect)> Backings);
 
     /// <summary>Every text shown and every button that can be pressed, by its place in the tree, with the pictures behind it.</summary>

@@ -121,12 +121,16 @@ internal static partial class SceneUi
     /// The live furniture preview: its own object on its own canvas, over the won panels' stage. It is shown
     /// and hidden with the end scene's preview objects, so it appears whenever a panel shows a won end.
     /// </summary>
-    private static (RawImage Image, GameObject Shown) BuildPreview(UiKit kit, GameObject canvas)
+    private static (RawImage Image, GameObject Shown) BuildPreview(UiKit kit, GameObject canvas, params EndGameMenu[] wonPanels)
     {
         var preview = kit.Node("FurniturePreview", canvas, PreviewCenterX, PreviewCenterY, PreviewSide, PreviewSide);
         var raw = kit.Node("PreviewImage", preview, PreviewSide / 2f, PreviewSide / 2f, PreviewSide, PreviewSide).AddComponent<RawImage>();
         raw.Color = Rgba.White;
         preview.SetActive(false);
+        var follow = canvas.AddComponent<PreviewOnStage>();
+        follow.preview = preview.GetComponent<UiRect>()!;
+        follow.image = raw.GameObject.GetComponent<UiRect>()!;
+        follow.stages = [.. wonPanels.Select(p => p.mainWindow.Transform.Find("StageFloor")!.GameObject.GetComponent<UiRect>()!)];
         return (raw, preview);
     }
 }

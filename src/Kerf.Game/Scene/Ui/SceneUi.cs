@@ -71,7 +71,7 @@ internal static partial class SceneUi
         var pause = BuildPause(kit, pauseCanvas, inGameUI);
         inGameUI.SetActive(false);
 
-        var (preview, previewObject) = BuildPreview(kit, previewCanvas);
+        var (preview, previewObject) = BuildPreview(kit, previewCanvas, goodEnd, endlessEnd);
         var shop = BuildShop(kit, shopCanvas);
         return new SceneInterface
         {
