@@ -93,6 +93,86 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, {percent} %: " + string.Join("; ", faults.Take(8)));
     }
 
+    public static TheoryData<string, int, int, int> ScreensWindowsAndAllSizes()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (string screen in Screens())
+            foreach (var (w, h) in new[] { (1280, 800), (1080, 1920) })
+                for (int percent = AccessSettings.MinUiScale; percent <= AccessSettings.MaxUiScale; percent += 10)
+                    data.Add(screen, w, h, percent);
+        return data;
+    }
+
+    /// <summary>How far outside its button the focus ring's line reaches, in canvas units at the button's size.</summary>
+    private const float RingReach = 20f;
+
+    [Theory]
+    [MemberData(nameof(ScreensWindowsAndAllSizes))]
+    public void Text_clear_of_a_buttons_focus_ring_at_the_default_size_stays_clear_at_every_size(string screen, int width, int height, int percent)
+    {
+        var before = Crossings(ShowAt(screen, AccessSettings.DefaultUiScale, width, height));
+        var after = Crossings(ShowAt(screen, percent, width, height));
+        var faults = after.Where(c => !before.ContainsKey(c.Key)).Select(c => c.Value).ToList();
+        Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, {percent} %: " + string.Join("; ", faults.Take(8)));
+    }
+
+    /// <summary>
+    /// Each text that runs under a button's focus ring on the same canvas (a canvas drawn over another hides what
+    /// lies beneath), by the text's and the button's places in the tree; a button's own text does not count.
+    /// </summary>
+    private static Dictionary<string, string> Crossings(UiScene scene)
+    {
+        var buttons = Pressable(scene.World)
+            .Select(b => (Button: b, Rect: b.GameObject.GetComponent<UiRect>()!))
+            // A press-anywhere backdrop lies under everything by design.
+            .Where(b => b.Rect.CanvasRect.Width * b.Rect.CanvasRect.Height < 0.25f * Canvas.ReferenceWidth * Canvas.ReferenceHeight)
+            .ToList();
+        var crossings = new Dictionary<string, string>();
+        foreach (var label in ShownLabels(scene.World))
+        {
+            if (TextBox(label) is not { } text) continue;
+            foreach (var (button, rect) in buttons)
+            {
+                if (label.Transform.IsChildOf(button.Transform) || CanvasOf(label.GameObject) != CanvasOf(button.GameObject)) continue;
+                float reach = RingReach * rect.DrawScale;
+                var r = rect.CanvasRect;
+                var ring = new RectF(r.X - reach, r.Y - reach, r.Width + 2f * reach, r.Height + 2f * reach);
+                if (Overlap(text, ring))
+                    crossings[PathOf(label.GameObject) + " > " + PathOf(button.GameObject)] = $"'{RichText.Plain(label.Text)}' at {text} runs under {button.GameObject.Name}'s ring at {ring}";
+            }
+        }
+        return crossings;
+    }
+
+    private static Canvas? CanvasOf(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
+    }
+
+    /// <summary>
+    /// Where a one-line label's letters are drawn, from the fonts' widths, or null for text that wraps or is shrunk
+    /// to its box (its box is then what it fills, and the panels' own tests hold those).
+    /// </summary>
+    private static RectF? TextBox(Label label)
+    {
+        string plain = RichText.Plain(label.Text);
+        if (plain.Contains('\n')) return null;
+        var r = label.Rect!.CanvasRect;
+        float scale = label.Rect.DrawScale;
+        float w = Kerf.Game.Scene.Ui.TextMetrics.Width(plain, label.Bold) * label.FontSize * scale;
+        float h = label.FontSize * scale;
+        if (w > r.Width) return null;
+        float x = label.Alignment switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.Right - w,
+            _ => r.X + (r.Width - w) / 2f,
+        };
+        return new RectF(x, r.Y + (r.Height - h) / 2f, w, h);
+    }
+
     public static TheoryData<string, int, int, int> WonEndsAndWindows()
     {
         var data = new TheoryData<string, int, int, int>();

@@ -53,7 +53,7 @@ internal static partial class SceneUi
         kit.Icon(card, "Goal", 660f, 128f, 64f, "star", Palette.Gold);
         BuildDailyCard(kit, win);
 
-        menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1430f, 640f, 240f, Palette.Orange, "PLAY", 104f, "play");
+        menu.playButton = kit.TextButton(win, "PlayButton", 540f, 1430f, 540f, 240f, Palette.Orange, "PLAY", 104f, "play");
         menu.playButton.AddListener(() =>
         {
             menu.PlayDirectly();

@@ -18,14 +18,14 @@ internal static partial class SceneUi
         var replays = BuildReplays(kit, kit.Canvas("ReplaysCanvas", RecordsOrder));
 
         var recordsButton = UiKit.Pin(kit.RoundButton(home, "RecordsButton", 130f, 1420f, 130f, Palette.Gold.Scale(0.85f), "star"), 0f, 1f);
-        UiKit.Pin(kit.Bright(home, "RecordsCaption", 130f, 1522f, 220f, 50f, "RECORDS", 34f), 0f, 1f);
+        UiKit.Pin(kit.Bright(home, "RecordsCaption", 130f, 1522f, 220f, 50f, "RECORDS", 30f), 0f, 1f);
         recordsButton.AddListener(() =>
         {
             records.Open();
             SFXPlayer.Click();
         });
         var replaysButton = UiKit.Pin(kit.RoundButton(home, "ReplaysButton", 950f, 1420f, 130f, Palette.Red, "play"), 1f, 1f);
-        UiKit.Pin(kit.Bright(home, "ReplaysCaption", 950f, 1522f, 220f, 50f, "REPLAYS", 34f), 1f, 1f);
+        UiKit.Pin(kit.Bright(home, "ReplaysCaption", 950f, 1522f, 220f, 50f, "REPLAYS", 30f), 1f, 1f);
         replaysButton.AddListener(() =>
         {
             replays.Open();
