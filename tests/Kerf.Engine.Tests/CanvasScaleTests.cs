@@ -111,4 +111,19 @@ public sealed class CanvasScaleTests
         p.World.Time.BeginFrame(1f / 60f, paused: false);
         Assert.Equal(1f, p.Card.DrawScale, 3);
     }
+
+    [Fact]
+    public void A_part_that_may_overflow_does_not_hold_the_screen_back()
+    {
+        // A glow reaching past the window's top would hold the screen at its laid-out size, unless it may overflow.
+        var p = Build(1.5f, 1080f, 1920f, new Vector2(600f, 400f));
+        var glow = Rect(p.World, "glow", p.Screen.Transform, new Vector2(540f, 100f), new Vector2(700f, 400f));
+        glow.GameObject.AddComponent<Image>();
+        Assert.Equal(1f, p.Card.DrawScale, 3);
+
+        glow.MayOverflow = true;
+        p.World.Time.BeginFrame(1f / 60f, paused: false);
+        Assert.Equal(1.5f, p.Card.DrawScale, 3);
+        Assert.Equal(1.5f, glow.DrawScale, 3);
+    }
 }

@@ -27,6 +27,12 @@ public sealed class UiRect : Component
     public bool Fill { get; set; }
 
     /// <summary>
+    /// May run past the window's edge when its screen is drawn larger (a soft glow, fading out at its rim anyway):
+    /// it and what it holds are left out of how far the screen may grow.
+    /// </summary>
+    public bool MayOverflow { get; set; }
+
+    /// <summary>
     /// Rectangle on the canvas, as drawn and hit, following parents that have a <see cref="UiRect"/>, and grown
     /// or shrunk by the canvas's <see cref="Canvas.Scale"/> (see <see cref="DrawScale"/>).
     /// </summary>
@@ -166,7 +172,7 @@ public sealed class UiRect : Component
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (!child.ActiveSelf || child.GetComponent<UiRect>() is not { } rect || rect.AnchorToArea) continue;
+            if (!child.ActiveSelf || child.GetComponent<UiRect>() is not { } rect || rect.AnchorToArea || rect.MayOverflow) continue;
             if (!rect.Fill && child.GetComponent<UiGraphic>() is not null) into = Union(into, rect.LayoutRect);
             Extent(child, ref into);
         }

@@ -34,7 +34,9 @@ internal static partial class SceneUi
         menu.mainWindow = win;
 
         kit.Backdrop(win, name + "-Backdrop");
-        kit.Picture(win, "Glow", 540f, 200f + WonShift, 760f, 560f, kit.Sprite("glow"), Palette.Highlight.WithAlpha(150), preserveAspect: false);
+        // The glow fades out at its rim, so a panel drawn larger may take it past the window's top.
+        kit.Picture(win, "Glow", 540f, 200f + WonShift, 760f, 560f, kit.Sprite("glow"), Palette.Highlight.WithAlpha(150), preserveAspect: false)
+            .GameObject.GetComponent<UiRect>()!.MayOverflow = true;
         kit.Panel(win, name + "-Panel", 540f, WonPanelTop + WonPanelHeight / 2f, 900f, WonPanelHeight);
 
         if (endless)
