@@ -158,12 +158,16 @@ public sealed class ReplayLibrary : IReplayLibrary
         return (ReplayKind.Other, ShownText.Escape(stem, 40));
     }
 
-    private static string Line(RunRecord run)
+    /// <summary>What a playable row says of its run: its mode, its score grouped as the records screen groups it, its length.</summary>
+    internal static string Line(RunRecord run)
     {
         var time = TimeSpan.FromSeconds(Math.Min(run.Seconds, 359999));
         string length = time.TotalHours >= 1 ? $"{(int)time.TotalHours}:{time:mm\\:ss}" : $"{time:m\\:ss}";
-        string mode = run.Endless ? $"endless, {run.Planks} plank{(run.Planks == 1 ? "" : "s")}" : $"level {run.StartLevel}";
-        return string.Create(CultureInfo.InvariantCulture, $"{mode}, score {run.Score}, {length}");
+        // A daily run starts at whatever level the player stood on, but it is no level of theirs.
+        string mode = run.IsDaily ? "daily run"
+            : run.Endless ? FormattableString.Invariant($"endless, {run.Planks:N0} plank{(run.Planks == 1 ? "" : "s")}")
+            : FormattableString.Invariant($"level {run.StartLevel:N0}");
+        return string.Create(CultureInfo.InvariantCulture, $"{mode}, score {run.Score:N0}, {length}");
     }
 
     private static string Refused(ReplayRead read) => read.Problem switch

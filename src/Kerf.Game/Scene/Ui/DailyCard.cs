@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerf.Engine;
 using Kerf.Game.Flow;
 using Kerf.Game.Play;
@@ -52,7 +53,10 @@ public sealed class DailyCard : Component
     {
         if (records is null) return;
         dateText.Text = "DAILY RUN  " + records.Today;
-        int streak = records.Streak;
-        bestText.Text = $"Best today {records.TodayBest}  ·  Streak {streak} {(streak == 1 ? "day" : "days")}";
+        bestText.Text = BestLine(records.TodayBest, records.Streak);
     }
+
+    /// <summary>The card's second line; the score grouped as the records screen and the end panels group theirs.</summary>
+    public static string BestLine(int todayBest, int streak) =>
+        string.Create(CultureInfo.InvariantCulture, $"Best today {todayBest:N0}  ·  Streak {streak:N0} {(streak == 1 ? "day" : "days")}");
 }
