@@ -226,10 +226,11 @@ public sealed partial class GameController : Component, ILevelFlow
         {
             // A won level's entries (the level, and whatever its end stores) land in one write.
             using var change = World.Preferences.BeginChange();
-            records?.LevelWon();
+            // The daily run is no level of the player's: it raises none and counts as none won.
+            bool daily = DailyInPlay is not null;
+            if (!daily) records?.LevelWon();
             EndGame(LevelEnd.Won, 0.01f);
-            // The daily run is no level of the player's: it raises none.
-            if (DailyInPlay is null) player.NextLevel();
+            if (!daily) player.NextLevel();
             records?.Keep();
             return;
         }

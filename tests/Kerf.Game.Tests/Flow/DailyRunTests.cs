@@ -100,7 +100,7 @@ public sealed class DailyRunTests
 
     /// <summary>
     /// The autopilot plays today's daily run to its end and goes home: the score is taken into the records, no
-    /// level is raised, and the run's replay (its day in it) plays again on that day and checks as matching, even
+    /// level is raised or counted as won, and the run's replay (its day in it) plays again on that day and checks as matching, even
     /// when the replay is played on another day.
     /// </summary>
     [Fact]
@@ -119,6 +119,7 @@ public sealed class DailyRunTests
         Assert.True(s.HomeUp);
         Assert.False(s.Scene.Daily.Active);
         Assert.Equal(level, s.Player.level);
+        Assert.Equal(0, RecordSet.Read(store).LevelsWon);
 
         var run = s.Scene.Recorder.LastRun!;
         Assert.Equal(("2027-01-02", score), (run.Day, run.DailyScore));
