@@ -39,6 +39,30 @@ public sealed class KeysSceneTests
     }
 
     [Fact]
+    public void A_steer_held_as_Esc_pauses_leaves_the_focus_on_resume_so_Enter_resumes_the_level()
+    {
+        var s = RealScene.Start();
+        Tap(s, Control.Confirm);
+        s.Host.Step(30);
+        s.Host.HoldControl(Control.Left);
+        s.Host.Step(10);
+        Tap(s, Control.Pause | Control.Back);
+        Assert.True(s.World.Paused);
+        // The held key goes on repeating over the panel (Home lies down and to the left of Resume).
+        for (int i = 0; i < 5; i++)
+        {
+            s.Host.Move(Control.Left);
+            s.Host.Step();
+        }
+        Assert.Equal("PauseResume", s.World.Focus.Focused?.GameObject.Name);
+        s.Host.ReleaseControl(Control.Left);
+        Tap(s, Control.Confirm);
+        Assert.False(s.Shown("PauseWindow"));
+        Assert.False(s.HomeUp);
+        Assert.True(s.Arms.isPlayable);
+    }
+
+    [Fact]
     public void The_pause_panels_backdrop_swallows_presses_on_the_display_under_it()
     {
         var s = RealScene.Start();
