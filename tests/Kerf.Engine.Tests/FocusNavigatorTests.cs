@@ -206,6 +206,38 @@ public sealed class FocusNavigatorTests
         Assert.Equal(0, s.Focused);
     }
 
+    [Theory]
+    [InlineData("a key held", false)]
+    [InlineData("the stick held to a side", true)]
+    public void A_direction_held_as_the_screen_comes_up_moves_nothing_there_until_let_go(string what, bool stick)
+    {
+        // A steer still held as a panel comes up: its repeats leave the main button where it is.
+        var s = new Screen(Grid);
+        if (stick) s.Host.TiltStick(-1f);
+        else s.Host.HoldControl(L);
+        s.Host.Step();
+        s.World.Focus.Enter(s.Root, s.Buttons[2]);
+        for (int i = 0; i < 3; i++)
+        {
+            s.Host.Move(L);
+            s.Host.Step();
+        }
+        Assert.True(s.Focused == 2, what);
+        // Another direction pressed meanwhile moves as ever.
+        s.Tap(D);
+        Assert.True(s.Focused == 5, what);
+        // Let go and pushed again on this screen, it moves, and its repeats with it.
+        if (stick) s.Host.TiltStick(0f);
+        else s.Host.ReleaseControl(L);
+        s.Host.Step();
+        s.Host.HoldControl(L);
+        s.Host.Step();
+        Assert.True(s.Focused == 4, what);
+        s.Host.Move(L);
+        s.Host.Step();
+        Assert.True(s.Focused == 3, what);
+    }
+
     [Fact]
     public void Moving_round_a_screen_every_frame_allocates_nothing()
     {

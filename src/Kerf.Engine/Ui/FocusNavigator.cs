@@ -5,11 +5,12 @@ namespace Kerf.Engine;
 /// (<see cref="Enter"/>) and its main button; each frame, right after the start hooks, the world lets the navigator
 /// read <see cref="World.Controls"/>: a direction moves the focus to the nearest button that way
 /// (<see cref="Pick"/>), Next and Previous cycle through the buttons in reading order, and Confirm clicks the
-/// focused one. A focused button with an <see cref="Button.Adjust"/> hook (a volume bar) takes Left and Right
-/// itself. The buttons are those under the screen's root that are active, clickable, <see cref="Button.Focusable"/>,
-/// placed (a <see cref="UiRect"/>) and do something (a click handler or an adjust hook). A focused button that goes
-/// away hands the focus to the one nearest where it was. The ring shows while a key or the pad was used last, and
-/// not after the mouse or a finger. Nothing here allocates once its lists have grown to the screen's size.
+/// focused one; a direction already held as the screen is entered moves nothing there until it is let go. A focused
+/// button with an <see cref="Button.Adjust"/> hook (a volume bar) takes Left and Right itself. The buttons are those
+/// under the screen's root that are active, clickable, <see cref="Button.Focusable"/>, placed (a <see cref="UiRect"/>)
+/// and do something (a click handler or an adjust hook). A focused button that goes away hands the focus to the one
+/// nearest where it was. The ring shows while a key or the pad was used last, and not after the mouse or a finger.
+/// Nothing here allocates once its lists have grown to the screen's size.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -28,6 +29,9 @@ public sealed class FocusNavigator
     private readonly List<RectF> rects = new(32);
     private RectF lastRect;
     private bool hasLastRect;
+    // Directions already pushed as the screen was entered: a steer still held as a level ends or is paused would
+    // otherwise repeat the focus off the main button before the player has looked, and Confirm would press another.
+    private Control heldOver;
 
     internal FocusNavigator(World world) => this.world = world;
 
@@ -60,6 +64,7 @@ public sealed class FocusNavigator
         Focused = root is null ? null : main;
         hasLastRect = false;
         HorizontalMoves = true;
+        heldOver = Pushed(world.Controls);
     }
 
     /// <summary>Puts the focus on <paramref name="button"/>, if it is one of the screen's.</summary>
@@ -81,7 +86,9 @@ public sealed class FocusNavigator
         if (Focused is null || !IsCandidate(Focused)) Recover();
         else SetFocus(Focused);
         var controls = world.Controls;
-        var moves = controls.State.Moves;
+        // Each held-over direction counts again once it has been let go.
+        heldOver &= Pushed(controls);
+        var moves = controls.State.Moves & ~heldOver;
         if (Focused?.Adjust is { } adjust)
         {
             int step = ((moves & Control.Right) != 0 ? 1 : 0) - ((moves & Control.Left) != 0 ? 1 : 0);
@@ -100,6 +107,15 @@ public sealed class FocusNavigator
         if (controls.WasPressed(Control.Next)) Cycle(1);
         else if (controls.WasPressed(Control.Previous)) Cycle(-1);
         if (controls.WasPressed(Control.Confirm) && Focused is { } focused && focused.Click()) ClickedThisFrame = focused;
+    }
+
+    // The directions held now: keys, the d-pad, and the stick as far as it steers.
+    private static Control Pushed(ControlInput controls)
+    {
+        var held = controls.State.Held & ControlInput.Directions;
+        if (controls.Steer < 0f) held |= Control.Left;
+        else if (controls.Steer > 0f) held |= Control.Right;
+        return held;
     }
 
     private void Step(Control direction)

@@ -68,7 +68,9 @@ public sealed class RecordsMenu : Component, IFrameUpdate
         var c = CultureInfo.InvariantCulture;
         return
         [
-            records.EndlessPlanks > 0 ? string.Format(c, "{0:N0} planks, score {1:N0}", records.EndlessPlanks, records.EndlessScore) : None,
+            records.EndlessPlanks > 0
+                ? string.Format(c, records.EndlessPlanks == 1 ? "{0:N0} plank, score {1:N0}" : "{0:N0} planks, score {1:N0}", records.EndlessPlanks, records.EndlessScore)
+                : None,
             records.HighestLevel > 0 ? records.HighestLevel.ToString("N0", c) : None,
             records.LevelsWon.ToString("N0", c),
             records.WoodsCut.ToString("N0", c),

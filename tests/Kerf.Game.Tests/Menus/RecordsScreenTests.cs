@@ -43,6 +43,14 @@ public sealed class RecordsScreenTests
     public void Play_time_reads_in_seconds_minutes_or_hours(int seconds, string shown) =>
         Assert.Equal(shown, RecordsMenu.PlayTime(seconds));
 
+    [Theory]
+    [InlineData(0, 0, "none yet")]
+    [InlineData(1, 30, "1 plank, score 30")]
+    [InlineData(2, 75, "2 planks, score 75")]
+    [InlineData(1234, 56789, "1,234 planks, score 56,789")]
+    public void The_best_endless_run_counts_its_planks(int planks, int score, string shown) =>
+        Assert.Equal(shown, RecordsMenu.Shown(new RecordSet { EndlessPlanks = planks, EndlessScore = score }, null)[0]);
+
     [Fact]
     public void Without_daily_records_their_rows_say_none_yet_and_one_day_is_a_day()
     {

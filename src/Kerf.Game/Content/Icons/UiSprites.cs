@@ -21,11 +21,14 @@ internal static class UiSprites
 
     private static readonly Color4 W = Color4.White;
 
+    /// <summary>The corner of the "panel" picture, as a share of its side.</summary>
+    public const float PanelCorner = 0.14f;
+
     public static Sprite Make(string name)
     {
         var p = name switch
         {
-            "panel" => Shape(256, 256, Box(new(0.5f, 0.5f), new(0.47f, 0.47f), 0.14f)),
+            "panel" => Shape(256, 256, Box(new(0.5f, 0.5f), new(0.47f, 0.47f), PanelCorner)),
             "panel-wide" => Shape(512, 256, Box(new(0.5f, 0.25f), new(0.48f, 0.23f), 0.09f)),
             "button" => Button(),
             "pill" => Shape(512, 128, Box(new(0.5f, 0.125f), new(0.49f, 0.115f), 0.115f)),

@@ -1,5 +1,6 @@
 using Kerf.Engine;
 using Kerf.Game.Economy;
+using Kerf.Game.Content.Icons;
 using Kerf.Game.Data;
 
 namespace Kerf.Game.Scene.Ui;
@@ -138,6 +139,8 @@ internal static partial class SceneUi
         var view = root.AddComponent<ShopItemView>();
 
         var card = kit.Picture(root, "Self", s / 2f, s / 2f, s, s, kit.Sprite("panel"), Palette.Cream, preserveAspect: false);
+        // The picture's own corner, so the focus ring rounds the card as drawn rather than as a circle.
+        card.CornerRadius = s * UiSprites.PanelCorner;
         var self = card.GameObject.AddComponent<Button>();
         self.TargetGraphic = card;
         self.HoverColor = new Rgba(246, 240, 232);
