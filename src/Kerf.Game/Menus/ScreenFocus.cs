@@ -7,7 +7,8 @@ namespace Kerf.Game.Menus;
 /// Gives the keyboard's and the pad's focus (<see cref="World.Focus"/>) to the screen that is up, and makes Back
 /// go one step back where the other keys leave it be. Each screen hands the focus its root and its main button
 /// as it is entered; play hands it none, so the steering keys keep steering. The settings panel places its own
-/// focus and is left to it. When the shop closes, the focus goes back to the button that opened it.
+/// focus and is left to it. When the shop closes, the focus goes back to the button that opened it; back home from the
+/// settings, the records, the replays or the quit question, to the home button it was on.
 /// Back: home asks whether to quit, the question goes back home, an end panel goes home (through its own Home
 /// button, as a click would). The shop, the settings and the pause panel answer Back themselves
 /// (<see cref="ControlKeys"/>); a frame in which a screen already changed, or a button was pressed by Confirm,
@@ -33,6 +34,9 @@ public sealed class ScreenFocus : Component, IFrameUpdate
     public IMenuSound? sound;
 
     private Button? beneathShop;
+    // The home button the focus was on when home gave way to a screen opened from it, and which screen was left last.
+    private Button? onHome;
+    private Screen lastLeft;
     private int changedAtFrame = -1;
 
     /// <summary>
@@ -53,11 +57,17 @@ public sealed class ScreenFocus : Component, IFrameUpdate
         changedAtFrame = World.Time.FrameCount;
         if (screen == Screen.Shop) beneathShop = World.Focus.Focused;
         EnterTop();
+        // Back from the settings, the records, the replays or the quit question, the focus is where it was on home.
+        if (screen == Screen.Home && lastLeft is Screen.Settings or Screen.Records or Screen.Replays or Screen.QuitAsk
+            && onHome is { } back && back.GameObject.ActiveInHierarchy)
+            World.Focus.Focus(back);
     }
 
     private void OnLeft(Screen screen)
     {
         changedAtFrame = World.Time.FrameCount;
+        lastLeft = screen;
+        if (screen == Screen.Home) onHome = World.Focus.Focused;
         // Leaving for another screen enters it next; only the shop's closing and play have no next screen.
         if (screen == Screen.Shop)
         {

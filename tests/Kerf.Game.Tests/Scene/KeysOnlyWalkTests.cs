@@ -161,8 +161,10 @@ public sealed class KeysOnlyWalkTests
         Assert.Equal(Screen.QuitAsk, w.Screens.Top);
         w.Confirm("QuitStay");
         Assert.Equal(Screen.Home, w.Screens.Top);
+        Assert.Equal("HomeQuitButton", s.World.Focus.Focused?.GameObject.Name);
 
-        // The shop over home: its tabs, cells, buy and use buttons; Back returns to the button that opened it.
+        // The shop over home: its tabs, cells, buy and use buttons; Back returns to the button that opened it,
+        // as it does from the quit question, the settings, the records and the replays.
         w.Confirm("HomeShopButton");
         Assert.Equal(Screen.Shop, w.Screens.Top);
         w.ReachesEverything("SawCat", "WoodCat", "TableCat", "ShopClose", "Self");
@@ -171,20 +173,24 @@ public sealed class KeysOnlyWalkTests
         w.Back(Screen.Home);
         Assert.Equal("HomeShopButton", s.World.Focus.Focused?.GameObject.Name);
 
-        // The settings are left by Back (their own focus is theirs).
+        // The settings are left by Back (their own focus is theirs); the focus is back on what opened them.
         w.Confirm("SettingsButton");
         Assert.Equal(Screen.Settings, w.Screens.Top);
         w.Back(Screen.Home);
+        Assert.Equal("SettingsButton", s.World.Focus.Focused?.GameObject.Name);
 
         // The records and the replays, each walked and left by Back.
         w.Confirm("RecordsButton");
         Assert.Equal(Screen.Records, w.Screens.Top);
         w.ReachesEverything("RecordsBack");
         w.Back(Screen.Home);
+        Assert.Equal("RecordsButton", s.World.Focus.Focused?.GameObject.Name);
         w.Confirm("ReplaysButton");
         Assert.Equal(Screen.Replays, w.Screens.Top);
         w.ReachesEverything("ReplaysBack");
         w.Back(Screen.Home);
+        Assert.Equal("ReplaysButton", s.World.Focus.Focused?.GameObject.Name);
+        w.GoTo("PlayButton");
 
         // Play, pause and its panel; Back resumes.
         w.Confirm("PlayButton");
