@@ -6,8 +6,9 @@ namespace Kerf.Game.Menus;
 /// <summary>
 /// The settings board: pages of settings behind a row of tabs (sound, display, controls, access). Only the page
 /// shown is active, so the keys' and the pad's focus moves among the tabs, the close button and that page; a
-/// tab the arrows move onto shows its page, so Left and Right along the tabs leaf through them, and a pad's
-/// shoulder buttons turn the pages from anywhere on the board. The board takes the focus
+/// tab the arrows move onto shows its page, so Left and Right along the tabs leaf through them; Down from a tab
+/// goes to its page's first row and Up out of a page to its own tab; a pad's shoulder buttons turn the pages from
+/// anywhere on the board. The board takes the focus
 /// when it opens and closes back to the screen it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component, IFrameUpdate
@@ -133,7 +134,8 @@ public sealed class SettingsMenu : Component, IFrameUpdate
 
     public void FrameUpdate()
     {
-        // A tab the arrows move onto shows its page, so Left and Right along the tabs leaf through the board.
+        // A tab the arrows move onto shows its page (a focused tab never sits over another's page), so Left and
+        // Right along the tabs leaf through the board.
         // Tab and the shoulders only pass over the tabs (Confirm shows one): they go on into the page.
         if (World.Focus.Root != windowObject || World.Focus.Focused is not { } focused) return;
         var controls = World.Controls;
@@ -146,9 +148,48 @@ public sealed class SettingsMenu : Component, IFrameUpdate
             World.Focus.Focus(tabs[next]);
             return;
         }
-        if ((controls.State.Moves & (Control.Left | Control.Right)) == 0) return;
+        var was = lastFocused;
+        lastFocused = focused;
+        var moves = controls.State.Moves;
+        if ((moves & (Control.Left | Control.Right | Control.Up | Control.Down)) == 0) return;
         int tab = Array.IndexOf(tabs, focused);
-        if (tab >= 0 && tab != Page) ShowPage(tab);
+        // Down from the tabs goes to the page's first row, whichever control of it sits nearest below.
+        if ((moves & Control.Down) != 0 && tab < 0 && was is not null && Array.IndexOf(tabs, was) >= 0 && TopControl() is { } top && top != focused)
+        {
+            World.Focus.Focus(top);
+            lastFocused = top;
+            return;
+        }
+        if (tab < 0 || tab == Page) return;
+        // Up out of the page comes back to the page's own tab, whichever tab lies nearest above.
+        if ((moves & Control.Up) != 0 && was is not null && Array.IndexOf(tabs, was) < 0 && was != closeButton)
+        {
+            World.Focus.Focus(tabs[Page]);
+            lastFocused = tabs[Page];
+            return;
+        }
+        ShowPage(tab);
+    }
+
+    private Button? lastFocused;
+    private readonly List<Button> pageButtons = [];
+
+    /// <summary>The page's topmost control that can take the focus (the leftmost of a row), if any.</summary>
+    private Button? TopControl()
+    {
+        if (Page >= pages.Length) return null;
+        pageButtons.Clear();
+        pages[Page].GetComponentsInChildren(pageButtons);
+        Button? best = null;
+        RectF bestRect = default;
+        foreach (var b in pageButtons)
+        {
+            if (!b.CanClick || b.GameObject.GetComponent<UiRect>() is not { } rect) continue;
+            var r = rect.CanvasRect;
+            // Rows a little apart in height count as one row.
+            if (best is null || r.Y < bestRect.Y - 20f || (MathF.Abs(r.Y - bestRect.Y) <= 20f && r.X < bestRect.X)) (best, bestRect) = (b, r);
+        }
+        return best;
     }
 
     /// <summary>All sound on or off: stored, pictured, and applied through the one global volume.</summary>

@@ -304,6 +304,45 @@ public sealed class SettingsBoardTests
     }
 
     [Fact]
+    public void A_tab_reached_by_Up_or_Down_shows_its_page_Up_out_of_a_page_finds_its_tab_and_Down_its_first_row()
+    {
+        var scene = Open();
+        var focus = scene.World.Focus;
+        var host = scene.Host;
+        host.UseDevice(InputDevice.Keyboard);
+
+        // Down from the close button onto the tab beneath it shows that tab's page.
+        Assert.True(focus.Focus(scene.Button("SettingsClose")));
+        host.Move(Control.Down);
+        host.Step();
+        int tab = Array.IndexOf(SettingsMenu.instance.tabs, focus.Focused);
+        Assert.True(tab > 0, $"Down from the close button went to {focus.Focused?.Name}");
+        Assert.Equal(tab, SettingsMenu.instance.Page);
+
+        // Up from a switch at the right end of the first page's row comes back to that page's tab, not the nearest.
+        ShowPage(scene, "SOUND");
+        host.UseDevice(InputDevice.Keyboard);
+        Assert.True(focus.Focus(scene.Button("SettingsSound")));
+        host.Step();
+        host.Move(Control.Up);
+        host.Step();
+        Assert.Equal("SettingsTabSOUND", focus.Focused?.Name);
+        Assert.Equal(0, SettingsMenu.instance.Page);
+
+        // Down from a tab goes to the first row of its page, though its one control sits at the row's far end.
+        foreach (var (page, first) in new[] { ("SOUND", "SettingsSound"), ("DISPLAY", "SettingsFullScreen") })
+        {
+            ShowPage(scene, page);
+            host.UseDevice(InputDevice.Keyboard);
+            Assert.True(focus.Focus(scene.Button("SettingsTab" + page)));
+            host.Step();
+            host.Move(Control.Down);
+            host.Step();
+            Assert.Equal(first, focus.Focused?.Name);
+        }
+    }
+
+    [Fact]
     public void A_pads_shoulders_turn_the_pages_from_anywhere_on_the_board_and_round()
     {
         var scene = Open();
