@@ -35,8 +35,11 @@ internal static class FocusRing
             Outline(r, grow, corner + grow, thick * 1.2f, Glow.WithAlpha(alpha));
         }
         Outline(r, gap, corner + gap, thick, Line);
-        // A thin dark edge inside, so the ring holds on pale buttons too.
-        Outline(r, gap - thick * 0.6f, corner + gap, MathF.Max(thick * 0.35f, 1f), new Rgba(60, 30, 0, 150));
+        // Dark edges inside and outside the line, so the ring holds on pale buttons and pale panels too.
+        var edge = new Rgba(60, 30, 0, 190);
+        float edgeThick = MathF.Max(thick * 0.35f, 1.5f);
+        Outline(r, gap - thick * 0.6f, corner + gap, edgeThick, edge);
+        Outline(r, gap + thick, corner + gap, edgeThick, edge);
     }
 
     /// <summary>
