@@ -252,11 +252,21 @@ public sealed unsafe partial class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>One whole frame; false (and nothing done) once the window, or the game (<see cref="World.RequestQuit"/>), asked to close.</summary>
+    private volatile bool closeAsked;
+
+    /// <summary>
+    /// Closes the window at the next frame as its close button does; safe from any thread (a signal's handler).
+    /// </summary>
+    public void AskToClose() => closeAsked = true;
+
+    /// <summary>
+    /// One whole frame; false (and nothing done) once the window, the game (<see cref="World.RequestQuit"/>) or
+    /// another thread (<see cref="AskToClose"/>) asked to close.
+    /// </summary>
     public bool RunFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (Rl.WindowShouldClose() || world?.QuitRequested == true) return false;
+        if (closeAsked || Rl.WindowShouldClose() || world?.QuitRequested == true) return false;
         RunBetweenFrames();
         if (audioPending && Frames > 0) OpenAudio();
         if (display.Version != appliedVersion || MonitorMayHaveChanged()) ApplyDisplay();

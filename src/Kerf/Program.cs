@@ -144,6 +144,7 @@ internal static class Program
             scene.GhostOfBest(shelf.BestEndlessPath, shelf.DailyPath(scene.Date.Today));
         }
         using var keep = new KeepOnExit(playing, shelf, log);
+        using var signals = CloseSignals.Watch(host);
         Task? oldArt = null;
         // A removal begun is let finish before the game exits (nothing of it is lost if it cannot: it goes on next time).
         using var housekeeping = new OnExit(() => oldArt?.Wait(TimeSpan.FromSeconds(10)));
