@@ -9,7 +9,7 @@ namespace Kerf.Game.Scene;
 /// The workshop to either side of the work table, which a window wider than 9:16 shows: a workbench with its
 /// tools and lamp on the left, a bench with a drill press, a tool chest and a crate of offcuts on the right, a wall on each side. Everything
 /// stands outside what the 9:16 views (in play and at home) take in, so those pictures stay as they were;
-/// each side is one mesh of painted parts and the bench tops one of wood, so the wider view costs a few draws.
+/// each side is one mesh of painted parts and the bench tops (with the spare boards on them) one of wood, so the wider view costs a few draws.
 /// </summary>
 internal static class WorkshopSides
 {
@@ -34,6 +34,11 @@ internal static class WorkshopSides
     private static readonly Rgba Walnut = Rgba.Hex("#7A5236");
     private static readonly Rgba Bulb = Rgba.Hex("#FFF1B8");
 
+    // Tints over the bench tops' oak grain for the spare boards of other woods.
+    private static readonly Rgba PineTint = new(255, 236, 205);
+    private static readonly Rgba OakTint = new(232, 196, 150);
+    private static readonly Rgba WalnutTint = new(150, 104, 74);
+
     public static void Build(World world, ContentLibrary art, GameObject room)
     {
         var root = world.CreateObject("WorkshopSides", room.Transform);
@@ -44,10 +49,15 @@ internal static class WorkshopSides
         // Left: a long workbench, a shelf under it with spare boards, and its tools.
         Bench(tops, left, -0.8f, 0.52f, -0.7f, 1.5f);
         left.Append(BoxShapes.Box(0.46f, 0.025f, 2.1f), new Vector3(-0.8f, Workshop.FloorY + 0.16f, 0.4f), Leg.Scale(0.85f));
+        // The spare boards on the shelf are grained like the bench tops: the wide view looks down on them.
         for (int i = 0; i < 3; i++)
-            left.Append(BoxShapes.Box(0.13f, 0.02f, 0.9f), new Vector3(-0.92f + i * 0.12f, Workshop.FloorY + 0.185f, 0.1f + i * 0.25f), i % 2 == 0 ? Pine : Oak);
+        {
+            var spare = BoxShapes.Box(0.13f, 0.02f, 0.9f);
+            spare.ProjectUvs(UvProjection.Box(2, 0.4f));
+            tops.Append(spare, Matrix4x4.CreateTranslation(-0.92f + i * 0.12f, Workshop.FloorY + 0.185f, 0.1f + i * 0.25f), i % 2 == 0 ? PineTint : OakTint);
+        }
         Toolbox(left, new Vector3(-0.92f, BenchTop, 0.05f));
-        Boards(left, new Vector3(-0.7f, BenchTop, 0.75f));
+        Boards(tops, new Vector3(-0.7f, BenchTop, 0.75f));
         Lamp(left, new Vector3(-0.95f, BenchTop, 1.25f), MathF.PI * 0.15f);
         Clamps(left, new Vector3(-0.66f, BenchTop, -0.35f));
         Mallet(left, new Vector3(-0.82f, BenchTop, 0.45f));
@@ -99,11 +109,19 @@ internal static class WorkshopSides
             b.Append(BoxShapes.Box(0.012f, 0.03f, 0.012f), at + new Vector3(dx, 0.1f, 0f), DarkSteel);
     }
 
-    private static void Boards(MeshBuilder b, Vector3 at)
+    /// <summary>
+    /// Spare boards stacked on the left bench, grained like the bench tops (their mesh and texture), each tinted
+    /// to its wood: the wide view looks straight down on them.
+    /// </summary>
+    private static void Boards(MeshBuilder tops, Vector3 at)
     {
-        Rgba[] woods = [Pine, Oak, Walnut];
-        for (int i = 0; i < woods.Length; i++)
-            b.Append(BoxShapes.Box(0.12f - i * 0.015f, 0.018f, 0.5f - i * 0.06f), Matrix4x4.CreateRotationY(0.06f * i) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.009f + i * 0.018f, 0f)), woods[i]);
+        Rgba[] tints = [PineTint, OakTint, WalnutTint];
+        for (int i = 0; i < tints.Length; i++)
+        {
+            var board = BoxShapes.Box(0.12f - i * 0.015f, 0.018f, 0.5f - i * 0.06f);
+            board.ProjectUvs(UvProjection.Box(2, 0.4f));
+            tops.Append(board, Matrix4x4.CreateRotationY(0.06f * i) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.009f + i * 0.018f, 0f)), tints[i]);
+        }
     }
 
     /// <summary>A desk lamp: a round foot, two arms and a shade with its bulb, the head leaning towards <paramref name="turn"/>.</summary>
