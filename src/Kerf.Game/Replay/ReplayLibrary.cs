@@ -64,7 +64,8 @@ public sealed class ReplayLibrary : IReplayLibrary
         if (Open(entry.FileName, out var bytes) is { } unreadable) return unreadable;
         var read = ReplayFile.Read(bytes);
         if (read.Run is not { } run) return Refused(read);
-        if (RunReplay.Refusal(run, settings) is not null) return "This replay is from another build of the game; it cannot be played here.";
+        if (RunReplay.Refusal(run, settings) is not null)
+            return $"From another build ({ShownText.Escape(run.BuildName, 40)}): it cannot be played here.";
         if (viewer is null) return "Replays are watched in the game's window.";
         viewer.Watch(run);
         return null;
@@ -143,7 +144,8 @@ public sealed class ReplayLibrary : IReplayLibrary
         var read = ReplayFile.ReadSummary(file.Bytes);
         if (read.Run is not { } run) return new ReplayEntry(name, kind, title, Refused(read), false);
         if (RunReplay.Refusal(run, settings) is not null)
-            return new ReplayEntry(name, kind, title, $"another build ({Short(run.BuildName)}): cannot be played", false);
+            // Short enough to be read on the row; the build it came from is said when it is opened.
+            return new ReplayEntry(name, kind, title, "another build: cannot be played", false);
         return new ReplayEntry(name, kind, title, Line(run), true);
     }
 
@@ -173,16 +175,9 @@ public sealed class ReplayLibrary : IReplayLibrary
     private static string Refused(ReplayRead read) => read.Problem switch
     {
         ReplayProblem.Foreign => "not a Kerf replay",
-        ReplayProblem.OtherFormat => "another build (another format): cannot be played",
+        ReplayProblem.OtherFormat => "another format: cannot be played",
         _ => "damaged: cannot be played",
     };
-
-    // A build's name as far as its commit's first letters: a line of the list has room for little more.
-    private static string Short(string buildName)
-    {
-        string shown = ShownText.Escape(buildName, 40);
-        return shown.Length <= 12 ? shown : shown[..12] + "...";
-    }
 
     // Dates in names sort newest first when every character is turned round.
     private static string Invert(string s) => new(s.Select(c => (char)(char.MaxValue - c)).ToArray());

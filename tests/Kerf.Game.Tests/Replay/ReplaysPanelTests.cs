@@ -125,7 +125,7 @@ public sealed class ReplaysPanelTests : IDisposable
             ("older-build.kerfreplay", ReplayKind.Other, false),
         ], listed);
         Assert.Equal(2, menu.PageCount);
-        Assert.StartsWith("another build (Kerf 0.1.0): cannot be played", menu.Entries.Single(e => e.FileName == "older-build.kerfreplay").Line, StringComparison.Ordinal);
+        Assert.Equal("another build: cannot be played", menu.Entries.Single(e => e.FileName == "older-build.kerfreplay").Line);
         Assert.Equal("damaged: cannot be played", menu.Entries.Single(e => e.FileName == "broken.kerfreplay").Line);
         Assert.Equal("not a Kerf replay", menu.Entries.Single(e => e.FileName == "notes.kerfreplay").Line);
         Assert.StartsWith("level 1, score ", menu.Entries[0].Line, StringComparison.Ordinal);
@@ -136,7 +136,7 @@ public sealed class ReplaysPanelTests : IDisposable
         // The other build's replay is refused with one line, and nothing plays.
         menu.Turn(1);
         menu.WatchRow(0);
-        Assert.Equal("This replay is from another build of the game; it cannot be played here.", menu.status.Text);
+        Assert.Equal("From another build (Kerf 0.1.0): it cannot be played here.", menu.status.Text);
         Assert.Null(viewer.Watching);
 
         // The last run: watched at 2x (two recorded frames a drawn one), held (none), then played out as recorded.
