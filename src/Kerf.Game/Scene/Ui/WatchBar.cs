@@ -49,7 +49,7 @@ public sealed class WatchBar : Component
         bar.speedFaces = new Image[ReplayWatch.Speeds.Length];
         for (int i = 0; i < bar.speeds.Length; i++)
             (bar.speeds[i], bar.speedFaces[i]) = Button(world, node, $"WatchSpeed{ReplayWatch.Speeds[i]:0}x", 460f + i * 115f, 130f, 100f, 96f, Palette.Wood, $"{ReplayWatch.Speeds[i]:0}x", out _);
-        (bar.back, _) = Button(world, node, "WatchBack", 855f, 130f, 230f, 96f, Palette.Red, "BACK", out _);
+        (bar.back, _) = Button(world, node, "WatchBack", 870f, 130f, 210f, 96f, Palette.Red, "BACK", out _);
         return bar;
     }
 
