@@ -20,7 +20,7 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
 
     public static TheoryData<string> Screens() =>
     [
-        "home", "settings", "shop-saws", "shop-woods", "veteran-woods", "pause", "good-end", "bad-end",
+        "home", "settings", "records", "replays", "shop-saws", "shop-woods", "veteran-woods", "pause", "good-end", "bad-end",
         "bad-end-continued", "endless-end", "ingame", "ingame-endless",
     ];
 

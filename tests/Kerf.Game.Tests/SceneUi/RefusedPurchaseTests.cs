@@ -79,7 +79,8 @@ public sealed class RefusedPurchaseTests
 
         scene.Click("ShopAction");
 
-        Assert.Equal(new[] { line }, log.Lines);
+        // Its one line (a line from work going on beside the tap, the art's or the music's, may come too).
+        Assert.Equal(1, log.Lines.Count(l => l == line));
         Assert.Equal(money, scene.Player.totalMoney);
         Assert.Equal(0, scene.Store.GetInt(wood.ID, 0));
         Assert.True(notice.ActiveInHierarchy);

@@ -22,6 +22,8 @@ internal static class UiScreens
     {
         ["home"] = ["PlayButton", "EndlessButton", "HomeShopButton", "HomeSoundButton", "SettingsButton"],
         ["settings"] = ["SettingsClose", "SettingsSound", "SettingsVibration"],
+        ["records"] = ["RecordsBack"],
+        ["replays"] = ["ReplaysBack"],
         ["ingame"] = ["InGameSound"],
         ["ingame-endless"] = ["InGameSound"],
         ["shop-saws"] = ["ShopClose", "SawCat", "WoodCat", "TableCat"],
@@ -64,6 +66,12 @@ internal static class UiScreens
                 break;
             case "settings":
                 scene.Click("SettingsButton");
+                break;
+            case "records":
+                scene.Click("RecordsButton");
+                break;
+            case "replays":
+                scene.Click("ReplaysButton");
                 break;
             case "ingame":
                 scene.Click("PlayButton");
