@@ -178,7 +178,8 @@ public sealed class ReplayMonkeyTests
     }
 
     // A finger on a button: a random button that can be clicked now and that a press at its middle reaches, so
-    // nothing is pressed through a panel lying over it. End panels get more presses, so their paths are taken.
+    // nothing is pressed through a panel lying over it. End panels and the shop's buy buttons get more presses, so
+    // their paths are taken.
     private static void Press(World world, Random random, HashSet<string> seen)
     {
         // As --press can: a run started by name while the shop lies open over the home screen.
@@ -202,6 +203,10 @@ public sealed class ReplayMonkeyTests
         // Registry order is no order: pick by name, so the same seed presses the same buttons.
         buttons.Sort(static (a, b) => string.CompareOrdinal(ScenePath.Of(a.GameObject), ScenePath.Of(b.GameObject)));
         var button = buttons[random.Next(buttons.Count)];
+        // Over the shop its buy buttons get more presses too, so that purchases are made whatever the layout.
+        if (ShopController.instance.window.ActiveInHierarchy && random.NextDouble() < 0.3
+            && buttons.FindAll(static b => b.GameObject.Name is "Buy" or "ShopAction") is { Count: > 0 } buys)
+            button = buys[random.Next(buys.Count)];
         string name = button.GameObject.Name;
         if (!button.Click()) return;
         if (name == "BadEnd-Continue") seen.Add("continue");
