@@ -14,10 +14,10 @@ public sealed class CloseSignalTests() : TempFolderTest("close-signal")
     public void A_signal_to_close_closes_the_game_as_its_window_does_and_keeps_the_run(string signal)
     {
         string data = Path.Combine(Folder, "data");
-        using var game = RunningGame.Start(["--data", data, "--demo", "play", "--report-first-frame"]);
-        Assert.True(game.WaitFor(l => l.StartsWith("first-frame", StringComparison.Ordinal)) is not null, game.ToString());
-        // A few seconds of play, the autopilot steering.
-        Thread.Sleep(3000);
+        using var game = RunningGame.Start(["--data", data, "--demo", "play", "--verbose"]);
+        Assert.True(game.WaitFor(l => l.EndsWith("play began", StringComparison.Ordinal)) is not null, game.ToString());
+        // A moment of play, the autopilot steering.
+        Thread.Sleep(1000);
         using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         Assert.True(game.WaitForExit() == 0, game.ToString());

@@ -141,6 +141,7 @@ public sealed class ReadyGate : Component, IFrameUpdate, IReadyGate
 
     private void Go()
     {
+        World.Log.Info(state == GateState.Ready ? "play began" : "play resumed");
         Clear();
         // The steering's own update came earlier in this frame and was held back by the pause: it takes this
         // frame's drag now, so the input that started play steers as well.
