@@ -14,7 +14,8 @@ public sealed class CloseSignalTests() : TempFolderTest("close-signal")
     public void A_signal_to_close_closes_the_game_as_its_window_does_and_keeps_the_run(string signal)
     {
         string data = Path.Combine(Folder, "data");
-        using var game = RunningGame.Start(["--data", data, "--demo", "play", "--verbose"]);
+        // A run of fixed length, so that another test's window taking the focus does not pause it.
+        using var game = RunningGame.Start(["--data", data, "--demo", "play", "--frames", "1000000", "--verbose"]);
         Assert.True(game.WaitFor(l => l.EndsWith("play began", StringComparison.Ordinal)) is not null, game.ToString());
         // A moment of play, the autopilot steering.
         Thread.Sleep(1000);
