@@ -145,33 +145,11 @@ public sealed class ReplayCommandTests : IDisposable
         return path;
     }
 
-    private static RunRecord Changed(RunRecord run, bool end = false, bool build = false, bool tuning = false, byte[]? tape = null) => new()
+    private static RunRecord Changed(RunRecord run, bool end = false, bool build = false, bool tuning = false, byte[]? tape = null) => run with
     {
-        BuildName = run.BuildName,
         Build = build ? new byte[Stamps.Length] : run.Build,
         Tuning = tuning ? new byte[Stamps.Length] : run.Tuning,
-        Endless = run.Endless,
-        StartLevel = run.StartLevel,
-        Wood = run.Wood,
-        Saw = run.Saw,
-        World = run.World,
-        Carried = run.Carried,
-        Store = run.Store,
         Tape = tape ?? run.Tape,
-        Frames = run.Frames,
-        Seconds = run.Seconds,
-        Digests = run.Digests,
-        Cuts = run.Cuts,
-        End = !end ? run.End : new RunEndState
-        {
-            Kind = run.End.Kind,
-            Frames = run.End.Frames,
-            InFrame = run.End.InFrame,
-            Score = run.End.Score + 5,
-            Money = run.End.Money,
-            Level = run.End.Level,
-            Planks = run.End.Planks,
-            Store = run.End.Store,
-        },
+        End = end ? run.End with { Score = run.End.Score + 5 } : run.End,
     };
 }

@@ -300,33 +300,13 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output)
         return writer.Tape.ToArray();
     }
 
-    private static RunRecord Copy(RunRecord run, byte[]? tape = null, int? frames = null, string? buildName = null, byte[]? build = null) => new()
+    private static RunRecord Copy(RunRecord run, byte[]? tape = null, int? frames = null, string? buildName = null, byte[]? build = null) => run with
     {
         BuildName = buildName ?? run.BuildName,
         Build = build ?? run.Build,
-        Tuning = run.Tuning,
-        Endless = run.Endless,
-        StartLevel = run.StartLevel,
-        Wood = run.Wood,
-        Saw = run.Saw,
-        World = run.World,
-        Carried = run.Carried,
-        Store = run.Store,
         Tape = tape ?? run.Tape,
         Frames = frames ?? run.Frames,
-        Seconds = run.Seconds,
         Digests = frames is { } f ? [.. run.Digests.Take(f), .. Enumerable.Repeat((byte)0, Math.Max(0, f - run.Digests.Length))] : run.Digests,
-        Cuts = run.Cuts,
-        End = frames is { } g ? new RunEndState
-        {
-            Kind = run.End.Kind,
-            Frames = g,
-            InFrame = run.End.InFrame,
-            Score = run.End.Score,
-            Money = run.End.Money,
-            Level = run.End.Level,
-            Planks = run.End.Planks,
-            Store = run.End.Store,
-        } : run.End,
+        End = frames is { } g ? run.End with { Frames = g } : run.End,
     };
 }

@@ -231,19 +231,9 @@ public static class ReplayFile
             if (!body.AtEnd) return Damaged("it holds more than its body should");
             if (end.Kind != endKind || end.Score != run.Score || end.Planks != run.Planks || end.Frames != run.Frames)
                 return Damaged("its header does not agree with its body");
-            return new ReplayRead(new RunRecord
+            // The header's run, with all the body holds.
+            return new ReplayRead(run with
             {
-                BuildName = run.BuildName,
-                Build = run.Build,
-                Tuning = run.Tuning,
-                Endless = run.Endless,
-                StartLevel = run.StartLevel,
-                Wood = run.Wood,
-                Saw = run.Saw,
-                Day = run.Day,
-                DailyScore = run.DailyScore,
-                Frames = run.Frames,
-                Seconds = run.Seconds,
                 World = world,
                 Carried = carried,
                 Store = store,

@@ -135,8 +135,11 @@ public sealed class StoreSnapshot
     private static InvalidDataException TooLarge() => new($"its store holds more than the {ReplayFile.MaxStoreBytes} bytes a store can");
 }
 
-/// <summary>Where a recorded run ended and what it left: score, money, level, planks and the whole store.</summary>
-public sealed class RunEndState
+/// <summary>
+/// Where a recorded run ended and what it left: score, money, level, planks and the whole store. A record, so a
+/// copy with one thing changed is a <c>with</c> (tools and tests make altered replays so).
+/// </summary>
+public sealed record RunEndState
 {
     public RunEnd Kind { get; init; }
 
@@ -179,9 +182,10 @@ public sealed class RunEndState
 /// <summary>
 /// A recorded run: what it was played with (build, tuning), where it started (the world's running state, the
 /// game's carried state, the store), every frame's input, and what came of it (each cut, a digest of each frame,
-/// the end). <see cref="ReplayFile"/> writes and reads it.
+/// the end). <see cref="ReplayFile"/> writes and reads it. A record, so a copy with one thing changed is a
+/// <c>with</c> that keeps every other part, those added later included.
 /// </summary>
-public sealed class RunRecord
+public sealed record RunRecord
 {
     public string BuildName { get; init; } = string.Empty;
     public byte[] Build { get; init; } = new byte[Stamps.Length];

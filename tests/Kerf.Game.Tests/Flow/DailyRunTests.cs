@@ -142,13 +142,7 @@ public sealed class DailyRunTests
         s.Wait(() => s.Shown("GoodEnd-Sell") || s.Shown("BadEnd-Home"), 60 * 10);
         s.Click(s.Shown("GoodEnd-Sell") ? "GoodEnd-Sell" : "BadEnd-Home");
         var run = s.Scene.Recorder.LastRun!;
-        var claimed = new RunRecord
-        {
-            BuildName = run.BuildName, Build = run.Build, Tuning = run.Tuning, Endless = run.Endless, StartLevel = run.StartLevel,
-            Wood = run.Wood, Saw = run.Saw, World = run.World, Carried = run.Carried, Store = run.Store, Tape = run.Tape,
-            Frames = run.Frames, Seconds = run.Seconds, Digests = run.Digests, Cuts = run.Cuts, End = run.End,
-            Day = run.Day, DailyScore = run.DailyScore + 1000,
-        };
+        var claimed = run with { DailyScore = run.DailyScore + 1000 };
         var replay = ReplayScene.Start(ReplayFile.Read(ReplayFile.Write(claimed)).Run!, new GeneratedSceneArt(RealScene.Art), TuningData.Load());
         string? difference = replay.PlayThrough();
         Assert.NotNull(difference);

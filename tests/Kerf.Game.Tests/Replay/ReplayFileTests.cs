@@ -172,35 +172,20 @@ public sealed class ReplayFileTests
     }
 
     private static RunRecord Copy(RunRecord run, byte[]? build = null, List<CutCheck>? cuts = null, byte[]? digests = null,
-        RunEndState? end = null, WorldState? world = null, byte[]? tape = null) => new()
+        RunEndState? end = null, WorldState? world = null, byte[]? tape = null) => run with
     {
-        BuildName = run.BuildName,
         Build = build ?? run.Build,
-        Tuning = run.Tuning,
-        Endless = run.Endless,
-        StartLevel = run.StartLevel,
-        Wood = run.Wood,
-        Saw = run.Saw,
         World = world ?? run.World,
-        Carried = run.Carried,
-        Store = run.Store,
         Tape = tape ?? run.Tape,
-        Frames = run.Frames,
-        Seconds = run.Seconds,
         Digests = digests ?? run.Digests,
         Cuts = cuts ?? run.Cuts,
         End = end ?? run.End,
     };
 
-    private static RunEndState With(RunEndState end, long? score = null, long? money = null, StoreSnapshot? store = null) => new()
+    private static RunEndState With(RunEndState end, long? score = null, long? money = null, StoreSnapshot? store = null) => end with
     {
-        Kind = end.Kind,
-        Frames = end.Frames,
-        InFrame = end.InFrame,
         Score = score ?? end.Score,
         Money = money ?? end.Money,
-        Level = end.Level,
-        Planks = end.Planks,
         Store = store ?? end.Store,
     };
 

@@ -100,7 +100,7 @@ public sealed class ReplaysPanelTests : IDisposable
         File.WriteAllBytes(Path.Combine(Replays, "from a friend.kerfreplay"), last);
         var other = new byte[run.Build.Length];
         other[0] = 1;
-        File.WriteAllBytes(Path.Combine(Replays, "older-build.kerfreplay"), ReplayFile.Write(WithBuild(run, other, "Kerf 0.1.0")));
+        File.WriteAllBytes(Path.Combine(Replays, "older-build.kerfreplay"), ReplayFile.Write(run with { Build = other, BuildName = "Kerf 0.1.0" }));
         File.WriteAllBytes(Path.Combine(Replays, "broken.kerfreplay"), last[..(last.Length / 2)]);
         File.WriteAllText(Path.Combine(Replays, "notes.kerfreplay"), "not a replay");
         Directory.CreateDirectory(Path.Combine(Replays, "folder.kerfreplay"));
@@ -235,24 +235,4 @@ public sealed class ReplaysPanelTests : IDisposable
         Assert.Equal("kerf-replay.kerfreplay", ReplayLibrary.ExportName("....kerfreplay"));
         Assert.Equal(2, Directory.GetFiles(Exports).Length);
     }
-
-    private static RunRecord WithBuild(RunRecord run, byte[] build, string name) => new()
-    {
-        BuildName = name,
-        Build = build,
-        Tuning = run.Tuning,
-        Endless = run.Endless,
-        StartLevel = run.StartLevel,
-        Wood = run.Wood,
-        Saw = run.Saw,
-        World = run.World,
-        Carried = run.Carried,
-        Store = run.Store,
-        Tape = run.Tape,
-        Frames = run.Frames,
-        Seconds = run.Seconds,
-        Digests = run.Digests,
-        Cuts = run.Cuts,
-        End = run.End,
-    };
 }
