@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kerf.Engine;
+using Kerf.Testing;
 
 namespace Kerf.Reliability.Tests;
 

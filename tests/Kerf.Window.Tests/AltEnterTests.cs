@@ -1,3 +1,5 @@
+using Kerf.Testing;
+
 namespace Kerf.Window.Tests;
 
 /// <summary>Alt+Enter typed into a real window: full screen, and nothing for the game.</summary>

@@ -82,12 +82,11 @@ public sealed class MusicDirector : Component, IFrameUpdate
             for (int k = 0; k < MusicSource.MaxLayers; k++) music.SetLayerLevel(k, 1f);
         }
 
-        bool celebrating = effect is not null && effect.IsSounding
-            && (ReferenceEquals(effect.Clip, sfx!.finishWorkSFX) || ReferenceEquals(effect.Clip, sfx.successSFX) || ReferenceEquals(effect.Clip, sfx.failSFX));
-        var cutting = game?.CuttingSound;
         // The sting is written to land with the celebration's sounds, so it stays up under them; any other music
         // steps back.
-        if (celebrating && ReferenceEquals(music.Current, bank.Sting)) celebrating = false;
+        bool celebrating = effect is not null && effect.IsSounding && !ReferenceEquals(music.Current, bank.Sting)
+            && (ReferenceEquals(effect.Clip, sfx!.finishWorkSFX) || ReferenceEquals(effect.Clip, sfx.successSFX) || ReferenceEquals(effect.Clip, sfx.failSFX));
+        var cutting = game?.CuttingSound;
         music.DuckLevel = celebrating ? CelebrationDuck : cutting is not null && cutting.IsSounding ? CutDuck : 1f;
     }
 

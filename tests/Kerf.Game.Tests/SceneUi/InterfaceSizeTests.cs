@@ -52,12 +52,15 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         return size * label.Rect!.DrawScale;
     }
 
-    public static TheoryData<string, int, int, int> ScreensAndWindows()
+    public static TheoryData<string, int, int, int> ScreensAndWindows() => At(AccessSettings.MaxUiScale, AccessSettings.MinUiScale);
+
+    /// <summary>Every screen in a landscape and a portrait window at each of <paramref name="percents"/>.</summary>
+    private static TheoryData<string, int, int, int> At(params int[] percents)
     {
         var data = new TheoryData<string, int, int, int>();
         foreach (string screen in Screens())
             foreach (var (w, h) in new[] { (1280, 800), (1080, 1920) })
-                foreach (int percent in new[] { AccessSettings.MaxUiScale, AccessSettings.MinUiScale })
+                foreach (int percent in percents)
                     data.Add(screen, w, h, percent);
         return data;
     }
@@ -93,15 +96,8 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, $"on {screen} at {width}x{height}, {percent} %: " + string.Join("; ", faults.Take(8)));
     }
 
-    public static TheoryData<string, int, int, int> ScreensWindowsAndAllSizes()
-    {
-        var data = new TheoryData<string, int, int, int>();
-        foreach (string screen in Screens())
-            foreach (var (w, h) in new[] { (1280, 800), (1080, 1920) })
-                for (int percent = AccessSettings.MinUiScale; percent <= AccessSettings.MaxUiScale; percent += 10)
-                    data.Add(screen, w, h, percent);
-        return data;
-    }
+    public static TheoryData<string, int, int, int> ScreensWindowsAndAllSizes() =>
+        At([.. Enumerable.Range(0, (AccessSettings.MaxUiScale - AccessSettings.MinUiScale) / AccessSettings.UiScaleStep + 1).Select(i => AccessSettings.MinUiScale + i * AccessSettings.UiScaleStep)]);
 
     /// <summary>How far outside its button the focus ring's line reaches, in canvas units at the button's size.</summary>
     private const float RingReach = 20f;
@@ -228,26 +224,7 @@ public sealed class InterfaceSizeTests(ITestOutputHelper output)
     {
         var store = screen.StartsWith("veteran", StringComparison.Ordinal) ? Veteran() : new MemoryPreferenceStore();
         store.SetInt(StoreKeys.AccessUiScale, percent);
-        var scene = UiScene.Start(store);
-        var area = Canvas.AreaFor(width, height);
-        SetArea(scene.World, area);
-        if (screen == "pause")
-        {
-            Show("ingame", scene);
-            scene.Click("InGamePause");
-        }
-        else
-        {
-            Show(screen, scene);
-        }
-        SetArea(scene.World, area);
-        scene.Host.Step();
-        return scene;
-    }
-
-    private static void SetArea(World world, RectF area)
-    {
-        foreach (var canvas in world.FindAll<Canvas>()) canvas.Area = area;
+        return ShowIn(screen, width, height, store);
     }
 
     private static string PathOf(GameObject go)

@@ -57,6 +57,34 @@ internal static class UiScreens
 
     public static IEnumerable<object[]> Names => Buttons.Keys.Select(k => new object[] { k });
 
+    /// <summary>
+    /// The screen brought up in a window of this size, on <paramref name="store"/> (a fresh one if none): every
+    /// canvas shows the area that window shows, before the screen is brought up and after.
+    /// </summary>
+    public static UiScene ShowIn(string screen, int width, int height, MemoryPreferenceStore? store = null)
+    {
+        var area = Canvas.AreaFor(width, height);
+        var scene = UiScene.Start(store);
+        SetArea(scene.World, area);
+        if (screen == "pause")
+        {
+            Show("ingame", scene);
+            scene.Click("InGamePause");
+        }
+        else
+        {
+            Show(screen, scene);
+        }
+        SetArea(scene.World, area);
+        scene.Host.Step();
+        return scene;
+    }
+
+    private static void SetArea(World world, RectF area)
+    {
+        foreach (var canvas in world.FindAll<Canvas>()) canvas.Area = area;
+    }
+
     public static UiScene Show(string screen, UiScene? scene = null)
     {
         scene ??= UiScene.Start(screen.StartsWith("veteran", StringComparison.Ordinal) ? Veteran() : null);

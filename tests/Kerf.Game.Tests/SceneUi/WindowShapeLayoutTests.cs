@@ -112,30 +112,9 @@ public sealed class WindowShapeLayoutTests
         return false;
     }
 
-    /// <summary>The screen brought up in a window of this size: every canvas shows the area that window shows.</summary>
-    private static (UiScene Scene, RectF Area) ShowIn(string screen, int width, int height)
-    {
-        var area = Canvas.AreaFor(width, height);
-        var scene = UiScene.Start();
-        SetArea(scene.World, area);
-        if (screen == "pause")
-        {
-            Show("ingame", scene);
-            scene.Click("InGamePause");
-        }
-        else
-        {
-            Show(screen, scene);
-        }
-        SetArea(scene.World, area);
-        scene.Host.Step();
-        return (scene, area);
-    }
-
-    private static void SetArea(World world, RectF area)
-    {
-        foreach (var canvas in world.FindAll<Canvas>()) canvas.Area = area;
-    }
+    /// <summary>The screen brought up in a window of this size, and the area that window shows.</summary>
+    private static (UiScene Scene, RectF Area) ShowIn(string screen, int width, int height) =>
+        (UiScreens.ShowIn(screen, width, height), Canvas.AreaFor(width, height));
 
     /// <summary>
     /// The play on the canvas: the saw's place, the wood across the belt at the blade and the line the

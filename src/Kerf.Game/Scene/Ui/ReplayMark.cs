@@ -41,19 +41,8 @@ public sealed class ReplayMark : Component, IFrameUpdate
         mark.dot = UiKit.Node(world, "Dot", pill, 52f, 44f, 32f, 32f).AddComponent<Image>();
         mark.dot.Color = Palette.Red;
         mark.dot.CornerRadius = 17f;
-        Label(world, pill, "Title", 175f, 44f, 210f, 70f, Title, 50f, Palette.Cream);
-        Label(world, pill, "What", 150f, 118f, 420f, 44f, what, 34f, Palette.Highlight);
+        UiKit.OutlinedText(world, pill, "Title", 175f, 44f, 210f, 70f, Title, 50f, Palette.Cream);
+        UiKit.OutlinedText(world, pill, "What", 150f, 118f, 420f, 44f, what, 34f, Palette.Highlight);
         return mark;
-    }
-
-    private static void Label(World world, GameObject parent, string name, float cx, float cy, float w, float h, string text, float size, Rgba color)
-    {
-        var label = UiKit.Node(world, name, parent, cx, cy, w, h).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = true;
-        label.OutlineWidth = 4f;
-        label.OutlineColor = Palette.TextOutline;
     }
 }

@@ -22,15 +22,9 @@ internal static partial class SceneUi
     /// </summary>
     private static PauseMenu BuildPause(UiKit kit, GameObject canvas, GameObject inGameUI)
     {
-        var holder = kit.Cover("PauseMenu", canvas);
-        var menu = holder.AddComponent<PauseMenu>();
-        var win = kit.Cover("PauseWindow", holder);
+        const float panelW = 880f;
+        var (menu, win, panel) = kit.Dialog<PauseMenu>(canvas, "Pause", panelW, 860f, 560f, Palette.Teal, "PAUSED");
         menu.window = win;
-
-        kit.Backdrop(win, "PauseBackdrop");
-        const float panelW = 880f, panelH = 860f, panelY = 960f;
-        var panel = kit.Panel(win, "PausePanel", 540f, panelY, panelW, panelH);
-        kit.Ribbon(win, "PauseTitle", 540f, panelY - panelH / 2f, 560f, 130f, Palette.Teal, "PAUSED", 70f);
 
         menu.resumeButton = kit.TextButton(panel, "PauseResume", panelW / 2f, 215f, 620f, 190f, Palette.Green, "RESUME", 72f, "play");
 
@@ -44,7 +38,7 @@ internal static partial class SceneUi
         menu.homeButton = kit.TextButton(panel, "PauseHome", 230f, 625f, 360f, 150f, Palette.Wood, "HOME", 58f, "home");
         menu.quitButton = kit.TextButton(panel, "PauseQuit", panelW - 230f, 625f, 360f, 150f, Palette.Red, "QUIT", 58f, "close");
         var keys = kit.Text(panel, "PauseKeys", panelW / 2f, 765f, 760f, 60f, PauseKeysText(new ControlBindings(), InputDevice.Keyboard), 38f, Palette.InkSoft, bold: false, fit: true);
-        DevicePrompt.On(holder, keys, PauseKeysText);
+        DevicePrompt.On(menu.GameObject, keys, PauseKeysText);
         win.SetActive(false);
 
         menu.pauseButton = UiKit.Pin(kit.RoundButton(inGameUI, "InGamePause", 250f, 110f, 120f, Palette.Wood, "pause"), 0f, 0f);

@@ -19,19 +19,13 @@ internal static partial class SceneUi
     /// </summary>
     private static QuitMenu BuildQuit(UiKit kit, GameObject parent)
     {
-        var holder = kit.Cover("QuitMenu", parent);
-        var menu = holder.AddComponent<QuitMenu>();
-        var win = kit.Cover("QuitWindow", holder);
+        const float panelW = 820f;
+        var (menu, win, panel) = kit.Dialog<QuitMenu>(parent, "Quit", panelW, 520f, 600f, Palette.Red, "Quit Kerf?");
         menu.window = win;
-
-        kit.Backdrop(win, "QuitBackdrop");
-        const float panelW = 820f, panelH = 520f, panelY = 960f;
-        var panel = kit.Panel(win, "QuitPanel", 540f, panelY, panelW, panelH);
-        kit.Ribbon(win, "QuitTitle", 540f, panelY - panelH / 2f, 600f, 130f, Palette.Red, "Quit Kerf?", 70f);
         menu.stayButton = kit.TextButton(panel, "QuitStay", 215f, 270f, 330f, 160f, Palette.Green, "STAY", 60f, "play");
         menu.quitButton = kit.TextButton(panel, "QuitConfirm", panelW - 215f, 270f, 330f, 160f, Palette.Red, "QUIT", 60f, "close");
         var keys = kit.Text(panel, "QuitKeys", panelW / 2f, 430f, 720f, 56f, QuitKeysText(new ControlBindings(), InputDevice.Mouse), 36f, Palette.InkSoft, bold: false, fit: true);
-        DevicePrompt.On(holder, keys, QuitKeysText);
+        DevicePrompt.On(menu.GameObject, keys, QuitKeysText);
         win.SetActive(false);
         return menu;
     }

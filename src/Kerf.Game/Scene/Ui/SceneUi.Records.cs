@@ -36,13 +36,9 @@ internal static partial class SceneUi
     /// <summary>Records: a board of rows, a title on the left and the record on the right, and BACK under them.</summary>
     private static RecordsMenu BuildRecords(UiKit kit, GameObject canvas)
     {
-        var holder = kit.Cover("RecordsMenu", canvas);
-        var menu = holder.AddComponent<RecordsMenu>();
-        var win = menu.window = kit.Cover("RecordsWindow", holder);
-        kit.Backdrop(win, "RecordsBackdrop");
-        const float panelW = 900f, panelH = 1400f, panelY = 960f;
-        var panel = kit.Panel(win, "RecordsPanel", 540f, panelY, panelW, panelH);
-        kit.Ribbon(win, "RecordsTitle", 540f, panelY - panelH / 2f, 600f, 130f, Palette.Gold.Scale(0.85f), "RECORDS", 70f);
+        const float panelW = 900f;
+        var (menu, win, panel) = kit.Dialog<RecordsMenu>(canvas, "Records", panelW, 1400f, 600f, Palette.Gold.Scale(0.85f), "RECORDS");
+        menu.window = win;
         var values = new Label[RecordsMenu.RowTitles.Length];
         for (int i = 0; i < values.Length; i++)
         {

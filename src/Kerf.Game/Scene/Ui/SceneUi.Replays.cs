@@ -14,13 +14,9 @@ internal static partial class SceneUi
     /// </summary>
     private static ReplaysMenu BuildReplays(UiKit kit, GameObject canvas)
     {
-        var holder = kit.Cover("ReplaysMenu", canvas);
-        var menu = holder.AddComponent<ReplaysMenu>();
-        var win = menu.window = kit.Cover("ReplaysWindow", holder);
-        kit.Backdrop(win, "ReplaysBackdrop");
-        const float panelW = 960f, panelH = 1560f, panelY = 960f;
-        var panel = kit.Panel(win, "ReplaysPanel", 540f, panelY, panelW, panelH);
-        kit.Ribbon(win, "ReplaysTitle", 540f, panelY - panelH / 2f, 600f, 130f, Palette.Red, "REPLAYS", 70f);
+        const float panelW = 960f;
+        var (menu, win, panel) = kit.Dialog<ReplaysMenu>(canvas, "Replays", panelW, 1560f, 600f, Palette.Red, "REPLAYS");
+        menu.window = win;
         menu.folderText = kit.Text(panel, "ReplaysFolder", panelW / 2f, 120f, 860f, 44f, string.Empty, 28f, Palette.InkSoft, bold: false, fit: true);
 
         menu.rows = new GameObject[ReplayRows];

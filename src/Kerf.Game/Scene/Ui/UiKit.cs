@@ -47,6 +47,22 @@ internal sealed class UiKit
     }
 
     /// <summary>
+    /// Bold text with a dark edge, in any world (no art needed): the marks and bars drawn over a replay's own
+    /// interface.
+    /// </summary>
+    public static Label OutlinedText(World world, GameObject parent, string name, float cx, float cy, float w, float h, string text, float size, Rgba color)
+    {
+        var label = Node(world, name, parent, cx, cy, w, h).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = true;
+        label.OutlineWidth = 4f;
+        label.OutlineColor = Palette.TextOutline;
+        return label;
+    }
+
+    /// <summary>
     /// Ties a part laid out on the reference screen to a point of the window's edge instead (0..1 on each axis
     /// of the canvas's visible area: (0, 0) the top-left corner, (0.5, 0) the top's middle), keeping its
     /// place on a 9:16 window. Its parent must lie where the reference screen does (a cover).
@@ -73,9 +89,13 @@ internal sealed class UiKit
     public GameObject Cover(string name, GameObject parent, float w = Kerf.Engine.Canvas.ReferenceWidth, float h = Kerf.Engine.Canvas.ReferenceHeight) =>
         Node(name, parent, w / 2f, h / 2f, w, h);
 
-    public Image Box(GameObject parent, string name, float cx, float cy, float w, float h, Rgba color, float radius, float outline = 0f, Rgba? outlineColor = null)
+    public Image Box(GameObject parent, string name, float cx, float cy, float w, float h, Rgba color, float radius, float outline = 0f, Rgba? outlineColor = null) =>
+        Box(World, parent, name, cx, cy, w, h, color, radius, outline, outlineColor);
+
+    /// <summary>A rounded box in any world (no art needed).</summary>
+    public static Image Box(World world, GameObject parent, string name, float cx, float cy, float w, float h, Rgba color, float radius, float outline = 0f, Rgba? outlineColor = null)
     {
-        var img = Node(name, parent, cx, cy, w, h).AddComponent<Image>();
+        var img = Node(world, name, parent, cx, cy, w, h).AddComponent<Image>();
         img.Color = color;
         img.CornerRadius = radius;
         img.OutlineWidth = outline;
@@ -206,6 +226,23 @@ internal sealed class UiKit
         Box(go, "Shade", w / 2f, h / 2f + 10f, w, h, color.Scale(0.62f), h / 2f);
         Box(go, "Band", w / 2f, h / 2f, w, h, color, h / 2f, 5f, color.Scale(0.55f));
         return Bright(go, "Text", w / 2f, h / 2f, w * 0.9f, h * 0.8f, text, size, fit: true, outline: 5f);
+    }
+
+    /// <summary>
+    /// A dialog screen over the screen's centre: <c>NAMEMenu</c> holding <typeparamref name="T"/> and the window
+    /// <c>NAMEWindow</c>, on it the dimming backdrop, the panel and its titled ribbon across the panel's top.
+    /// </summary>
+    public (T Menu, GameObject Window, GameObject Panel) Dialog<T>(GameObject parent, string name, float panelW, float panelH, float ribbonW, Rgba ribbon, string title)
+        where T : Component, new()
+    {
+        const float panelY = 960f;
+        var holder = Cover(name + "Menu", parent);
+        var menu = holder.AddComponent<T>();
+        var win = Cover(name + "Window", holder);
+        Backdrop(win, name + "Backdrop");
+        var panel = Panel(win, name + "Panel", 540f, panelY, panelW, panelH);
+        Ribbon(win, name + "Title", 540f, panelY - panelH / 2f, ribbonW, 130f, ribbon, title, 70f);
+        return (menu, win, panel);
     }
 
     /// <summary>A money pill: coin and amount. Returns the amount's label.</summary>

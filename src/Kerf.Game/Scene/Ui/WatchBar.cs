@@ -38,12 +38,10 @@ public sealed class WatchBar : Component
         canvas.AddComponent<Canvas>().SortOrder = ReplayMark.SortOrder + 1;
         var node = UiKit.Node(world, "WatchBar", canvas, 540f, 1800f, 1000f, 200f);
         UiKit.Pin(node, 0.5f, 1f);
-        var back = Box(world, node, "Back", 500f, 130f, 1000f, 130f, Palette.Ink.WithAlpha(215), 65f);
-        back.OutlineWidth = 4f;
-        back.OutlineColor = Palette.Red;
+        UiKit.Box(world, node, "Back", 500f, 130f, 1000f, 130f, Palette.Ink.WithAlpha(215), 65f, 4f, Palette.Red);
         var bar = node.AddComponent<WatchBar>();
-        Label(world, node, "Keys", 500f, 28f, 980f, 50f, KeysLine, 30f, Palette.Cream);
-        bar.state = Label(world, node, "State", 95f, 130f, 150f, 80f, "1x", 50f, Palette.Highlight);
+        UiKit.OutlinedText(world, node, "Keys", 500f, 28f, 980f, 50f, KeysLine, 30f, Palette.Cream);
+        bar.state = UiKit.OutlinedText(world, node, "State", 95f, 130f, 150f, 80f, "1x", 50f, Palette.Highlight);
         (bar.hold, _) = Button(world, node, "WatchHold", 285f, 130f, 190f, 96f, Palette.Teal, "HOLD", out bar.holdText);
         bar.speeds = new Button[ReplayWatch.Speeds.Length];
         bar.speedFaces = new Image[ReplayWatch.Speeds.Length];
@@ -56,30 +54,10 @@ public sealed class WatchBar : Component
     private static (Button, Image) Button(World world, GameObject parent, string name, float cx, float cy, float w, float h, Rgba face, string text, out Label label)
     {
         var go = UiKit.Node(world, name, parent, cx, cy, w, h);
-        var image = Box(world, go, "Face", w / 2f, h / 2f, w, h, face, h / 2f);
+        var image = UiKit.Box(world, go, "Face", w / 2f, h / 2f, w, h, face, h / 2f);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
-        label = Label(world, go, "Text", w / 2f, h / 2f, w - 16f, h * 0.7f, text, 40f, Rgba.White);
+        label = UiKit.OutlinedText(world, go, "Text", w / 2f, h / 2f, w - 16f, h * 0.7f, text, 40f, Rgba.White);
         return (button, image);
-    }
-
-    private static Image Box(World world, GameObject parent, string name, float cx, float cy, float w, float h, Rgba color, float radius)
-    {
-        var image = UiKit.Node(world, name, parent, cx, cy, w, h).AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return image;
-    }
-
-    private static Label Label(World world, GameObject parent, string name, float cx, float cy, float w, float h, string text, float size, Rgba color)
-    {
-        var label = UiKit.Node(world, name, parent, cx, cy, w, h).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = true;
-        label.OutlineWidth = 4f;
-        label.OutlineColor = Palette.TextOutline;
-        return label;
     }
 }

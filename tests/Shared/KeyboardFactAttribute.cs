@@ -1,6 +1,6 @@
-namespace Kerf.Reliability.Tests;
+namespace Kerf.Testing;
 
-/// <summary>A test that types keys into the game's window with xdotool: skipped where there is no display or no xdotool.</summary>
+/// <summary>A test that types keys into a real window with xdotool: skipped where there is no display or no xdotool.</summary>
 internal sealed class KeyboardFactAttribute : FactAttribute
 {
     public KeyboardFactAttribute()
